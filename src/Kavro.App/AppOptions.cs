@@ -1,0 +1,139 @@
+using System.Globalization;
+
+namespace Kavro.App;
+
+/// <summary>The command line of the game. Unknown or malformed options are reported with exit code 2.</summary>
+public sealed class AppOptions
+{
+    public string? Scene;
+    public int? Level;
+    public string? DataDir;
+    public int? WindowWidth, WindowHeight;
+    public bool FullScreen;
+    public bool Headless;
+    public int Frames;
+    public double? FixedDt;
+    public string? Screenshot;
+    public int? ScreenshotFrame;
+    public bool Autopilot;
+    public int? LevelsFrom, LevelsTo;
+    public bool NoAds;
+    public bool Gizmos;
+    public bool Bench;
+    public string? BenchName;
+    public string? Script;
+    public string? Report;
+    public string? PlayTest;
+    public bool Help;
+
+    public const string Usage = """
+        Usage: Kavro.App [options]
+          --scene garage|play|sandbox   scene to start in (default garage)
+          --level N                     store N as the level to play next
+          --data-dir DIR                folder for preferences and the log
+          --windowed WxH                window size (default 1280x720)
+          --fullscreen                  start full screen
+          --headless                    run without a window
+          --frames N                    stop after N frames
+          --fixed-dt S                  headless frame time in seconds (default 1/60)
+          --screenshot FILE             write a PNG of the last frame
+          --screenshot-frame N          ... or of frame N
+          --script FILE                 run a timed input script
+          --report FILE                 write a JSON report when the run ends
+          --autopilot                   let the autopilot drive
+          --levels A-B                  levels for the autopilot
+          --play-test finish|advance|level:N
+          --no-ads                      start without the ad service
+          --gizmos                      draw debug gizmos
+          --bench [NAME]                run benchmarks and print their figures
+          --help                        show this text
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and sets <paramref name="error"/>.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--scene":
+                    o.Scene = Next();
+                    if (o.Scene is not ("garage" or "play" or "sandbox")) { error = "--scene takes garage, play or sandbox"; return null; }
+                    break;
+                case "--level":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv)) { error = "--level takes a level number (0 or more)"; return null; }
+                    o.Level = lv; break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir takes a folder"; return null; }
+                    break;
+                case "--windowed":
+                {
+                    string? v = Next();
+                    string[] parts = v?.Split('x', 'X') ?? Array.Empty<string>();
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 320 || h < 240 || w > 16384 || h > 16384)
+                    { error = "--windowed takes WIDTHxHEIGHT, at least 320x240"; return null; }
+                    o.WindowWidth = w; o.WindowHeight = h; break;
+                }
+                case "--fullscreen": o.FullScreen = true; break;
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int f) || f <= 0) { error = "--frames takes a positive number"; return null; }
+                    o.Frames = f; break;
+                case "--fixed-dt":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !(dt > 0 && dt <= 1)) { error = "--fixed-dt takes seconds between 0 and 1"; return null; }
+                    o.FixedDt = dt; break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot takes a file name"; return null; }
+                    break;
+                case "--screenshot-frame":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int sf) || sf <= 0) { error = "--screenshot-frame takes a positive frame number"; return null; }
+                    o.ScreenshotFrame = sf; break;
+                case "--script":
+                    o.Script = Next();
+                    if (string.IsNullOrWhiteSpace(o.Script)) { error = "--script takes a file"; return null; }
+                    break;
+                case "--report":
+                    o.Report = Next();
+                    if (string.IsNullOrWhiteSpace(o.Report)) { error = "--report takes a file"; return null; }
+                    break;
+                case "--autopilot": o.Autopilot = true; break;
+                case "--levels":
+                {
+                    string? v = Next();
+                    string[] parts = v?.Split('-') ?? Array.Empty<string>();
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int from) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int to) || to < from)
+                    { error = "--levels takes A-B with A <= B"; return null; }
+                    o.LevelsFrom = from; o.LevelsTo = to; break;
+                }
+                case "--play-test":
+                {
+                    string? v = Next();
+                    bool ok = v is "finish" or "advance" || (v != null && v.StartsWith("level:", StringComparison.Ordinal) && int.TryParse(v.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out _));
+                    if (!ok) { error = "--play-test takes finish, advance or level:N"; return null; }
+                    o.PlayTest = v; break;
+                }
+                case "--no-ads": o.NoAds = true; break;
+                case "--gizmos": o.Gizmos = true; break;
+                case "--bench":
+                    o.Bench = true;
+                    o.BenchName = Next();
+                    break;
+                case "--help" or "-h": o.Help = true; break;
+                default:
+                    error = $"Unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+}

@@ -1,0 +1,18 @@
+using Kavro.App;
+using Kavro.App.Bench;
+using Kavro.Engine;
+
+AppOptions? options = AppOptions.Parse(args, out string? error);
+if (options == null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(AppOptions.Usage);
+    return 0;
+}
+if (options.Bench) return BenchRunner.Run(options);
+return AppRunner.Run(options);

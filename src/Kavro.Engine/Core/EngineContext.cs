@@ -1,0 +1,110 @@
+namespace Kavro.Engine;
+
+/// <summary>
+/// All engine state of one host: clock, scene, sequences, input, physics, preferences and modules. The static
+/// façades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Prefs"/>, <see cref="SceneManager"/>, ...) route to
+/// the context current on the calling thread, so several hosts can run side by side in one process.
+/// </summary>
+public sealed partial class EngineContext
+{
+    [ThreadStatic] private static EngineContext? current;
+    [ThreadStatic] private static int templateDepth;
+
+    internal readonly TimeState time = new();
+    internal readonly SceneRuntime scene;
+    internal readonly CoroutineScheduler coroutines;
+    internal readonly InputState input = new();
+    internal readonly ScreenState screen = new();
+    internal readonly QualityState quality = new();
+    internal readonly ApplicationState application = new();
+    internal readonly SceneList buildList = new();
+    internal readonly Dictionary<string, Object?> resourceCache = new(StringComparer.Ordinal);
+    internal readonly List<EngineModule> modules = new();
+    internal readonly LogBook log = new();
+    internal PreferenceStore prefs;
+    internal PhysicsWorld physics;
+    internal IDraw2D draw2D = new NullDraw2D();
+    internal readonly GizmoLines gizmoLines = new();
+
+    /// <summary>Debug lines recorded by the gizmo pass of this frame.</summary>
+    public GizmoLines Gizmos => gizmoLines;
+
+    /// <summary>The drawer of the current 2D pass (a measuring no-op outside it and on headless hosts).</summary>
+    public IDraw2D Draw2D => draw2D;
+
+    /// <summary>True when the app runs with --gizmos: the debug pass calls OnDrawGizmos.</summary>
+    public bool DrawGizmos { get; set; }
+
+    public EngineContext(PreferenceStore? preferences = null)
+    {
+        scene = new SceneRuntime(this);
+        coroutines = new CoroutineScheduler(this);
+        prefs = preferences ?? PreferenceStore.InMemory();
+        physics = new PhysicsWorld(this);
+    }
+
+    /// <summary>The context of the host running on this thread, or null.</summary>
+    public static EngineContext? Current => current;
+
+    internal static EngineContext Require()
+        => current ?? throw new InvalidOperationException("No engine host is running on this thread; create a host first.");
+
+    /// <summary>Where new game objects go: the current context, or none while a prefab template is being built.</summary>
+    internal static EngineContext? CurrentForCreation => templateDepth > 0 ? null : current;
+
+    /// <summary>Makes this context current on the calling thread until the returned scope is disposed.</summary>
+    public Scope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new Scope(previous);
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        private readonly EngineContext? previous;
+        internal Scope(EngineContext? previous) { this.previous = previous; }
+        public void Dispose() => current = previous;
+    }
+
+    /// <summary>Objects created inside are a prefab template: outside the scene, no callbacks.</summary>
+    internal static TemplateScope BuildingTemplate()
+    {
+        templateDepth++;
+        return default;
+    }
+
+    internal readonly struct TemplateScope : IDisposable
+    {
+        public void Dispose() => templateDepth--;
+    }
+
+    public PreferenceStore Preferences { get => prefs; set => prefs = value ?? PreferenceStore.InMemory(); }
+
+    public PhysicsWorld Physics => physics;
+
+    /// <summary>The module of type T, created and registered on first use.</summary>
+    public T GetModule<T>() where T : EngineModule, new()
+    {
+        for (int i = 0; i < modules.Count; i++)
+            if (modules[i] is T found) return found;
+        var module = new T();
+        module.Attach(this);
+        modules.Add(module);
+        return module;
+    }
+
+    public T? FindModule<T>() where T : EngineModule
+    {
+        for (int i = 0; i < modules.Count; i++)
+            if (modules[i] is T found) return found;
+        return null;
+    }
+
+    internal void RegisterNew(GameObject go) => scene.RegisterNew(go);
+    internal void OnComponentAdded(Component c) => scene.OnComponentAdded(c);
+    internal void RefreshActivation(GameObject go) => scene.RefreshActivation(go);
+    internal void RefreshBehaviour(Behaviour b) => scene.RefreshBehaviour(b);
+    internal void OnParentChanged(GameObject go) => scene.RefreshActivation(go);
+    internal void QueueDestroy(Object obj, float delaySeconds) => scene.QueueDestroy(obj, delaySeconds);
+}

@@ -1,0 +1,164 @@
+using System.Collections.Concurrent;
+
+namespace Kavro.Engine;
+
+/// <summary>Text of a data file under resources/ (JSON levels, settings).</summary>
+public sealed class TextAsset : Object
+{
+    private string assetName;
+    public TextAsset(string name, string text) { assetName = name; this.text = text; }
+    public override string name { get => assetName; set => assetName = value ?? ""; }
+    public string text { get; }
+}
+
+/// <summary>
+/// Things loaded by name. Prefabs come from registered factories (code) or from data files under the resources
+/// folder turned into objects by a registered builder; both are built once per host as templates outside the
+/// scene and copied with Instantiate. Names are checked first: no rooted paths, no "..", nothing outside
+/// [A-Za-z0-9_/-]. A rejected or unknown name is logged in one line and loads nothing.
+/// </summary>
+public static class Resources
+{
+    private static readonly ConcurrentDictionary<string, Func<GameObject>> prefabFactories = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Func<string, string, GameObject?>> dataFolders = new(StringComparer.Ordinal);
+    private static string? rootOverride;
+
+    /// <summary>Folder that holds the data files; by default the resources/ folder next to the program, or
+    /// the nearest one up the directory tree (when run from a source checkout).</summary>
+    public static string RootDirectory
+    {
+        get => rootOverride ??= FindDefaultRoot();
+        set => rootOverride = value;
+    }
+
+    private static string FindDefaultRoot()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null)
+        {
+            string candidate = Path.Combine(dir, "resources");
+            if (Directory.Exists(candidate)) return candidate;
+            dir = Path.GetDirectoryName(dir);
+        }
+        return Path.Combine(AppContext.BaseDirectory, "resources");
+    }
+
+    /// <summary>Registers a prefab made by code. The factory runs once per host, building a template.</summary>
+    public static void RegisterPrefab(string path, Func<GameObject> factory)
+    {
+        if (!IsValidPath(path)) throw new ArgumentException($"'{path}' is not a valid resource name", nameof(path));
+        prefabFactories[path] = factory ?? throw new ArgumentNullException(nameof(factory));
+    }
+
+    /// <summary>Registers a folder of JSON data files that a builder turns into prefabs:
+    /// <c>builder(resourcePath, fileText)</c> returns the root or null when the file is not usable.</summary>
+    public static void RegisterDataFolder(string folder, Func<string, string, GameObject?> builder)
+    {
+        if (!IsValidPath(folder)) throw new ArgumentException($"'{folder}' is not a valid resource folder", nameof(folder));
+        dataFolders[folder.TrimEnd('/')] = builder ?? throw new ArgumentNullException(nameof(builder));
+    }
+
+    public static bool IsValidPath(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || path.Length > 200) return false;
+        if (path[0] == '/' || path.Contains("..", StringComparison.Ordinal) || path.Contains("//", StringComparison.Ordinal)) return false;
+        foreach (char c in path)
+        {
+            bool ok = c is >= 'a' and <= 'z' or >= 'A' and <= 'Z' or >= '0' and <= '9' or '_' or '/' or '-';
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The prefab or data under <paramref name="path"/>, or null (logged) when there is none.</summary>
+    public static T? Load<T>(string path) where T : Object
+    {
+        Object? found = LoadAny(path, typeof(T));
+        if (found is T t) return t;
+        if (found != null) Log.Warning($"Resource '{path}' is a {found.GetType().Name}, not a {typeof(T).Name}");
+        return null;
+    }
+
+    private static Object? LoadAny(string path, Type wanted)
+    {
+        if (!IsValidPath(path))
+        {
+            Log.Warning($"Resource name '{Printable(path)}' rejected: only letters, digits, '_', '-' and '/' are allowed, with no '..' or leading '/'");
+            return null;
+        }
+        EngineContext ctx = EngineContext.Require();
+        string cacheKey = wanted == typeof(TextAsset) ? "text:" + path : path;
+        if (ctx.resourceCache.TryGetValue(cacheKey, out Object? cached) && cached) return cached;
+
+        Object? result = null;
+        if (wanted == typeof(TextAsset)) result = LoadText(path);
+        else if (prefabFactories.TryGetValue(path, out var factory)) result = BuildTemplate(path, factory);
+        else
+        {
+            int slash = path.LastIndexOf('/');
+            if (slash > 0 && dataFolders.TryGetValue(path[..slash], out var builder))
+            {
+                TextAsset? file = LoadText(path);
+                if (file != null) result = BuildTemplate(path, () => builder(path, file.text));
+            }
+        }
+        if (result == null)
+        {
+            Log.Warning($"Resource '{path}' not found");
+            return null;
+        }
+        ctx.resourceCache[cacheKey] = result;
+        return result;
+    }
+
+    private static GameObject? BuildTemplate(string path, Func<GameObject?> factory)
+    {
+        using (EngineContext.BuildingTemplate())
+        {
+            try
+            {
+                GameObject? root = factory();
+                if (root != null) root.name = root.name.Length == 0 ? LastPart(path) : root.name;
+                return root;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Building resource '{path}' failed: {e.GetType().Name}: {e.Message}");
+                return null;
+            }
+        }
+    }
+
+    private static TextAsset? LoadText(string path)
+    {
+        string root = RootDirectory;
+        foreach (string ext in new[] { ".json", ".txt" })
+        {
+            string file = Path.GetFullPath(Path.Combine(root, path + ext));
+            // The name check already rules out escapes; this guards against links inside the folder too.
+            if (!file.StartsWith(Path.GetFullPath(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (!File.Exists(file)) continue;
+            try
+            {
+                return new TextAsset(LastPart(path), File.ReadAllText(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Resource '{path}' could not be read: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static string LastPart(string path) => path[(path.LastIndexOf('/') + 1)..];
+
+    private static string Printable(string? s)
+    {
+        if (s == null) return "(null)";
+        if (s.Length > 120) s = s[..120] + "...";
+        var chars = s.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
+}

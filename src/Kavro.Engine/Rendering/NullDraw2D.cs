@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Kavro.Engine;
+
+/// <summary>Draws nothing; measures text with DejaVu Sans' average advance so headless layout is plausible.</summary>
+public sealed class NullDraw2D : IDraw2D
+{
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public void FillRect(RectF rect, Color color) { }
+    public void FillRoundedRect(RectF rect, float radiusPixels, Color color) { }
+    public void StrokeRoundedRect(RectF rect, float radiusPixels, float thicknessPixels, Color color) { }
+    public void FillCircle(Vector2 center, float radiusPixels, Color color) { }
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color) { }
+    public void Line(Vector2 from, Vector2 to, float thicknessPixels, Color color) { }
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+    public void DrawTexture(Texture2D texture, RectF dest, RectF? source, Color tint, float rotationDegrees = 0f) { }
+    public void DrawText(string text, Vector2 position, float sizePixels, Color color, bool bold = false) { }
+    public void PushClip(RectF rect) { }
+    public void PopClip() { }
+
+    public Vector2 MeasureText(string text, float sizePixels, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, sizePixels);
+        int lines = 1, longest = 0, run = 0;
+        foreach (char ch in text)
+        {
+            if (ch == '\n') { lines++; run = 0; continue; }
+            run++;
+            if (run > longest) longest = run;
+        }
+        float advance = sizePixels * (bold ? 0.62f : 0.56f);
+        return new Vector2(longest * advance, lines * sizePixels + (lines - 1) * 2);
+    }
+}

@@ -1,0 +1,182 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Kavro.Engine;
+
+/// <summary>
+/// Integer and string preferences that survive restarts. Every change is written at once and atomically: the
+/// new file is written beside the old one and flushed to disk, the old one becomes the backup, and the new one
+/// takes its name. A file that does not parse is set aside, logged and replaced by the newest good copy, so a
+/// crash or power cut at any moment leaves the last or the previous value.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private readonly object gate = new();
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly string? path;
+
+    private PreferenceStore(string? path) { this.path = path; }
+
+    /// <summary>A store that keeps values in memory only (tests, tools).</summary>
+    public static PreferenceStore InMemory() => new(null);
+
+    /// <summary>Opens (or starts) the store in <paramref name="folder"/>.</summary>
+    public static PreferenceStore Open(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var store = new PreferenceStore(Path.Combine(folder, FileName));
+        store.Load();
+        return store;
+    }
+
+    public string? FilePath => path;
+    private string TempPath => path + ".tmp";
+    private string BackupPath => path + ".bak";
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate) return ints.TryGetValue(key ?? "", out int v) ? v : defaultValue;
+    }
+
+    /// <summary>The stored string, or "" when the key was never written.</summary>
+    public string GetString(string key)
+    {
+        lock (gate) return strings.TryGetValue(key ?? "", out string? v) ? v : "";
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (ints.TryGetValue(key, out int old) && old == value) return;
+            ints[key] = value;
+            Save();
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        value ??= "";
+        lock (gate)
+        {
+            if (strings.TryGetValue(key, out string? old) && old == value) return;
+            strings[key] = value;
+            Save();
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return ints.ContainsKey(key) || strings.ContainsKey(key);
+    }
+
+    /// <summary>Every stored value (ints boxed as int, strings as string), in key order; for reports and tools.</summary>
+    public SortedDictionary<string, object> Snapshot()
+    {
+        var all = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        lock (gate)
+        {
+            foreach (var kv in ints) all[kv.Key] = kv.Value;
+            foreach (var kv in strings) all[kv.Key] = kv.Value;
+        }
+        return all;
+    }
+
+    private void Save()
+    {
+        if (path == null) return;
+        var data = new PrefsFileData { version = 1, ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal), strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal) };
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(data, PrefsJsonContext.Default.PrefsFileData);
+        try
+        {
+            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes);
+                fs.Flush(true);
+            }
+            if (File.Exists(path)) File.Move(path, BackupPath, true);
+            File.Move(TempPath, path, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save preferences to {path}: {e.Message}");
+        }
+    }
+
+    private void Load()
+    {
+        bool mainExisted = File.Exists(path);
+        if (TryRead(path!, out var data, out string? problem))
+        {
+            Apply(data!);
+            return;
+        }
+        if (mainExisted)
+        {
+            string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            Log.Warning($"Preferences file {path} is unreadable ({problem}); kept as {Path.GetFileName(aside)} and recovering");
+            try { File.Move(path!, aside, true); } catch (IOException) { }
+        }
+        // A save that was cut short after the old file was moved aside leaves the complete new file as .tmp.
+        foreach (string candidate in new[] { TempPath, BackupPath })
+        {
+            if (!File.Exists(candidate)) continue;
+            if (TryRead(candidate, out data, out _))
+            {
+                Apply(data!);
+                if (mainExisted || candidate == TempPath) Log.Warning($"Preferences recovered from {Path.GetFileName(candidate)}");
+                lock (gate) Save();
+                return;
+            }
+        }
+        if (mainExisted) Log.Warning("No good copy of the preferences was found; starting with defaults");
+    }
+
+    private void Apply(PrefsFileData data)
+    {
+        lock (gate)
+        {
+            ints.Clear();
+            strings.Clear();
+            if (data.ints != null) foreach (var kv in data.ints) ints[kv.Key] = kv.Value;
+            if (data.strings != null) foreach (var kv in data.strings) if (kv.Value != null) strings[kv.Key] = kv.Value;
+        }
+    }
+
+    private static bool TryRead(string file, out PrefsFileData? data, out string? problem)
+    {
+        data = null;
+        problem = null;
+        try
+        {
+            if (!File.Exists(file)) { problem = "missing"; return false; }
+            byte[] bytes = File.ReadAllBytes(file);
+            if (bytes.Length == 0) { problem = "empty"; return false; }
+            data = JsonSerializer.Deserialize(bytes, PrefsJsonContext.Default.PrefsFileData);
+            if (data == null) { problem = "empty document"; return false; }
+            return true;
+        }
+        catch (JsonException e) { problem = "not valid JSON: " + e.Message; }
+        catch (DecoderFallbackException e) { problem = "bad text encoding: " + e.Message; }
+        catch (IOException e) { problem = e.Message; }
+        catch (UnauthorizedAccessException e) { problem = e.Message; }
+        return false;
+    }
+}
+
+internal sealed class PrefsFileData
+{
+    public int version { get; set; }
+    public SortedDictionary<string, int>? ints { get; set; }
+    public SortedDictionary<string, string>? strings { get; set; }
+}
+
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(PrefsFileData))]
+internal partial class PrefsJsonContext : JsonSerializerContext { }

@@ -29,7 +29,10 @@ public static class DemoScene
 
         var asphalt = Material.Lit(new Color(0.42f, 0.43f, 0.45f), "Asphalt");
         var ground = new GameObject("Ground");
-        MeshRenderer.Attach(ground, MeshFactory.Plane(120, 120, 1, 1), asphalt).castShadows = false;
+        MeshRenderer.Attach(ground, MeshFactory.Plane(800, 800, 1, 1), asphalt).castShadows = false;
+        // The ground runs on into the fog, so no edge shows against the sky.
+        RenderSettings.fogStartDistance = 30f;
+        RenderSettings.fogEndDistance = 220f;
 
         var kerb = Material.Lit(new Color(0.75f, 0.74f, 0.70f), "Kerb");
         var pillar = Material.Lit(new Color(0.85f, 0.62f, 0.18f), "Pillar");

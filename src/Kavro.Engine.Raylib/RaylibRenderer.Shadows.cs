@@ -30,6 +30,15 @@ public sealed partial class RaylibRenderer
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(rt.Id)) Log.Error($"The {size}² shadow map framebuffer is incomplete; shadows will be missing");
         Rlgl.DisableFramebuffer();
+        if (filteredShadows)
+        {
+            const int magFilter = 0x2800, minFilter = 0x2801, linear = 0x2601;
+            Rlgl.TextureParameters(rt.Depth.Id, magFilter, linear);
+            Rlgl.TextureParameters(rt.Depth.Id, minFilter, linear);
+            Rlgl.EnableTexture(rt.Depth.Id);
+            GlExtras.EnableDepthCompare();
+            Rlgl.DisableTexture();
+        }
         shadowTarget = rt;
         shadowSize = size;
     }
@@ -45,15 +54,16 @@ public sealed partial class RaylibRenderer
 
     private unsafe void DisableShadows()
     {
-        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = GpuTextures.White;
+        // The shadow sampler must always see a depth texture, even one it never reads.
+        EnsureShadowMap(Math.Max(shadowSize, 16));
+        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadowTarget.Depth;
         SetShaderValue(litShader, lit.shadowParams, Vector4.Zero, ShaderUniformDataType.Vec4);
     }
 
     /// <summary>
     /// Renders the casters' depth as the sun sees them, over a sphere around the near part of the main camera's
     /// view. The sphere's size does not change as the camera turns, and its centre snaps to whole texels, so
-    /// shadow edges stay still while the camera moves. Front faces are culled: the depth kept is that of the
-    /// back faces, which keeps lit surfaces free of acne.
+    /// shadow edges stay still while the camera moves.
     /// </summary>
     private unsafe void RenderShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
     {
@@ -83,22 +93,16 @@ public sealed partial class RaylibRenderer
         Rlgl.SetMatrixProjection(RaylibConvert.ToRl(RaylibConvert.FlipZ * proj));
         Rlgl.SetMatrixModelView(RaylibConvert.ToRl(view * RaylibConvert.FlipZ));
         Rlgl.EnableDepthTest();
-        Rlgl.SetCullFace(0);
-        bool cullingOff = false;
+        // Both faces go into the map: with only back faces, the thin slivers at a rounded silhouette leave gaps
+        // that show as lit stripes inside the shadow. The lit shader's normal offset and slope bias keep acne away.
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < count; i++)
         {
             ref DrawItem c = ref casters[casterOrder[i]];
-            if (c.material.doubleSided != cullingOff)
-            {
-                cullingOff = c.material.doubleSided;
-                if (cullingOff) Rlgl.DisableBackfaceCulling();
-                else Rlgl.EnableBackfaceCulling();
-            }
             DrawMesh(c.gpu.parts[c.part], depthMaterial, c.model);
             shadowCalls++;
         }
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(1);
         EndTextureMode();
 
         litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadowTarget.Depth;
@@ -125,7 +129,7 @@ public sealed partial class RaylibRenderer
                 Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
                 if (mat.transparent) continue;
                 Grow(ref casters, ref casterKeys, ref casterOrder, n);
-                casterKeys[n] = mat.doubleSided ? 1 : 0;
+                casterKeys[n] = mat.id;
                 casterOrder[n] = n;
                 casters[n++] = new DrawItem { gpu = gpu, part = p, material = mat, model = model };
             }

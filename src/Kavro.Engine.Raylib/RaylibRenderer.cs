@@ -16,6 +16,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextures textures = new();
     private readonly RlShader litShader, depthShader, skyShader;
+    private readonly bool filteredShadows;
     private RlMaterial litMaterial, depthMaterial;
     private readonly LitLocations lit;
     private readonly SkyLocations skyLoc;
@@ -26,7 +27,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer()
     {
-        litShader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        filteredShadows = GlExtras.Available;
+        litShader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(filteredShadows));
         depthShader = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         skyShader = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         if (!IsShaderValid(litShader) || !IsShaderValid(depthShader) || !IsShaderValid(skyShader))
@@ -144,6 +146,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         GlExtras.ResolveWindowInto(rt.Id, w, h);
         Image img = LoadImageFromTexture(rt.Texture);
         ImageFlipVertical(ref img);   // textures read back bottom row first
+        ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);   // the frame is opaque, whatever its alpha says
         UnloadRenderTexture(rt);
         return img;
     }

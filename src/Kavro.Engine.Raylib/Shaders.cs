@@ -34,7 +34,7 @@ internal static class Shaders
         in vec2 fragUV;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D texture2;
+        SHADOW_SAMPLER
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec4 surface;        // x unlit, y receives shadows, z smoothness
@@ -58,11 +58,11 @@ internal static class Shaders
             vec4 lp = lightVP * vec4(p, 1.0);
             vec3 s = lp.xyz / lp.w * 0.5 + 0.5;
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
-            float bias = 0.0006 + 0.0012 * (1.0 - ndl);
+            float bias = 0.00015 + 0.0005 * (1.0 - ndl);
             float lit = 0.0;
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
-                    lit += s.z - bias > texture(texture2, s.xy + vec2(x, y) * shadowParams.y).r ? 0.0 : 1.0;
+                    lit += SHADOW_TAP(s.xy + vec2(x, y) * shadowParams.y, s.z - bias);
             lit *= 1.0 / 9.0;
             vec2 e = abs(s.xy - 0.5) * 2.0;
             return mix(lit, 1.0, clamp((max(e.x, e.y) - 0.85) * 6.67, 0.0, 1.0));
@@ -99,6 +99,13 @@ internal static class Shaders
             finalColor = vec4(color, base.a);
         }
         """;
+
+    /// <summary>The lit fragment shader with filtered depth comparisons (each tap blends four texels, so
+    /// shadow edges come out smooth) where the driver offers them, else with plain point comparisons.</summary>
+    public static string LitFragmentFor(bool filteredShadows) => filteredShadows
+        ? LitFragment.Replace("SHADOW_SAMPLER", "uniform sampler2DShadow texture2;")
+                     .Replace("SHADOW_TAP(", "texture(texture2, vec3(").Replace(", s.z - bias);", ", s.z - bias));")
+        : LitFragment.Replace("SHADOW_SAMPLER", "uniform sampler2D texture2;\n#define SHADOW_TAP(uv, depth) (depth > texture(texture2, uv).r ? 0.0 : 1.0)");
 
     public const string DepthVertex = """
         #version 330

@@ -9,7 +9,8 @@ public static class AppRunner
 {
     public const int NoDisplayExitCode = 1;
 
-    public static int Run(AppOptions options)
+    /// <param name="registerScenes">Fills the build list (build index 0 starts); the engine demo when null.</param>
+    public static int Run(AppOptions options, Action<EngineHost>? registerScenes = null)
     {
         List<ScriptCommand>? script = null;
         if (options.Script != null)
@@ -40,7 +41,7 @@ public static class AppRunner
             context.DrawGizmos = options.Gizmos;
             context.application.dataPath = dataDir;
             using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);
-            return RunOn(host, options, script);
+            return RunOn(host, options, script, registerScenes ?? DemoScene.Register);
         }
         finally
         {
@@ -55,9 +56,9 @@ public static class AppRunner
         FullScreen = options.FullScreen,
     }, context);
 
-    private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script)
+    private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
     {
-        DemoScene.Register(host);
+        registerScenes(host);
         host.LoadSceneNow(0);
         RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
         ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;

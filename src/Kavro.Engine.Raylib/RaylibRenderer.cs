@@ -62,8 +62,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         drawCalls = shadowCalls = triangles = drawn = culled = 0;
 
         BeginDrawing();
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         SortCameras(world);
+        // Clearing costs a pass over every sample; skip it when the first camera paints the whole window anyway.
+        if (!FirstCameraCoversWindow()) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Camera? main = world.MainCamera();
         Light? sun = world.Sun();
         PrepareLighting(world.settings, sun);
@@ -96,6 +97,14 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             while (at > 0 && cameraOrder[at - 1].depth > c.depth) at--;   // stable: equal depths keep enable order
             cameraOrder.Insert(at, c);
         }
+    }
+
+    private bool FirstCameraCoversWindow()
+    {
+        if (cameraOrder.Count == 0) return false;
+        Camera c = cameraOrder[0];
+        RectF r = c.rect;
+        return c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && r.x <= 0 && r.y <= 0 && r.x + r.width >= 1 && r.y + r.height >= 1;
     }
 
     private static void Reset2D()

@@ -8,6 +8,8 @@ public partial class RectTransform
     // or the rectangle changes.
     private bool screenDirty = true;
     private Matrix3x2 toScreen = Matrix3x2.Identity;
+    private Matrix3x2 fromScreen = Matrix3x2.Identity;
+    private bool invertible = true;
     private ScreenQuad quad;
 
     /// <summary>Set by a root <see cref="Canvas"/>: the chain to the screen starts here, whatever lies above.</summary>
@@ -70,6 +72,7 @@ public partial class RectTransform
         local *= Matrix3x2.CreateTranslation(lp.X, lp.Y);
         if (!isCanvasRoot && parent is RectTransform p) local *= p.LocalToScreen;
         toScreen = local;
+        invertible = Matrix3x2.Invert(local, out fromScreen);
 
         float screenHeight = ScreenHeight();
         Vector2 topLeft = ToTopLeft(Vector2.Transform(new Vector2(rectMin.X, rectMin.Y + rectSize.Y), local), screenHeight);
@@ -123,8 +126,9 @@ public partial class RectTransform
     /// <summary>A screen pixel (origin bottom-left) in local canvas units; false when the element is squashed flat.</summary>
     internal bool ScreenToLocal(Vector2 screenPointBottomLeft, out Vector2 local)
     {
-        if (!Matrix3x2.Invert(LocalToScreen, out Matrix3x2 inverse)) { local = default; return false; }
-        local = Vector2.Transform(screenPointBottomLeft, inverse);
+        if (screenDirty) RecomputeScreen();
+        if (!invertible) { local = default; return false; }
+        local = Vector2.Transform(screenPointBottomLeft, fromScreen);
         return true;
     }
 }

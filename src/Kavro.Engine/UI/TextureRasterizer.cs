@@ -162,7 +162,9 @@ internal sealed class TextureRasterizer : IDraw2D
     public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         Vector2 min = Vector2.Min(a, Vector2.Min(b, c)) - Vector2.One, max = Vector2.Max(a, Vector2.Max(b, c)) + Vector2.One;
-        Paint(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), color, p => Triangle(p, a, b, c));
+        // Grown by half a pixel: shapes made of several triangles would otherwise show a faint seam where two
+        // anti-aliased edges meet, each covering half a pixel.
+        Paint(new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y), color, p => Triangle(p, a, b, c) - 0.5f);
     }
 
     // Signed distance to a triangle of either winding.

@@ -11,6 +11,12 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Played on every click before the listeners run (an audio source's one-shot, say); may be null.</summary>
     public Action? clickSound;
 
+    /// <summary>A click sound that is a method of a component in the copied tree plays on the copy's component.</summary>
+    internal override void OnCloned(Component source, ObjectCloner.Map map)
+    {
+        if (clickSound != null) clickSound = UIEventList.Retarget(new[] { clickSound }, map)[0];
+    }
+
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;

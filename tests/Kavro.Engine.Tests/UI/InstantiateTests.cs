@@ -20,6 +20,8 @@ public class InstantiateTests
         public string Note { get => note; set => note = value; }
 
         public void Interact() => log!.calls.Add($"{label!.text}:{index}");
+
+        public void PlayClick() => log!.calls.Add("click");
     }
 
     private sealed class Scene
@@ -42,6 +44,7 @@ public class InstantiateTests
             entry.label = template.GetComponentInChildren<Text>(includeInactive: true);
             entry.Note = "kept";
             template.onClick.AddListener(entry.Interact);
+            template.clickSound = entry.PlayClick;
             Text label = entry.label!;
             template.onClick.AddListener(() => label.color = Color.red);
             selector = UiFactory.Panel(list, "Selector", new Vector2(310, 50), new Color(1f, 0.8f, 0.1f, 0.5f), 6f);
@@ -91,10 +94,11 @@ public class InstantiateTests
                 Assert.Same(s.log, copies[i].log);                       // outside the tree: shared
                 Assert.NotSame(s.entry.label, copies[i].label);          // inside the tree: the copy's own
                 Assert.True(copies[i].label!.transform.IsChildOf(copies[i].transform));
+                Assert.Same(copies[i], copies[i].GetComponent<Button>()!.clickSound!.Target);
             }
         });
         ui.Click(copies[1]);
-        Assert.Equal(new[] { "Twig:1" }, s.log.calls);
+        Assert.Equal(new[] { "click", "Twig:1" }, s.log.calls);
         ui.Run(() =>
         {
             Assert.Equal(Color.red, copies[1].label!.color);            // the lambda's captured label was re-pointed

@@ -20,6 +20,7 @@ public sealed partial class EngineContext
     internal readonly SceneList buildList = new();
     internal readonly Dictionary<string, Object?> resourceCache = new(StringComparer.Ordinal);
     internal readonly List<EngineModule> modules = new();
+    internal readonly List<EngineModule> drawOrder = new();   // modules sorted by DrawLayer, stable
     internal readonly LogBook log = new();
     internal PreferenceStore prefs;
     internal PhysicsWorld physics;
@@ -91,6 +92,9 @@ public sealed partial class EngineContext
         var module = new T();
         module.Attach(this);
         modules.Add(module);
+        int at = drawOrder.Count;
+        while (at > 0 && drawOrder[at - 1].DrawLayer > module.DrawLayer) at--;
+        drawOrder.Insert(at, module);
         return module;
     }
 

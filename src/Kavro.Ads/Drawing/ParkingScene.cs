@@ -23,7 +23,7 @@ internal static class ParkingScene
     private static readonly Color Hub = Color.FromHex("#C9CED6");
     private static readonly Color Glass = Color.FromHex("#A9DCF7");
 
-    private const float RowY = 530f, LaneY = 650f, BayCenterX = 700f;
+    private const float RowY = 530f, LaneY = 615f, BayCenterX = 700f;
     private const float DriveEnd = 2.2f, ParkEnd = 3.2f;
 
     private static readonly Vector4[] Buildings =   // x, width, height, window columns
@@ -38,7 +38,7 @@ internal static class ParkingScene
         for (int i = 0; i < Buildings.Length; i++) DrawBuilding(d, c, Buildings[i]);
         d.FillRect(new RectF(0, c.P(0, 430).Y, c.Screen.X, c.S(45)), Pavement);
         d.FillRect(new RectF(0, c.P(0, 475).Y, c.Screen.X, c.Screen.Y - c.P(0, 475).Y), Road);
-        for (float dash = 20; dash < AdLayout.ReferenceWidth; dash += 140) d.FillRect(c.R(dash, 592, 70, 6), Marking);
+        for (float dash = 20; dash < AdLayout.ReferenceWidth; dash += 140) d.FillRect(c.R(dash, 655, 70, 6), Marking);
 
         bool parked = t >= ParkEnd;
         Color bay = parked ? BayParked : BayWaiting;

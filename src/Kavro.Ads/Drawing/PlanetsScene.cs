@@ -7,7 +7,7 @@ namespace Kavro.Ads;
 internal static class PlanetsScene
 {
     private static readonly Color Space = Color.FromHex("#0C0F29");
-    private static readonly Color Haze = new(0.35f, 0.16f, 0.55f, 0.28f);
+    private static readonly Color Haze = new(0.35f, 0.16f, 0.55f, 0.07f);
     private static readonly Color Sun = Color.FromHex("#FFC857");
     private static readonly Color Orbit = new(1, 1, 1, 0.12f);
     private static readonly Vector2 Center = new(640, 400);
@@ -23,7 +23,12 @@ internal static class PlanetsScene
     public static void Draw(IDraw2D d, in AdCanvas c, float t)
     {
         d.FillRect(new RectF(0, 0, c.Screen.X, c.Screen.Y), Space);
-        d.FillRect(new RectF(0, c.Screen.Y * 0.55f, c.Screen.X, c.Screen.Y * 0.45f), Haze);
+        // Stacked translucent bands make a soft violet glow toward the bottom.
+        for (int band = 0; band < 6; band++)
+        {
+            float top = c.Screen.Y * (0.4f + band * 0.1f);
+            d.FillRect(new RectF(0, top, c.Screen.X, c.Screen.Y - top), Haze);
+        }
 
         for (int i = 0; i < Stars.Length; i++)
         {

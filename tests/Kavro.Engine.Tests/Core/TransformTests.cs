@@ -5,9 +5,6 @@ namespace Kavro.Engine.Tests.Core;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
-
     [Fact]
     public void ChildWorldPose_FollowsParentPositionRotationAndScale()
     {
@@ -19,16 +16,16 @@ public class TransformTests
         parent.position = new Vector3(10, 0, 0);
         parent.rotation = Rotation.Euler(0, 90, 0);
         parent.localScale = new Vector3(2, 2, 2);
-        Near(new Vector3(14, 0, 0), child.position);
-        Near(Vector3.UnitX, child.forward);
-        Near(-Vector3.UnitZ, child.right);
-        Near(Vector3.UnitY, child.up);
-        Near(new Vector3(2, 2, 2), child.lossyScale);
+        Near.Equal(new Vector3(14, 0, 0), child.position);
+        Near.Equal(Vector3.UnitX, child.forward);
+        Near.Equal(-Vector3.UnitZ, child.right);
+        Near.Equal(Vector3.UnitY, child.up);
+        Near.Equal(new Vector3(2, 2, 2), child.lossyScale);
         // Moving the child in world space writes the matching local pose.
         child.position = new Vector3(10, 0, -4);
-        Near(new Vector3(2, 0, 0), child.localPosition);
-        Near(child.position, child.TransformPoint(Vector3.Zero));
-        Near(new Vector3(2, 0, 0), parent.InverseTransformPoint(child.position));
+        Near.Equal(new Vector3(2, 0, 0), child.localPosition);
+        Near.Equal(child.position, child.TransformPoint(Vector3.Zero));
+        Near.Equal(new Vector3(2, 0, 0), parent.InverseTransformPoint(child.position));
     }
 
     [Theory]
@@ -44,12 +41,12 @@ public class TransformTests
         t.SetParent(parent, worldPositionStays);
         if (worldPositionStays)
         {
-            Near(new Vector3(1, 2, 3), t.position);
+            Near.Equal(new Vector3(1, 2, 3), t.position);
             Assert.Equal(10f, t.eulerAngles.Y, 3);
         }
         else
         {
-            Near(new Vector3(1, 2, 3), t.localPosition);
+            Near.Equal(new Vector3(1, 2, 3), t.localPosition);
             Assert.Equal(55f, t.eulerAngles.Y, 3);
         }
     }
@@ -81,12 +78,12 @@ public class TransformTests
         var b = new GameObject("b").transform; b.SetParent(a, false);
         var c = new GameObject("c").transform; c.SetParent(b, false);
         c.localPosition = new Vector3(0, 1, 0);
-        Near(new Vector3(0, 1, 0), c.position);   // caches
+        Near.Equal(new Vector3(0, 1, 0), c.position);   // caches
         int version = c.poseVersion;
         a.position = new Vector3(0, 0, 7);
-        Near(new Vector3(0, 1, 7), c.position);
+        Near.Equal(new Vector3(0, 1, 7), c.position);
         Assert.NotEqual(version, c.poseVersion);
         a.rotation = Rotation.Euler(90, 0, 0);     // pitch forward: local up now points along +z
-        Near(new Vector3(0, 0, 8), c.position);
+        Near.Equal(new Vector3(0, 0, 8), c.position);
     }
 }

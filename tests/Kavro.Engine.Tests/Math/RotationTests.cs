@@ -5,8 +5,7 @@ namespace Kavro.Engine.Tests.Math;
 
 public class RotationTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-3f)
-        => Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+    private static void NearR(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) => Near.Equal(expected, actual, tolerance);
 
     [Theory]
     [InlineData(0, 0, 0)]
@@ -19,7 +18,7 @@ public class RotationTests
     public void Euler_RoundTripsInZeroTo360(float x, float y, float z)
     {
         Vector3 e = Rotation.ToEuler(Rotation.Euler(x, y, z));
-        Near(new Vector3(x, y, z), e, 2e-3f);
+        NearR(new Vector3(x, y, z), e, 2e-3f);
         Assert.All(new[] { e.X, e.Y, e.Z }, a => Assert.InRange(a, 0f, 359.99999f));
     }
 
@@ -29,7 +28,7 @@ public class RotationTests
     [InlineData(0, 720, 0, 0, 0, 0)]
     [InlineData(0, 0, -10, 0, 0, 350)]
     public void Euler_ReportsNegativeAndWrappedAnglesInZeroTo360(float x, float y, float z, float ex, float ey, float ez)
-        => Near(new Vector3(ex, ey, ez), Rotation.ToEuler(Rotation.Euler(x, y, z)), 2e-3f);
+        => NearR(new Vector3(ex, ey, ez), Rotation.ToEuler(Rotation.Euler(x, y, z)), 2e-3f);
 
     [Fact]
     public void Euler_PitchStraightDown_PutsTurnInYaw()
@@ -48,7 +47,7 @@ public class RotationTests
     [InlineData(90, 0, 0, 0, -1, 0)]
     [InlineData(0, 180, 0, 0, 0, -1)]
     public void Euler_TurnsForwardTheWayTheGameExpects(float x, float y, float z, float fx, float fy, float fz)
-        => Near(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, Rotation.Euler(x, y, z)));
+        => NearR(new Vector3(fx, fy, fz), Vector3.Transform(Vector3.UnitZ, Rotation.Euler(x, y, z)));
 
     [Fact]
     public void Euler_AppliesZThenXThenY()
@@ -71,11 +70,11 @@ public class RotationTests
     public void LookRotation_FacesTheDirection_WithUpKept()
     {
         Quaternion q = Rotation.LookRotation(new Vector3(1, 0, 1), Vector3.UnitY);
-        Near(Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Transform(Vector3.UnitZ, q));
-        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
+        NearR(Vector3.Normalize(new Vector3(1, 0, 1)), Vector3.Transform(Vector3.UnitZ, q));
+        NearR(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, q));
         Assert.Equal(45f, Rotation.ToEuler(q).Y, 2);
         // Looking straight up does not fall apart.
-        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rotation.LookRotation(Vector3.UnitY, Vector3.UnitY)));
+        NearR(Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rotation.LookRotation(Vector3.UnitY, Vector3.UnitY)));
     }
 
     [Fact]
@@ -88,7 +87,7 @@ public class RotationTests
         Assert.Equal(0f, Rotation.Angle(b, Rotation.Lerp(a, b, 5f)), 3);
         Assert.Equal(10f, Mathf.Lerp(0, 10, 3f));
         Assert.Equal(0f, Mathf.Lerp(0, 10, -3f));
-        Near(new Vector3(2, 0, 0), Vectors.Lerp(Vector3.Zero, new Vector3(2, 0, 0), 1.5f));
+        NearR(new Vector3(2, 0, 0), Vectors.Lerp(Vector3.Zero, new Vector3(2, 0, 0), 1.5f));
     }
 
     [Theory]

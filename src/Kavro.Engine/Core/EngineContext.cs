@@ -33,6 +33,9 @@ public sealed partial class EngineContext
     /// <summary>The drawer of the current 2D pass (a measuring no-op outside it and on headless hosts).</summary>
     public IDraw2D Draw2D => draw2D;
 
+    /// <summary>Data-file folder for this host only (tests); null means <see cref="Resources.RootDirectory"/>.</summary>
+    public string? ResourceRoot { get; set; }
+
     /// <summary>True when the app runs with --gizmos: the debug pass calls OnDrawGizmos.</summary>
     public bool DrawGizmos { get; set; }
 

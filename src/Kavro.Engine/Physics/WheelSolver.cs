@@ -14,7 +14,6 @@ namespace Kavro.Engine;
 internal static class WheelSolver
 {
     private const int Passes = 8;
-    private const float StaticSpeed = 1f;        // m/s: below this the tyre moves toward static grip
     private const float SlipSpeedFloor = 0.5f;   // m/s: keeps slip ratios finite near standstill
 
     private struct Contact
@@ -24,7 +23,7 @@ internal static class WheelSolver
         public Vector3 groundVelocity;
         public float load, maxForward, maxSide, maxBrake;
         public float inertia;
-        public float kForward, kSide;
+        public float kForward, kBodyForward, kSide;
         public float jForward, jSide, jBrake;
     }
 
@@ -53,7 +52,7 @@ internal static class WheelSolver
         for (int pass = 0; pass < Passes; pass++)
             for (int i = 0; i < n; i++) SolveTyre(ref contacts[i], ref v, ref w, mass, invI);
 
-        for (int i = 0; i < n; i++) Report(ref contacts[i], v, w);
+        for (int i = 0; i < n; i++) Turn(contacts[i].wheel, dt);
         dv = v - v0;
         dw = w - w0;
     }
@@ -71,17 +70,14 @@ internal static class WheelSolver
         float inertia = 0.5f * wc.mass * radius * radius;
         wc.lastSteer = wc.steerAngle;
         wc.lastBrake = wc.brakeTorque;
-        // Drive and bearing losses act whether or not the wheel touches anything.
-        wc.spin += wc.motorTorque / inertia * dt;
-        wc.spin -= wc.spin * MathF.Min(1f, wc.wheelDampingRate * dt / inertia);
-
         int mask = physics.CollisionMaskOf(wc.gameObject.layer);
         if (!physics.CastForWheel(mount, -up, travel + radius, mask, body, out RaycastHit hit))
         {
+            Drive(wc, inertia, dt);
             wc.grounded = false;
             wc.extension = travel;
             ApplyBrakeInAir(wc, inertia, dt);
-            wc.spinAngleDegrees = WrapDegrees(wc.spinAngleDegrees + wc.spin * dt * Mathf.Rad2Deg);
+            Turn(wc, dt);
             return false;
         }
 
@@ -106,15 +102,15 @@ internal static class WheelSolver
 
         Vector3 slide = pointVelocity - normal * Vector3.Dot(pointVelocity, normal);
         float vForward = Vector3.Dot(slide, forward), vSide = Vector3.Dot(slide, side);
-        float speed = slide.Length();
         float surface = wc.spin * radius;
         float forwardSlip = (surface - vForward) / MathF.Max(MathF.Max(MathF.Abs(vForward), MathF.Abs(surface)), SlipSpeedFloor);
         float sideSlip = MathF.Atan2(vSide, MathF.Max(MathF.Abs(vForward), SlipSpeedFloor));
-        // Near standstill the tyre grips at its peak, like static friction; the curves rule once it rolls.
-        float moving = Mathf.SmoothStep(0f, 1f, speed / StaticSpeed);
+        // The tread sticks (the solver stops the slide) up to the curve's peak grip; once the slip is past the
+        // peak the tyre slides and the grip follows the falling part of the curve.
         float g = MathF.Max(wc.grip, 0f);
-        float muForward = g * Mathf.LerpUnclamped(wc.forwardFriction.Peak, wc.forwardFriction.Evaluate(forwardSlip), moving);
-        float muSide = g * Mathf.LerpUnclamped(wc.sidewaysFriction.Peak, wc.sidewaysFriction.Evaluate(sideSlip), moving);
+        float muForward = g * wc.forwardFriction.Limit(forwardSlip);
+        float muSide = g * wc.sidewaysFriction.Limit(sideSlip);
+        Drive(wc, inertia, dt);
 
         wc.grounded = true;
         wc.extension = Math.Clamp(extension, 0f, travel);
@@ -129,6 +125,7 @@ internal static class WheelSolver
             load = load, inertia = inertia,
             maxForward = muForward * load * dt, maxSide = muSide * load * dt,
             maxBrake = (MathF.Max(wc.brakeTorque, 0f) + wc.rollingResistance * load * radius) * dt,
+            kBodyForward = EffectiveInverseMass(forward, r, mass, invI),
             kForward = EffectiveInverseMass(forward, r, mass, invI) + radius * radius / inertia,
             kSide = EffectiveInverseMass(side, r, mass, invI),
         };
@@ -139,42 +136,56 @@ internal static class WheelSolver
     {
         WheelCollider wc = c.wheel;
         float radius = wc.radius;
-
-        // Brake and rolling resistance hold the wheel's spin toward zero, up to their torque.
-        float jb = Math.Clamp(c.jBrake - wc.spin * c.inertia, -c.maxBrake, c.maxBrake);
-        wc.spin += (jb - c.jBrake) / c.inertia;
-        c.jBrake = jb;
-
         Vector3 vp = v + Vector3.Cross(w, c.r) - c.groundVelocity;
-        // Along the wheel: the tread must move with the ground; the impulse turns the wheel as it pushes the body.
-        float relForward = Vector3.Dot(vp, c.forward) - wc.spin * radius;
-        float jf = c.jForward - relForward / c.kForward;
-        float relSide = Vector3.Dot(vp, c.side);
-        float js = c.jSide - relSide / c.kSide;
-        ClampToEllipse(ref jf, ref js, c.maxForward, c.maxSide);
-        float df = jf - c.jForward, ds = js - c.jSide;
-        c.jForward = jf;
+
+        // Sideways: stop the sideways slide, up to the grip.
+        float js = Math.Clamp(c.jSide - Vector3.Dot(vp, c.side) / c.kSide, -c.maxSide, c.maxSide);
+        float ds = js - c.jSide;
         c.jSide = js;
-        ApplyImpulse(c.forward * df + c.side * ds, c.r, ref v, ref w, mass, invI);
-        wc.spin -= df * radius / c.inertia;
+        ApplyImpulse(c.side * ds, c.r, ref v, ref w, mass, invI);
+        // The two directions have separate limits: sharing one friction ellipse let a steered wheel's sideways
+        // grip starve its drive, and the wheel spun up.
+        float maxForward = c.maxForward;
+
+        vp = v + Vector3.Cross(w, c.r) - c.groundVelocity;
+        float vForward = Vector3.Dot(vp, c.forward);
+        // Try the wheel held still by brake and rolling resistance: the tread then stops the body directly.
+        // Solving the two together matters: the wheel is a thousand times lighter than the car, and solving
+        // them one after the other would spin the wheel instead of holding the car.
+        float jfHeld = Math.Clamp(c.jForward - vForward / c.kBodyForward, -maxForward, maxForward);
+        float spinAfter = wc.spin - (jfHeld - c.jForward) * radius / c.inertia;
+        float jbHeld = c.jBrake - spinAfter * c.inertia;
+        float df;
+        if (MathF.Abs(jbHeld) <= c.maxBrake)
+        {
+            df = jfHeld - c.jForward;
+            c.jForward = jfHeld;
+            c.jBrake = jbHeld;
+            wc.spin = 0f;
+        }
+        else
+        {
+            // The wheel turns: the brake gives what it can, then the tread couples wheel and body.
+            float jb = Math.Clamp(c.jBrake - wc.spin * c.inertia, -c.maxBrake, c.maxBrake);
+            wc.spin += (jb - c.jBrake) / c.inertia;
+            c.jBrake = jb;
+            float rel = vForward - wc.spin * radius;
+            float jf = Math.Clamp(c.jForward - rel / c.kForward, -maxForward, maxForward);
+            df = jf - c.jForward;
+            c.jForward = jf;
+            wc.spin -= df * radius / c.inertia;
+        }
+        ApplyImpulse(c.forward * df, c.r, ref v, ref w, mass, invI);
     }
 
-    /// <summary>Combined grip: the two impulses together stay inside the friction ellipse.</summary>
-    private static void ClampToEllipse(ref float jf, ref float js, float maxF, float maxS)
-    {
-        if (maxF <= 0f || maxS <= 0f) { jf = maxF <= 0f ? 0f : Math.Clamp(jf, -maxF, maxF); js = maxS <= 0f ? 0f : Math.Clamp(js, -maxS, maxS); return; }
-        float a = jf / maxF, b = js / maxS;
-        float sq = a * a + b * b;
-        if (sq <= 1f) return;
-        float scale = 1f / MathF.Sqrt(sq);
-        jf *= scale;
-        js *= scale;
-    }
+    private static void Turn(WheelCollider wc, float dt)
+        => wc.spinAngleDegrees = WrapDegrees(wc.spinAngleDegrees + wc.spin * dt * Mathf.Rad2Deg);
 
-    private static void Report(ref Contact c, Vector3 v, Vector3 w)
+    /// <summary>Drive torque and bearing losses, applied after the slip of this step was measured.</summary>
+    private static void Drive(WheelCollider wc, float inertia, float dt)
     {
-        WheelCollider wc = c.wheel;
-        wc.spinAngleDegrees = WrapDegrees(wc.spinAngleDegrees + wc.spin * Time.fixedDeltaTime * Mathf.Rad2Deg);
+        wc.spin += wc.motorTorque / inertia * dt;
+        wc.spin -= wc.spin * MathF.Min(1f, wc.wheelDampingRate * dt / inertia);
     }
 
     private static void ApplyBrakeInAir(WheelCollider wc, float inertia, float dt)

@@ -60,6 +60,11 @@ public struct WheelFrictionCurve
         return MathF.Max(value, 0f) * MathF.Max(stiffness, 0f);
     }
 
+    /// <summary>Grip the tyre can give at this slip before it slides: the peak up to the extremum (the tread
+    /// sticks there), the curve beyond it.</summary>
+    public readonly float Limit(float slip)
+        => MathF.Abs(slip) <= extremumSlip ? MathF.Max(extremumValue, 0f) * MathF.Max(stiffness, 0f) : Evaluate(slip);
+
     /// <summary>The highest grip of the curve (the grip a tyre has before it slides).</summary>
     public readonly float Peak => MathF.Max(MathF.Max(extremumValue, asymptoteValue), 0f) * MathF.Max(stiffness, 0f);
 }

@@ -52,11 +52,11 @@ public static class PhysicsBench
         host.Step(Warmup);
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         host.Step(Steps);
-        sw.Stop();
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (sw.Elapsed.TotalMilliseconds * 1000.0 / Steps, (double)allocated / Steps);
+        return (elapsed.TotalMilliseconds * 1000.0 / Steps, (double)allocated / Steps);
     }
 
     private static void BuildStepScene(bool keepAwake)

@@ -18,6 +18,8 @@ internal sealed class BodyLink
     public Quaternion prevRotation = Quaternion.Identity, currRotation = Quaternion.Identity;
     public bool movedLastStep;
     public bool showingBlend;
+    public Vector3 blendPosition;
+    public Quaternion blendRotation = Quaternion.Identity;
     public bool wasActive;
     public Vector3 preStepVelocity;
     public float appliedAngularDamping = -1f;

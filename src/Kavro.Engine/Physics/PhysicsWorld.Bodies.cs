@@ -80,7 +80,8 @@ public sealed partial class PhysicsWorld
 
         // The body's true pose: where physics has it, or the transform for a new body.
         Vector3 bodyPos; Quaternion bodyRot;
-        if (fresh || link.trackedVersion != t.poseVersion) { bodyPos = t.position; bodyRot = t.rotation; }
+        if (fresh) { bodyPos = t.position; bodyRot = t.rotation; }
+        else if (link.trackedVersion != t.poseVersion) { UserPose(t, link, out bodyPos, out bodyRot); link.showingBlend = false; }
         else { bodyRot = link.currRotation; bodyPos = link.currPosition; }
 
         if (!fresh) body.ClearShapes(MassInertiaUpdateMode.Preserve);

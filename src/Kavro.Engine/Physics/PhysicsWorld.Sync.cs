@@ -29,16 +29,28 @@ public sealed partial class PhysicsWorld
     private void Teleport(Rigidbody rb, BodyLink link)
     {
         Transform t = rb.transform;
-        Vector3 p = t.position;
-        Quaternion q = t.rotation;
+        UserPose(t, link, out Vector3 p, out Quaternion q);
+        bool reshaped = ChildrenMoved(rb);
+        if (p != t.position || q != t.rotation) t.SetPositionAndRotation(p, q);
         link.body.Orientation = q.ToJ();
         link.body.Position = (p + Vector3.Transform(link.centerOfMass, q)).ToJ();
         link.prevPosition = link.currPosition = p;
         link.prevRotation = link.currRotation = q;
         link.movedLastStep = false;
         link.showingBlend = false;
-        link.trackedVersion = t.poseVersion;
-        if (ChildrenMoved(rb)) BuildBody(rb);
+        TrackVersions(rb, link);
+        if (reshaped) BuildBody(rb);
+    }
+
+    /// <summary>The pose game code gave the transform. Where it changed a transform that showed the blended
+    /// pose, whatever it left as it was (say the position, when it only turned the body) is the step pose.</summary>
+    internal static void UserPose(Transform t, BodyLink link, out Vector3 p, out Quaternion q)
+    {
+        p = t.position;
+        q = t.rotation;
+        if (!link.showingBlend) return;
+        if (Vector3.DistanceSquared(p, link.blendPosition) < 1e-10f) p = link.currPosition;
+        if (MathF.Abs(Quaternion.Dot(q, link.blendRotation)) > 1f - 1e-7f) q = link.currRotation;
     }
 
     /// <summary>A collider under the body moved or was scaled relative to it: its shape must be rebuilt.</summary>
@@ -231,9 +243,14 @@ public sealed partial class PhysicsWorld
 
     private static void WriteTransform(Rigidbody rb, BodyLink link, Vector3 p, Quaternion q)
     {
-        Transform t = rb.transform;
-        t.SetPositionAndRotation(p, q);
-        link.trackedVersion = t.poseVersion;
+        rb.transform.SetPositionAndRotation(p, q);
+        TrackVersions(rb, link);
+    }
+
+    /// <summary>Remembers the transforms as we left them, so only later changes by game code count as moves.</summary>
+    private static void TrackVersions(Rigidbody rb, BodyLink link)
+    {
+        link.trackedVersion = rb.transform.poseVersion;
         for (int i = 0; i < rb.colliders.Count; i++) rb.colliders[i].trackedPoseVersion = rb.colliders[i].transform.poseVersion;
         for (int i = 0; i < rb.wheels.Count; i++) rb.wheels[i].trackedPoseVersion = rb.wheels[i].transform.poseVersion;
     }
@@ -252,6 +269,8 @@ public sealed partial class PhysicsWorld
             Quaternion q = Quaternion.Slerp(link.prevRotation, link.currRotation, alpha);
             WriteTransform(rb, link, p, q);
             link.showingBlend = true;
+            link.blendPosition = rb.transform.position;
+            link.blendRotation = rb.transform.rotation;
             anyBlend = true;
         }
     }
@@ -266,9 +285,10 @@ public sealed partial class PhysicsWorld
             Rigidbody rb = bodies[i];
             BodyLink? link = rb.link;
             if (link == null || !link.showingBlend) continue;
-            link.showingBlend = false;
             // A transform moved after the blend was written is a teleport, handled before the next step.
-            if (rb.transform.poseVersion == link.trackedVersion) WriteTransform(rb, link, link.currPosition, link.currRotation);
+            if (rb.transform.poseVersion != link.trackedVersion) continue;
+            link.showingBlend = false;
+            WriteTransform(rb, link, link.currPosition, link.currRotation);
         }
     }
 }

@@ -108,3 +108,33 @@ public class SteppingTests
         Assert.Equal(RunPile(), RunPile());
     }
 }
+
+public class BlendedTransformTests
+{
+    /// <summary>Turns the body toward +x every frame through its transform, as a heading helper would.</summary>
+    private sealed class Turner : Behaviour
+    {
+        protected override void Update() => transform.rotation = Rotation.Euler(0, 90, 0);
+    }
+
+    [Fact]
+    public void TurningTheBlendedTransform_KeepsTheStepPosition()
+    {
+        using var s = new PhysicsScene(frameSeconds: 0.007);   // frames fall between steps
+        using var scope = s.Enter();
+        var rb = PhysicsScene.Box("Hover", Vector3.Zero, Vector3.One, 1f).GetComponent<Rigidbody>()!;
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, 0, 3);
+        rb.gameObject.AddComponent<Turner>();
+        s.StepSeconds(2);
+
+        // without the correction every frame would put the body back to the blended (older) position
+        Assert.Equal(6f, rb.position.Z, 1);
+        Assert.Equal(90f, rb.rotation.ToEulerY(), 1);
+    }
+}
+
+internal static class QuaternionTestExtensions
+{
+    public static float ToEulerY(this System.Numerics.Quaternion q) => Rotation.ToEuler(q).Y;
+}

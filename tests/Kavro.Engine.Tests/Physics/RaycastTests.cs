@@ -214,6 +214,8 @@ public class RaycastTests
         wall.transform.localScale = new Vector3(1, 1, 4);
         s.Step();
         Assert.Equal(8f, Hit(Vector3.UnitZ), 3);
+        Bounds b = wall.GetComponent<BoxCollider>()!.bounds;
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 10), b.center) < 1e-3f && Vector3.Distance(new Vector3(1, 1, 4), b.size) < 0.02f, b.ToString());
 
         // moved between frames: seen after an explicit sync, without stepping
         wall.transform.position = new Vector3(0, 0, 20);

@@ -16,12 +16,16 @@ public class WheelColliderTests
         return (s, car);
     }
 
-    [Fact]
-    public void CarOnFlatGround_ComesToRest_AndStaysThere_WithoutTouchingTheGround()
+    // Kept awake, the tyres alone must hold the car; asleep would hide jitter and creep.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CarOnFlatGround_ComesToRest_AndStaysThere_WithoutTouchingTheGround(bool keepAwake)
     {
         var (s, car) = CarOnSlope(0f, out var scope);
         using (s) using (scope)
         {
+            if (keepAwake) car.body.sleepThreshold = 0f;
             s.StepSeconds(1);
             float maxSpeed = 0f;
             for (int i = 0; i < 500; i++)
@@ -31,6 +35,7 @@ public class WheelColliderTests
             }
             Assert.True(maxSpeed < 0.05f, $"max speed {maxSpeed} m/s");
             Assert.Equal(0, car.events.enters);
+            Assert.Equal(keepAwake, !car.body.IsSleeping());
             Assert.All(car.wheels, w => Assert.True(w.isGrounded));
             Assert.InRange(car.body.position.Y, TestCar.RestHeight - 0.05f, TestCar.RestHeight + 0.05f);
             Assert.True(car.wheels[0].GetGroundHit(out WheelHit hit));
@@ -38,12 +43,15 @@ public class WheelColliderTests
         }
     }
 
-    [Fact]
-    public void CarOnATenDegreeSlope_WithFullBrake_DoesNotCreep_AndRollsWithout()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void CarOnATenDegreeSlope_WithFullBrake_DoesNotCreep_AndRollsWithout(bool keepAwake)
     {
         var (s, car) = CarOnSlope(10f, out var scope);
         using (s) using (scope)
         {
+            if (keepAwake) car.body.sleepThreshold = 0f;
             car.Drive(0f, brake: 3000f);
             s.StepSeconds(1);
             Vector3 parked = car.body.position;

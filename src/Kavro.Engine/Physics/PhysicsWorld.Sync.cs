@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
         ref readonly JSymmetricMatrix invInertia = ref body.Data.InverseInertiaWorld;
         Vector3 dw = JitterConvert.Mul(invInertia, rb.pendingTorque * dt) + rb.pendingAngularVelocityChange;
         rb.ClearPending();
-        if (rb.wheels.Count > 0) WheelSolver.Solve(rb, link, dt, gravity, ref dv, ref dw);
+        if (rb.wheels.Count > 0) WheelSolver.Solve(rb, link, dt, ref dv, ref dw);
         MaskFrozen(rb.constraints, ref dv, ref dw);
         ref RigidBodyData data = ref body.Data;
         data.Velocity += dv.ToJ();

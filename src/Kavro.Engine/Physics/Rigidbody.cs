@@ -135,7 +135,8 @@ public sealed partial class Rigidbody : Behaviour
         return l.body.Position.ToV() - Vector3.Transform(l.centerOfMass, q);
     }
 
-    /// <summary>Metres per second, world space. Zero while asleep.</summary>
+    /// <summary>Metres per second, world space. Zero while asleep. A kinematic body moves only by
+    /// <see cref="MovePosition"/> or its transform; a velocity set on it lasts until the next step.</summary>
     public Vector3 velocity
     {
         get => link != null ? link.body.Velocity.ToV() : hasVelocityOverride ? velocityOverride : Vector3.Zero;

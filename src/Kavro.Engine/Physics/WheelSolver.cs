@@ -7,8 +7,8 @@ namespace Kavro.Engine;
 /// <summary>
 /// Suspension and tyre forces of one body's wheels for the coming step. The tyres are solved as friction
 /// impulses on the body's predicted velocity (gravity and forces of this step included), a few Gauss-Seidel
-/// passes over all wheels together: each impulse is what stops the contact sliding, limited by the friction
-/// curve at the current slip. Solving against the prediction is what lets a car stop dead and hold on a slope
+/// passes over all wheels together: each impulse is what stops the contact sliding, limited by the tyre's grip
+/// (its peak while the slip is below the curve's extremum, the falling curve beyond). Solving against the prediction is what lets a car stop dead and hold on a slope
 /// instead of creeping, and sharing the passes keeps four wheels from overshooting each other.
 /// </summary>
 internal static class WheelSolver
@@ -19,9 +19,9 @@ internal static class WheelSolver
     private struct Contact
     {
         public WheelCollider wheel;
-        public Vector3 point, r, forward, side;
+        public Vector3 r, forward, side;
         public Vector3 groundVelocity;
-        public float load, maxForward, maxSide, maxBrake;
+        public float maxForward, maxSide, maxBrake;
         public float inertia;
         public float kForward, kBodyForward, kSide;
         public float jForward, jSide, jBrake;
@@ -29,7 +29,7 @@ internal static class WheelSolver
 
     [ThreadStatic] private static Contact[]? scratch;
 
-    public static void Solve(Rigidbody rb, BodyLink link, float dt, Vector3 gravity, ref Vector3 dv, ref Vector3 dw)
+    public static void Solve(Rigidbody rb, BodyLink link, float dt, ref Vector3 dv, ref Vector3 dw)
     {
         RigidBody body = link.body;
         PhysicsWorld physics = rb.Context!.physics;
@@ -121,8 +121,7 @@ internal static class WheelSolver
         };
         c = new Contact
         {
-            wheel = wc, point = appPoint, r = r, forward = forward, side = side, groundVelocity = groundVelocity,
-            load = load, inertia = inertia,
+            wheel = wc, r = r, forward = forward, side = side, groundVelocity = groundVelocity, inertia = inertia,
             maxForward = muForward * load * dt, maxSide = muSide * load * dt,
             maxBrake = (MathF.Max(wc.brakeTorque, 0f) + wc.rollingResistance * load * radius) * dt,
             kBodyForward = EffectiveInverseMass(forward, r, mass, invI),

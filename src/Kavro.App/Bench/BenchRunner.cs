@@ -13,6 +13,7 @@ public static class BenchRunner
     {
         ("engine", _ => EngineBench.Run()),
         ("physics", _ => PhysicsBench.Run()),
+        ("ads", _ => AdsBench.Run()),
     };
 
     public static int Run(AppOptions options)

@@ -322,7 +322,8 @@ public partial class Transform : Component
 
     private void MarkChildrenDirty()
     {
-        for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
+        List<Transform> kids = children;
+        for (int i = 0; i < kids.Count; i++) kids[i].MarkDirtyFromParent();
     }
 
     private void MarkDirtyFromParent()

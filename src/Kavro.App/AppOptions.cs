@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavro.Ads;
 
 namespace Kavro.App;
 
@@ -18,6 +19,7 @@ public sealed class AppOptions
     public bool Autopilot;
     public int? LevelsFrom, LevelsTo;
     public bool NoAds;
+    public AdNetworkFaults AdsFaults;
     public bool Gizmos;
     public bool Bench;
     public string? BenchName;
@@ -44,6 +46,7 @@ public sealed class AppOptions
           --levels A-B                  levels for the autopilot
           --play-test finish|advance|level:N
           --no-ads                      start without the ad service
+          --ads fail|never|slow         simulate a bad ad network: shows fail, it never answers, or it answers after 10 s
           --gizmos                      draw debug gizmos
           --bench [NAME]                run benchmarks and print their figures
           --help                        show this text
@@ -123,6 +126,20 @@ public sealed class AppOptions
                     o.PlayTest = v; break;
                 }
                 case "--no-ads": o.NoAds = true; break;
+                case "--ads":
+                {
+                    string? v = Next();
+                    AdNetworkFaults? faults = v switch
+                    {
+                        "fail" => AdNetworkFaults.Fail,
+                        "never" => AdNetworkFaults.Never,
+                        "slow" => AdNetworkFaults.Slow,
+                        _ => null,
+                    };
+                    if (faults == null) { error = v == null ? "--ads takes fail, never or slow" : $"--ads takes fail, never or slow, not '{v}'"; return null; }
+                    o.AdsFaults = faults.Value;
+                    break;
+                }
                 case "--gizmos": o.Gizmos = true; break;
                 case "--bench":
                     o.Bench = true;

@@ -13,6 +13,9 @@ public static class BenchRunner
     {
         ("engine", _ => EngineBench.Run()),
         ("render", o => RenderBench.Run(o)),
+        ("physics", _ => PhysicsBench.Run()),
+        ("ads", _ => AdsBench.Run()),
+        ("ui", _ => UiBench.Run()),
     };
 
     public static int Run(AppOptions options)

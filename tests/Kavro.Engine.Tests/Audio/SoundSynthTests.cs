@@ -17,7 +17,7 @@ public sealed class SoundSynthTests
         double energy = 0;
         foreach (float s in clip.samples) { peak = MathF.Max(peak, MathF.Abs(s)); energy += s * s; }
         Assert.InRange(peak, 0.3f, 1f);
-        Assert.True(Math.Sqrt(energy / clip.sampleCount) > 0.02, $"{name} is nearly silent");
+        Assert.True(System.Math.Sqrt(energy / clip.sampleCount) > 0.02, $"{name} is nearly silent");
         if (name == "engine") return;
         Assert.True(MathF.Abs(clip.samples[0]) < 0.01f && MathF.Abs(clip.samples[^1]) < 0.01f, $"{name} would click at its ends");
     }

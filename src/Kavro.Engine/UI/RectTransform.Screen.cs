@@ -114,9 +114,12 @@ public partial class RectTransform : IScreenRectProvider
     /// a widget by name and click its centre through this.</summary>
     public RectF GetScreenRectTopLeft() => Quad.Bounds;
 
-    /// <summary>Scripts and tools find UI elements on screen through this.</summary>
+    /// <summary>Scripts and tools find UI elements on screen through this; a rectangle outside any canvas is
+    /// not on screen.</summary>
     public bool TryGetScreenRect(out RectF rectTopLeftPixels)
     {
+        rectTopLeftPixels = default;
+        if (gameObject.GetComponentInParent<Canvas>() == null) return false;
         rectTopLeftPixels = GetScreenRectTopLeft();
         return rectTopLeftPixels.width > 0 && rectTopLeftPixels.height > 0;
     }

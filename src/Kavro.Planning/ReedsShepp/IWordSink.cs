@@ -3,6 +3,9 @@ namespace Kavro.Planning;
 /// <summary>Receives each valid word of a Reeds–Shepp query, lengths in units of the turning radius.</summary>
 internal interface IWordSink
 {
+    /// <summary>False when a word of this length would be dropped anyway, so it need not be built.</summary>
+    bool Wants(double normalisedLength);
+
     void Add(in SegmentBuffer word, int count, double normalisedLength);
 }
 
@@ -14,6 +17,8 @@ internal struct ShortestWordSink : IWordSink
     public double Length;
 
     public static ShortestWordSink Create() => new() { Length = double.PositiveInfinity };
+
+    public readonly bool Wants(double normalisedLength) => normalisedLength < Length;
 
     public void Add(in SegmentBuffer word, int count, double normalisedLength)
     {
@@ -30,6 +35,8 @@ internal struct AllWordsSink : IWordSink
     public ReedsSheppPath[] Buffer;
     public int Found;
     public double Radius;
+
+    public readonly bool Wants(double normalisedLength) => Found < Buffer.Length;
 
     public void Add(in SegmentBuffer word, int count, double normalisedLength)
     {

@@ -3,7 +3,8 @@ namespace Kavro.Planning;
 // The base solutions of Reeds & Shepp (1990), equations 8.1 to 8.11, in their normalised frame: the start at the
 // origin facing +x, the goal (x, y, phi) in units of the turning radius, "left" turning counter-clockwise. Each returns
 // the segment parameters of one word for one goal; the families apply the time-flip, reflection and backwards
-// symmetries to cover the other words. Angles wrap into [-pi, pi], which limits each arc to half a turn.
+// symmetries to cover the other words. Angles wrap into [-pi, pi], which limits each arc to half a turn. Each takes
+// sin(phi) and cos(phi) from the caller, which shares them between formulas.
 public static partial class ReedsShepp
 {
     private const double Tolerance = 1e-10;
@@ -17,17 +18,17 @@ public static partial class ReedsShepp
     }
 
     // 8.1: L+ S+ L+
-    private static bool LpSpLp(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpSpLp(double x, double y, double phi, double sin, double cos, out double t, out double u, out double v)
     {
-        Polar(x - Math.Sin(phi), y - 1 + Math.Cos(phi), out u, out t);
+        Polar(x - sin, y - 1 + cos, out u, out t);
         v = Mod2Pi(phi - t);
         return t >= -Tolerance && v >= -Tolerance;
     }
 
     // 8.2: L+ S+ R+
-    private static bool LpSpRp(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpSpRp(double x, double y, double phi, double sin, double cos, out double t, out double u, out double v)
     {
-        Polar(x + Math.Sin(phi), y - 1 - Math.Cos(phi), out double r, out double t1);
+        Polar(x + sin, y - 1 - cos, out double r, out double t1);
         double r2 = r * r;
         t = u = v = 0;
         if (r2 < 4) return false;
@@ -38,9 +39,9 @@ public static partial class ReedsShepp
     }
 
     // 8.3 and 8.4: L+ R- L (the last arc's sign is free, so this covers C|C|C and C|CC)
-    private static bool LpRmL(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRmL(double x, double y, double phi, double sin, double cos, out double t, out double u, out double v)
     {
-        Polar(x - Math.Sin(phi), y - 1 + Math.Cos(phi), out double r, out double theta);
+        Polar(x - sin, y - 1 + cos, out double r, out double theta);
         t = u = v = 0;
         if (r > 4) return false;
         u = -2 * Math.Asin(r / 4);
@@ -50,9 +51,9 @@ public static partial class ReedsShepp
     }
 
     // 8.7: L+ R+ L- R- (CCu|CuC), segments t, u, -u, v
-    private static bool LpRupLumRm(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRupLumRm(double x, double y, double phi, double sin, double cos, out double t, out double u, out double v)
     {
-        double xi = x + Math.Sin(phi), eta = y - 1 - Math.Cos(phi);
+        double xi = x + sin, eta = y - 1 - cos;
         double rho = (2 + Math.Sqrt(xi * xi + eta * eta)) / 4;
         t = u = v = 0;
         if (rho > 1) return false;
@@ -62,9 +63,9 @@ public static partial class ReedsShepp
     }
 
     // 8.8: L+ R- L- R+ (C|CuCu|C), segments t, u, u, v
-    private static bool LpRumLumRp(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRumLumRp(double x, double y, double phi, double sin, double cos, out double t, out double u, out double v)
     {
-        double xi = x + Math.Sin(phi), eta = y - 1 - Math.Cos(phi);
+        double xi = x + sin, eta = y - 1 - cos;
         double rho = (20 - xi * xi - eta * eta) / 16;
         t = u = v = 0;
         if (rho < 0 || rho > 1) return false;
@@ -75,9 +76,9 @@ public static partial class ReedsShepp
     }
 
     // 8.9: L+ R-(pi/2) S- L-
-    private static bool LpRmSmLm(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRmSmLm(double x, double y, double phi, double sin, double cos, out double t, out double u, out double v)
     {
-        Polar(x - Math.Sin(phi), y - 1 + Math.Cos(phi), out double rho, out double theta);
+        Polar(x - sin, y - 1 + cos, out double rho, out double theta);
         t = u = v = 0;
         if (rho < 2) return false;
         double r = Math.Sqrt(rho * rho - 4);
@@ -88,9 +89,9 @@ public static partial class ReedsShepp
     }
 
     // 8.10: L+ R-(pi/2) S- R-
-    private static bool LpRmSmRm(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRmSmRm(double x, double y, double phi, double sin, double cos, out double t, out double u, out double v)
     {
-        double xi = x + Math.Sin(phi), eta = y - 1 - Math.Cos(phi);
+        double xi = x + sin, eta = y - 1 - cos;
         Polar(-eta, xi, out double rho, out double theta);
         t = u = v = 0;
         if (rho < 2) return false;
@@ -101,9 +102,9 @@ public static partial class ReedsShepp
     }
 
     // 8.11: L+ R-(pi/2) S- L-(pi/2) R+
-    private static bool LpRmSLmRp(double x, double y, double phi, out double t, out double u, out double v)
+    private static bool LpRmSLmRp(double x, double y, double phi, double sin, double cos, out double t, out double u, out double v)
     {
-        double xi = x + Math.Sin(phi), eta = y - 1 - Math.Cos(phi);
+        double xi = x + sin, eta = y - 1 - cos;
         Polar(xi, eta, out double rho, out _);
         t = u = v = 0;
         if (rho < 2) return false;

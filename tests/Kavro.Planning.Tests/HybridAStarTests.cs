@@ -71,7 +71,7 @@ public class HybridAStarTests
     [Fact]
     public void Plan_ParksParallelInATightGap_WithSeveralDirectionChanges()
     {
-        Scene s = Scenes.ParallelGap(5.6);   // 1.3 car lengths
+        Scene s = Scenes.ParallelGap(6.0);   // 1.4 car lengths
         PlanResult r = new HybridAStarPlanner().Plan(s.World, Car, s.Start, s.Goal);
 
         Assert.Equal(PlanStatus.Found, r.Status);

@@ -22,7 +22,7 @@ public sealed partial class HybridAStarPlanner
         {
             double k = 1.0 / finish.TurningRadius;
             for (int i = 0; i < finish.Count; i++)
-                assembler.AppendArc(finish[i].Steer * k, finish[i].Length, finish[i].Steer);
+                assembler.AppendArc(finish[i].Steer * k, finish[i].Length, finish[i].Steer * planningLock);
         }
         if (settings.Smooth) PathSmoother.Smooth(assembler.Points, world, car, checkSpacing);
         return PlannedPath.FromRearAxle(car, assembler.Points);

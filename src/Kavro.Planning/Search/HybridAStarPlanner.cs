@@ -27,7 +27,7 @@ public sealed partial class HybridAStarPlanner
     private CarGeometry car = null!;
     private ParkingGoal goal = null!;
     private CarFootprint footprint;
-    private double turningRadius, checkSpacing, sweepFactor, yawBinDegrees;
+    private double turningRadius, planningLock, checkSpacing, sweepFactor, yawBinDegrees;
     private readonly double[] curvatures;
     private readonly double[] steers;
     private readonly Pose2D[] goalRear = new Pose2D[4];
@@ -120,8 +120,13 @@ public sealed partial class HybridAStarPlanner
         this.car = car;
         this.goal = goal;
         footprint = new CarFootprint(car);
-        turningRadius = car.MinTurningRadius;
-        for (int i = 0; i < steers.Length; i++) curvatures[i] = car.CurvatureForSteer(steers[i]);
+        planningLock = 1 - settings.SteerReserve;
+        turningRadius = 1 / car.CurvatureForSteer(planningLock);
+        for (int i = 0; i < steers.Length; i++)
+        {
+            steers[i] = settings.SteerValues[i] * planningLock;
+            curvatures[i] = car.CurvatureForSteer(steers[i]);
+        }
 
         // Between two checked poses no point of the body moves further than (1 + reach / R) times the step; keep
         // that under the margin so the body itself stays at least half the margin clear in between.

@@ -18,8 +18,15 @@ public sealed record PlannerSettings
     /// <summary>Arc length of one motion primitive; longer than a cell diagonal so every step leaves its cell.</summary>
     public double StepLength { get; init; } = 0.3;
 
-    /// <summary>Steering values of the primitives, as fractions of full lock (−1..1), driven in both gears.</summary>
+    /// <summary>Steering values of the primitives, as fractions of the lock the planner uses (−1..1, see
+    /// <see cref="SteerReserve"/>), driven in both gears.</summary>
     public IReadOnlyList<double> SteerValues { get; init; } = new[] { -1.0, -0.5, 0.0, 0.5, 1.0 };
+
+    /// <summary>
+    /// Share of full lock the planner leaves unused (0..0.5), so a tracker following the path still has steering to
+    /// correct with; a path planned this way is also drivable by the same car at full lock.
+    /// </summary>
+    public double SteerReserve { get; init; } = 0.1;
 
     /// <summary>Cost factor of a metre driven in reverse.</summary>
     public double ReversePenalty { get; init; } = 1.5;
@@ -71,6 +78,7 @@ public sealed record PlannerSettings
         s = Check(s, s.StepLength > s.CellSize * Math.Sqrt(2) && s.StepLength <= 5, nameof(StepLength), s.StepLength,
             x => x with { StepLength = x.CellSize * 1.5 });
         s = Check(s, SteersUsable(s.SteerValues), nameof(SteerValues), s.SteerValues?.Count ?? 0, x => x with { SteerValues = d.SteerValues });
+        s = Check(s, s.SteerReserve >= 0 && s.SteerReserve <= 0.5, nameof(SteerReserve), s.SteerReserve, x => x with { SteerReserve = d.SteerReserve });
         s = Check(s, s.ReversePenalty >= 1 && double.IsFinite(s.ReversePenalty), nameof(ReversePenalty), s.ReversePenalty, x => x with { ReversePenalty = d.ReversePenalty });
         s = Check(s, s.DirectionChangePenalty >= 0 && double.IsFinite(s.DirectionChangePenalty), nameof(DirectionChangePenalty), s.DirectionChangePenalty, x => x with { DirectionChangePenalty = d.DirectionChangePenalty });
         s = Check(s, s.SteerPenalty >= 0 && double.IsFinite(s.SteerPenalty), nameof(SteerPenalty), s.SteerPenalty, x => x with { SteerPenalty = d.SteerPenalty });

@@ -11,5 +11,7 @@ public interface IPathTracker
     /// <param name="speedKmh">The car's speed now, km/h, as the vehicle reports it (unsigned).</param>
     /// <param name="path">The path being followed.</param>
     /// <param name="segmentIndex">The segment being followed, 0 to the path's segment count − 1.</param>
-    TrackerCommand Track(in Pose2D carOrigin, double speedKmh, PlannedPath path, int segmentIndex);
+    /// <param name="wheelSteer">Where the car's steering stands now (−1..1), if the caller knows it: a tracker may
+    /// then hold the car still until the wheels point the way the segment starts, as a careful driver does.</param>
+    TrackerCommand Track(in Pose2D carOrigin, double speedKmh, PlannedPath path, int segmentIndex, double? wheelSteer = null);
 }

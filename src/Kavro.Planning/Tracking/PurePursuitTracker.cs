@@ -2,9 +2,11 @@ namespace Kavro.Planning;
 
 /// <summary>
 /// Pure pursuit on the rear axle centre: steer along the arc that joins the rear axle to a point one look-ahead
-/// further along the segment (beyond the segment's end, along its final heading). In reverse the same geometry runs
+/// further along the segment (beyond the segment's end, on along its final arc). In reverse the same geometry runs
 /// with the direction of travel flipped, and so does the steering. The speed follows a profile that tops out at the
-/// gear's limit and brakes to a stop at the segment's end, where the gear changes or the car has arrived.
+/// gear's limit and brakes to a stop at the segment's end, where the gear changes or the car has arrived; it starts
+/// each segment slowly (the wheels may still point the way the last one ended) and slows where the path's steering
+/// changes faster than the wheels can turn at speed.
 /// Allocation-free, stateless, safe to call every frame.
 /// </summary>
 public sealed class PurePursuitTracker : IPathTracker
@@ -18,7 +20,7 @@ public sealed class PurePursuitTracker : IPathTracker
 
     /// <inheritdoc/>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="segmentIndex"/> is not a segment of the path.</exception>
-    public TrackerCommand Track(in Pose2D carOrigin, double speedKmh, PlannedPath path, int segmentIndex)
+    public TrackerCommand Track(in Pose2D carOrigin, double speedKmh, PlannedPath path, int segmentIndex, double? wheelSteer = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         if ((uint)segmentIndex >= (uint)path.Segments.Count)
@@ -29,7 +31,7 @@ public sealed class PurePursuitTracker : IPathTracker
         int sign = seg.Gear == Gear.Reverse ? -1 : 1;
         double speed = Math.Abs(speedKmh);
 
-        Nearest(path, seg, rear, out double along, out double crossTrack);
+        Nearest(path, seg, rear, out int nearest, out double along, out double crossTrack);
         Pose2D end = path.RearAxle(seg.EndIndex);
         var (ex, ez) = end.Forward;
         ex *= sign;
@@ -39,21 +41,46 @@ public sealed class PurePursuitTracker : IPathTracker
 
         double lookahead = Math.Clamp(Settings.MinLookaheadMetres + Settings.LookaheadSeconds * speed / 3.6,
             Settings.MinLookaheadMetres, Settings.MaxLookaheadMetres);
-        PointAlong(path, seg, along + lookahead, ex, ez, out double tx, out double tz);
+        PointAlong(path, seg, along + lookahead, out double tx, out double tz);
         double steer = SteerToward(car, rear, sign, tx, tz);
 
         bool arrived = remaining <= Settings.StopToleranceMetres;
-        double target = arrived ? 0 : SpeedFor(seg.Gear, remaining);
+        double target = arrived ? 0 : SpeedFor(path, seg, nearest, along, remaining);
+        // At a standstill with the wheels still turned the other way (after a gear change), steer first, then go.
+        if (wheelSteer is double wheels && speed < Settings.StoppedSpeedKmh && Math.Abs(wheels - steer) > Settings.SteerSettledWithin)
+            target = 0;
         bool done = arrived && speed < Settings.StoppedSpeedKmh;
         return new TrackerCommand(steer, target, seg.Gear, done, remaining, crossTrack);
     }
 
-    // Gear limit, braking so that the car would stop at the end, but never below a creep while the end is ahead.
-    private double SpeedFor(Gear gear, double remaining)
+    // The gear's limit and braking to stop at the end (never below a creep while the end is ahead), a gentle start,
+    // and time for the wheels to follow the path's steering.
+    private double SpeedFor(PlannedPath path, in PathSegment seg, int nearest, double along, double remaining)
     {
-        double top = gear == Gear.Reverse ? Settings.MaxReverseSpeedKmh : Settings.MaxForwardSpeedKmh;
+        double top = seg.Gear == Gear.Reverse ? Settings.MaxReverseSpeedKmh : Settings.MaxForwardSpeedKmh;
         double braking = Math.Sqrt(2 * Settings.DecelerationMps2 * Math.Max(0, remaining - Settings.StopToleranceMetres)) * 3.6;
-        return Math.Min(top, Math.Max(Settings.CreepSpeedKmh, braking));
+        double startMps = Settings.StartSpeedKmh / 3.6;
+        double starting = Math.Sqrt(startMps * startMps + 2 * Settings.StartAccelerationMps2 * Math.Max(0, along)) * 3.6;
+        double steering = Math.Max(Settings.StartSpeedKmh, SteeringLimitKmh(path, seg, nearest, along));
+        return Math.Min(Math.Min(top, Math.Max(Settings.CreepSpeedKmh, braking)), Math.Min(starting, steering));
+    }
+
+    // The wheels need |change| / rate seconds to follow a change of the path's steering; reach it no sooner.
+    private double SteeringLimitKmh(PlannedPath path, in PathSegment seg, int nearest, double along)
+    {
+        IReadOnlyList<PathPoint> points = path.Points;
+        double now = points[nearest].Steer;
+        double limit = double.PositiveInfinity;
+        double here = seg.StartDistance + along;
+        for (int j = nearest + 1; j <= seg.EndIndex; j++)
+        {
+            double ahead = points[j].Distance - here;
+            if (ahead > Settings.SteerLookaheadMetres) break;
+            double change = Math.Abs(points[j].Steer - now);
+            if (change < 0.05) continue;
+            limit = Math.Min(limit, Settings.SteerRatePerSecond * Math.Max(ahead, 0.0) / change * 3.6);
+        }
+        return limit;
     }
 
     // The steering whose arc through the rear axle, tangent to the direction of travel, meets the target point.
@@ -70,11 +97,12 @@ public sealed class PurePursuitTracker : IPathTracker
     }
 
     // The closest point of the segment's polyline to the rear axle: its distance along the segment and off it.
-    private static void Nearest(PlannedPath path, in PathSegment seg, in Pose2D rear, out double along, out double offset)
+    private static void Nearest(PlannedPath path, in PathSegment seg, in Pose2D rear, out int index, out double along, out double offset)
     {
         IReadOnlyList<PathPoint> points = path.Points;
         double best = double.PositiveInfinity;
         along = 0;
+        index = seg.StartIndex;
         for (int i = seg.StartIndex; i < seg.EndIndex; i++)
         {
             Pose2D a = path.RearAxle(i), b = path.RearAxle(i + 1);
@@ -85,6 +113,7 @@ public sealed class PurePursuitTracker : IPathTracker
             double d2 = px * px + pz * pz;
             if (d2 >= best) continue;
             best = d2;
+            index = i;
             double s0 = points[i].Distance, s1 = points[i + 1].Distance;
             along = s0 + (s1 - s0) * t - seg.StartDistance;
         }
@@ -93,14 +122,18 @@ public sealed class PurePursuitTracker : IPathTracker
             : Math.Sqrt(best);
     }
 
-    // The rear axle's position a given distance into the segment; past its end, straight on along (ex, ez).
-    private static void PointAlong(PlannedPath path, in PathSegment seg, double distance, double ex, double ez, out double x, out double z)
+    // The rear axle's position a given distance into the segment; past its end, on along the segment's last arc, so
+    // that the car reaches the end on the path's heading rather than cutting toward a chord.
+    private static void PointAlong(PlannedPath path, in PathSegment seg, double distance, out double x, out double z)
     {
         if (distance >= seg.Length)
         {
             Pose2D end = path.RearAxle(seg.EndIndex);
-            x = end.X + ex * (distance - seg.Length);
-            z = end.Z + ez * (distance - seg.Length);
+            double steer = seg.EndIndex > seg.StartIndex ? path.Points[seg.EndIndex - 1].Steer : 0;
+            double beyond = (distance - seg.Length) * (seg.Gear == Gear.Reverse ? -1 : 1);
+            Pose2D on = Kinematics.Advance(end, path.Car.CurvatureForSteer(steer), beyond);
+            x = on.X;
+            z = on.Z;
             return;
         }
         IReadOnlyList<PathPoint> points = path.Points;

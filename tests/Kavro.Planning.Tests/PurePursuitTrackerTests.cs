@@ -106,23 +106,24 @@ public class PurePursuitTrackerTests
     }
 
     [Fact]
-    public void TargetSpeed_DropsWhereThePathSteersHard()
+    public void TargetSpeed_DropsAheadOfAChangeOfLock()
     {
         Scene s = Scenes.ParallelGap(6.5);
         PlannedPath path = new HybridAStarPlanner().Plan(s.World, Car, s.Start, s.Goal).Path!;
         PathSegment reverse = path.Segments[0];
+        // The reverse S-curve changes the lock sharply where an arc meets the straight.
+        int swing = reverse.StartIndex + 20;
+        for (int i = swing; i < reverse.EndIndex; i++)
+            if (Math.Abs(path.Points[i].Steer - path.Points[i - 1].Steer) > Math.Abs(path.Points[swing].Steer - path.Points[swing - 1].Steer)) swing = i;
+        double change = Math.Abs(path.Points[swing].Steer - path.Points[swing - 1].Steer);
+        Assert.True(change > 0.8);
+
         var tracker = new PurePursuitTracker();
-        // Find where the steering swings most within a metre, and ask for the speed just before it.
-        int swing = reverse.StartIndex;
-        double most = 0;
-        for (int i = reverse.StartIndex + 20; i + 10 <= reverse.EndIndex; i++)
-        {
-            double change = Math.Abs(path.Points[i + 10].Steer - path.Points[i].Steer);
-            if (change > most) { most = change; swing = i; }
-        }
-        Assert.True(most > 1, "the reverse S-curve swings the wheels from lock to lock");
-        TrackerCommand c = tracker.Track(path.Points[swing].Pose, 3, path, 0);
-        Assert.True(c.TargetSpeedKmh < 3, $"{c.TargetSpeedKmh} km/h ahead of a swing of {most}");
+        double near = tracker.Track(path.Points[swing - 2].Pose, 3, path, 0).TargetSpeedKmh;
+        double earlier = tracker.Track(path.Points[swing - 15].Pose, 3, path, 0).TargetSpeedKmh;
+        // The wheels turn two locks a second: 0.15 m before the change leaves time for 2 * 0.15 / change m/s.
+        Assert.InRange(near, 0.5, 2 * 0.16 / change * 3.6);
+        Assert.True(earlier > 2 * near);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public static class BenchRunner
     private static readonly List<(string name, Func<AppOptions, IEnumerable<BenchResult>> run)> benches = new()
     {
         ("engine", _ => EngineBench.Run()),
+        ("planning", _ => PlanningBench.Run()),
     };
 
     public static int Run(AppOptions options)

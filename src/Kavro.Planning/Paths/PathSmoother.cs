@@ -1,118 +1,114 @@
 namespace Kavro.Planning;
 
 /// <summary>
-/// Evens out a searched path of the rear axle centre: within each segment, every point but the two at either end is
-/// pulled toward the midpoint of its neighbours, a little per pass. A move is kept only when the curvature through
-/// the point and its neighbours stays within the car's turning limit and the footprints there stay clear, so the
-/// result is as drivable and as safe as the input. Each pose then faces along its path (backwards in reverse), and
-/// the steering follows from the curvature. Segment ends, and so the start, the cusps and the goal pose, never move.
+/// Evens out a searched path: within each stretch driven in one gear, runs of short primitives are replaced, where
+/// the footprint stays clear, by a Reeds–Shepp path between their end poses that keeps that gear — a few arcs and
+/// straights at the planner's own turning radius instead of a wiggle of small steering changes. A replacement must
+/// cost less, counting its length plus a metre for each full lock of steering change (junctions included).
+/// The start, every cusp and the goal pose stay where they are, so the gear changes are unchanged, the curvature
+/// never exceeds what the planner allows, and every pose of the result has had its footprint checked. The greedy
+/// pass tries the longest replacement from each point first. Buffers are kept between calls.
 /// </summary>
-internal static class PathSmoother
+internal sealed class PathSmoother
 {
-    private const int Passes = 24;
-    private const double Pull = 0.4;
+    private const int ShortestRun = 4;
+    /// <summary>Metres of driving that one full lock of steering change is worth.</summary>
+    private const double SteerChangeMetres = 1.0;
+    private readonly PathAssembler output = new();
+    private readonly ReedsSheppPath[] words = new ReedsSheppPath[ReedsShepp.WordCount];
 
-    public static void Smooth(List<PathPoint> points, PlanningWorld world, CarGeometry car, double spacingForCheck)
+    /// <param name="points">Samples of the rear axle (each with the gear and steering that leave it); rewritten in place.</param>
+    /// <param name="sweep">The collision test, prepared for this world and car.</param>
+    /// <param name="car">The car, for the curvature of the original stretches.</param>
+    /// <param name="turningRadius">Radius of the replacement arcs, metres.</param>
+    /// <param name="lockFraction">Steering of those arcs as a fraction of full lock.</param>
+    public void Smooth(List<PathPoint> points, SweepTester sweep, CarGeometry car, double turningRadius, double lockFraction)
     {
-        _ = spacingForCheck;
-        var footprint = new CarFootprint(car);
-        double maxCurvature = car.MaxCurvature * (1 + 1e-9);
-        int start = 0;
-        for (int i = 1; i <= points.Count; i++)
+        if (points.Count < 3) return;
+        output.Spacing = sweep.Spacing;
+        output.Reset(points[0].Pose);
+        int first = 0;
+        for (int i = 1; i < points.Count; i++)
         {
-            bool end = i == points.Count || (i < points.Count - 1 && points[i].Gear != points[i - 1].Gear);
-            if (!end) continue;
-            int last = Math.Min(i, points.Count - 1);
-            SmoothSegment(points, start, last, world, footprint, maxCurvature, car);
-            start = last;
+            bool cusp = i < points.Count - 1 && points[i].Gear != points[i - 1].Gear;
+            if (!cusp && i < points.Count - 1) continue;
+            SmoothStretch(points, first, i, sweep, car, turningRadius, lockFraction);
+            first = i;
         }
-        RecountDistances(points);
+        points.Clear();
+        points.AddRange(output.Points);
     }
 
-    private static void SmoothSegment(List<PathPoint> points, int first, int last, PlanningWorld world,
-        CarFootprint footprint, double maxCurvature, CarGeometry car)
+    private void SmoothStretch(List<PathPoint> points, int first, int last, SweepTester sweep, CarGeometry car,
+        double turningRadius, double lockFraction)
     {
-        if (last - first < 5) return;
         Gear gear = points[first].Gear;
-        for (int pass = 0; pass < Passes; pass++)
+        int i = first;
+        while (i < last)
         {
-            for (int i = first + 2; i <= last - 2; i++)
+            bool replaced = false;
+            for (int span = last - i; span >= ShortestRun; span /= 2)
             {
-                Pose2D prev = points[i - 1].Pose, here = points[i].Pose, next = points[i + 1].Pose;
-                double x = here.X + Pull * ((prev.X + next.X) * 0.5 - here.X);
-                double z = here.Z + Pull * ((prev.Z + next.Z) * 0.5 - here.Z);
-                if (Math.Abs(x - here.X) + Math.Abs(z - here.Z) < 1e-7) continue;
-
-                points[i] = points[i] with { Pose = new Pose2D(x, z, here.YawDegrees) };
-                if (!Acceptable(points, i, first, last, gear, world, footprint, maxCurvature, out Pose2D a, out Pose2D b, out Pose2D c))
-                {
-                    points[i] = points[i] with { Pose = here };
-                    continue;
-                }
-                if (i - 1 > first + 1) points[i - 1] = points[i - 1] with { Pose = a };
-                points[i] = points[i] with { Pose = b };
-                if (i + 1 < last - 1) points[i + 1] = points[i + 1] with { Pose = c };
+                int j = i + span;
+                if (!Shortcut(points, i, j, gear, sweep, turningRadius, lockFraction, out ReedsSheppPath path)) continue;
+                double k = 1 / turningRadius;
+                for (int s = 0; s < path.Count; s++) output.AppendArc(path[s].Steer * k, path[s].Length, path[s].Steer * lockFraction);
+                i = j;
+                replaced = true;
+                break;
+            }
+            if (replaced) continue;
+            // Keep a short run of the original; the next try starts after it.
+            int until = Math.Min(last, i + ShortestRun);
+            for (; i < until; i++)
+            {
+                PathPoint p = points[i];
+                output.AppendArc(car.CurvatureForSteer(p.Steer), (int)p.Gear * (points[i + 1].Distance - p.Distance), p.Steer);
             }
         }
-        for (int i = first; i < last; i++)
+    }
+
+    // The cheapest same-gear Reeds–Shepp path from point i to point j that costs less than the stretch it replaces
+    // and is clear.
+    private bool Shortcut(List<PathPoint> points, int i, int j, Gear gear, SweepTester sweep, double turningRadius,
+        double lockFraction, out ReedsSheppPath best)
+    {
+        best = default;
+        double before = i > 0 ? points[i - 1].Steer : points[i].Steer;
+        double after = points[j].Steer;
+        double old = points[j].Distance - points[i].Distance + SteerChangeMetres * Math.Abs(points[i].Steer - before);
+        for (int k = i + 1; k <= j; k++) old += SteerChangeMetres * Math.Abs(points[k].Steer - points[k - 1].Steer);
+
+        double bestCost = old - 1e-3;
+        int n = ReedsShepp.AllPaths(points[i].Pose, points[j].Pose, turningRadius, words);
+        for (int w = 0; w < n; w++)
         {
-            double k = i == first ? Curvature(points, i + 1) : Curvature(points, i);
-            points[i] = points[i] with { Steer = car.SteerForCurvature((int)gear * k) };
+            if (words[w].Length >= bestCost || !KeepsGear(words[w], gear)) continue;
+            double cost = words[w].Length + SteerChangeMetres * SteerVariation(words[w], lockFraction, before, after);
+            if (cost >= bestCost) continue;
+            best = words[w];
+            bestCost = cost;
         }
+        return best.IsValid && !sweep.PathCollides(points[i].Pose, best);
     }
 
-    // The three poses around a moved point with their new headings, if the curvature and footprints allow them.
-    private static bool Acceptable(List<PathPoint> points, int i, int first, int last, Gear gear, PlanningWorld world,
-        CarFootprint footprint, double maxCurvature, out Pose2D a, out Pose2D b, out Pose2D c)
+    private static double SteerVariation(in ReedsSheppPath path, double lockFraction, double before, double after)
     {
-        a = b = c = default;
-        for (int j = i - 1; j <= i + 1; j++)
-            if (Math.Abs(Curvature(points, j)) > maxCurvature) return false;
-        a = Facing(points, i - 1, first, last, gear);
-        b = Facing(points, i, first, last, gear);
-        c = Facing(points, i + 1, first, last, gear);
-        // The heading may turn no faster than full lock allows, also against the unchanged poses either side.
-        if (!TurnWithin(points[i - 2].Pose, a, maxCurvature) || !TurnWithin(a, b, maxCurvature)
-            || !TurnWithin(b, c, maxCurvature) || !TurnWithin(c, points[i + 2].Pose, maxCurvature)) return false;
-        return !world.Overlaps(footprint.AtRearAxle(a)) && !world.Overlaps(footprint.AtRearAxle(b))
-               && !world.Overlaps(footprint.AtRearAxle(c));
-    }
-
-    private static bool TurnWithin(in Pose2D p, in Pose2D q, double maxCurvature)
-        => Math.Abs(Angles.Delta(p.YawDegrees, q.YawDegrees)) * Angles.Deg2Rad <= maxCurvature * p.DistanceTo(q) + 1e-9;
-
-    // Heading along the path at point j (kept as it is for the pinned points at the segment's ends).
-    private static Pose2D Facing(List<PathPoint> points, int j, int first, int last, Gear gear)
-    {
-        Pose2D p = points[j].Pose;
-        if (j <= first + 1 || j >= last - 1) return p;
-        Pose2D before = points[j - 1].Pose, after = points[j + 1].Pose;
-        double yaw = Math.Atan2(after.X - before.X, after.Z - before.Z) * Angles.Rad2Deg;
-        if (gear == Gear.Reverse) yaw += 180;
-        return new Pose2D(p.X, p.Z, Angles.Wrap360(yaw));
-    }
-
-    // Signed curvature (1/m) of the circle through points j-1, j, j+1, positive when the direction of travel turns
-    // toward higher yaw; 0 at the ends of the list.
-    private static double Curvature(List<PathPoint> points, int j)
-    {
-        if (j <= 0 || j >= points.Count - 1) return 0;
-        Pose2D p0 = points[j - 1].Pose, p1 = points[j].Pose, p2 = points[j + 1].Pose;
-        double ax = p1.X - p0.X, az = p1.Z - p0.Z, bx = p2.X - p1.X, bz = p2.Z - p1.Z;
-        double cx = p2.X - p0.X, cz = p2.Z - p0.Z;
-        double la = Math.Sqrt(ax * ax + az * az), lb = Math.Sqrt(bx * bx + bz * bz), lc = Math.Sqrt(cx * cx + cz * cz);
-        double denominator = la * lb * lc;
-        if (denominator < 1e-12) return 0;
-        return 2 * (az * bx - ax * bz) / denominator;
-    }
-
-    private static void RecountDistances(List<PathPoint> points)
-    {
-        double d = 0;
-        for (int i = 0; i < points.Count; i++)
+        double total = 0, last = before;
+        for (int i = 0; i < path.Count; i++)
         {
-            if (i > 0) d += points[i].Pose.DistanceTo(points[i - 1].Pose);
-            points[i] = points[i] with { Distance = d };
+            if (Math.Abs(path[i].Length) < ReedsShepp.NegligibleLength) continue;
+            double steer = path[i].Steer * lockFraction;
+            total += Math.Abs(steer - last);
+            last = steer;
         }
+        return total + Math.Abs(after - last);
+    }
+
+    private static bool KeepsGear(in ReedsSheppPath path, Gear gear)
+    {
+        for (int i = 0; i < path.Count; i++)
+            if (Math.Abs(path[i].Length) >= ReedsShepp.NegligibleLength && path[i].Gear != gear) return false;
+        return true;
     }
 }

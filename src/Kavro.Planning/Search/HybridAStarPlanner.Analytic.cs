@@ -34,7 +34,7 @@ public sealed partial class HybridAStarPlanner
         }
         for (int i = 0; i < count; i++)
         {
-            if (PathCollides(parent.Pose, candidates[i])) continue;
+            if (sweep.PathCollides(parent.Pose, candidates[i])) continue;
             finish = candidates[i];
             cost = candidateCosts[i];
             return true;
@@ -59,21 +59,5 @@ public sealed partial class HybridAStarPlanner
             gear = g;
         }
         return cost;
-    }
-
-    private bool PathCollides(in Pose2D start, in ReedsSheppPath path)
-    {
-        Pose2D p = start;
-        double k = 1.0 / path.TurningRadius;
-        for (int i = 0; i < path.Count; i++)
-        {
-            ReedsSheppSegment s = path[i];
-            double len = Math.Abs(s.Length);
-            if (len < ReedsShepp.NegligibleLength) continue;
-            int substeps = Math.Max(1, (int)Math.Ceiling(len / checkSpacing - 1e-9));
-            if (SweepCollides(p, s.Steer * k, s.Length, substeps)) return true;
-            p = Kinematics.Advance(p, s.Steer * k, s.Length);
-        }
-        return false;
     }
 }

@@ -8,7 +8,6 @@ public sealed partial class HybridAStarPlanner
     {
         SearchNode parent = nodes[index];
         double step = settings.StepLength;
-        int substeps = Math.Max(1, (int)Math.Ceiling(step / checkSpacing - 1e-9));
         for (int gi = 0; gi < 2; gi++)
         {
             sbyte gear = gi == 0 ? (sbyte)1 : (sbyte)-1;
@@ -26,7 +25,7 @@ public sealed partial class HybridAStarPlanner
                 double g = parent.G + gearCost + settings.SteerPenalty * Math.Abs(steers[si]) * step
                            + (parent.Steer >= 0 ? settings.SteerChangePenalty * Math.Abs(steers[si] - steers[parent.Steer]) : 0.0);
                 if (taken && nodes[holder].G <= g) continue;
-                if (SweepCollides(parent.Pose, k, distance, substeps)) continue;
+                if (sweep.ArcCollides(parent.Pose, k, distance)) continue;
 
                 double grid = holonomic.At(end.X, end.Z);
                 if (double.IsPositiveInfinity(grid)) continue;
@@ -38,20 +37,5 @@ public sealed partial class HybridAStarPlanner
                 if (goal.Accepts(car.OriginPose(end))) AddFinish(added, default, g + OffCentreCost(end));
             }
         }
-    }
-
-    private bool SweepCollides(in Pose2D from, double curvature, double distance, int substeps)
-    {
-        // Every point of the body stays within (bounding radius + half the sweep) of the footprint's centre at
-        // the middle pose; far from obstacles one look at the distance field clears the whole arc.
-        BoxFrame middle = footprint.AtRearAxle(Kinematics.Advance(from, curvature, distance * 0.5));
-        if (world.ClearanceLowerBound(middle.Cx, middle.Cz) >= middle.BoundingRadius + sweepFactor * Math.Abs(distance) * 0.5)
-            return false;
-        for (int s = 1; s <= substeps; s++)
-        {
-            Pose2D p = Kinematics.Advance(from, curvature, distance * s / substeps);
-            if (world.Overlaps(footprint.AtRearAxle(p))) return true;
-        }
-        return false;
     }
 }

@@ -4,6 +4,7 @@ namespace Kavro.Planning;
 public sealed partial class HybridAStarPlanner
 {
     private readonly PathAssembler assembler = new();
+    private readonly PathSmoother smoother = new();
     private readonly List<int> chain = new();
 
     private PlannedPath BuildPath(int last, in ReedsSheppPath finish)
@@ -24,7 +25,7 @@ public sealed partial class HybridAStarPlanner
             for (int i = 0; i < finish.Count; i++)
                 assembler.AppendArc(finish[i].Steer * k, finish[i].Length, finish[i].Steer * planningLock);
         }
-        if (settings.Smooth) PathSmoother.Smooth(assembler.Points, world, car, checkSpacing);
+        if (settings.Smooth) smoother.Smooth(assembler.Points, sweep, car, turningRadius, planningLock);
         return PlannedPath.FromRearAxle(car, assembler.Points);
     }
 }

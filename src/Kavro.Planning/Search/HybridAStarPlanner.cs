@@ -26,8 +26,8 @@ public sealed partial class HybridAStarPlanner
     private PlanningWorld world = null!;
     private CarGeometry car = null!;
     private ParkingGoal goal = null!;
-    private CarFootprint footprint;
-    private double turningRadius, planningLock, checkSpacing, sweepFactor, yawBinDegrees;
+    private double turningRadius, planningLock, yawBinDegrees;
+    private readonly SweepTester sweep = new();
     private readonly double[] curvatures;
     private readonly double[] steers;
     private readonly Pose2D[] goalRear = new Pose2D[4];
@@ -119,7 +119,6 @@ public sealed partial class HybridAStarPlanner
         this.world = world;
         this.car = car;
         this.goal = goal;
-        footprint = new CarFootprint(car);
         planningLock = 1 - settings.SteerReserve;
         turningRadius = 1 / car.CurvatureForSteer(planningLock);
         for (int i = 0; i < steers.Length; i++)
@@ -128,14 +127,8 @@ public sealed partial class HybridAStarPlanner
             curvatures[i] = car.CurvatureForSteer(steers[i]);
         }
 
-        // Between two checked poses no point of the body moves further than (1 + reach / R) times the step; keep
-        // that under the margin so the body itself stays at least half the margin clear in between.
-        double front = car.Length - car.RearOverhang + car.ClearanceMargin, side = car.Width * 0.5 + car.ClearanceMargin;
-        double back = car.RearOverhang + car.ClearanceMargin;
-        double reach = Math.Sqrt(Math.Max(front, back) * Math.Max(front, back) + side * side);
-        sweepFactor = 1 + reach / turningRadius;
-        checkSpacing = Math.Min(settings.PathSpacing, car.ClearanceMargin / sweepFactor);
-        assembler.Spacing = checkSpacing;
+        sweep.Prepare(world, car, turningRadius, settings.PathSpacing);
+        assembler.Spacing = sweep.Spacing;
 
         goalCount = goal.HeadingCount;
         Span<(double X, double Z)> points = stackalloc (double, double)[goalCount];

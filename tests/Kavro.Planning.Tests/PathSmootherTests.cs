@@ -30,9 +30,9 @@ public class PathSmootherTests
     }
 
     [Fact]
-    public void Smoothing_StraightensTheWiggleOfAParallelPark()
+    public void Smoothing_EvensOutTheSearchedShufflesOfATightParallelPark()
     {
-        Scene s = Scenes.ParallelGap(6.5);
+        Scene s = Scenes.ParallelGap(6.0);
         CarGeometry car = CarGeometry.Typical;
         PlannedPath raw = new HybridAStarPlanner(new PlannerSettings { Smooth = false }).Plan(s.World, car, s.Start, s.Goal).Path!;
         PlannedPath smooth = new HybridAStarPlanner().Plan(s.World, car, s.Start, s.Goal).Path!;

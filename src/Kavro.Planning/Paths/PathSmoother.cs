@@ -22,19 +22,27 @@ internal sealed class PathSmoother
     /// <param name="car">The car, for the curvature of the original stretches.</param>
     /// <param name="turningRadius">Radius of the replacement arcs, metres.</param>
     /// <param name="lockFraction">Steering of those arcs as a fraction of full lock.</param>
-    public void Smooth(List<PathPoint> points, SweepTester sweep, CarGeometry car, double turningRadius, double lockFraction)
+    /// <param name="until">Index of the last point to smooth up to; what follows (a Reeds–Shepp finish, already as
+    /// short as it gets) is kept as it is.</param>
+    public void Smooth(List<PathPoint> points, SweepTester sweep, CarGeometry car, double turningRadius, double lockFraction, int until)
     {
-        if (points.Count < 3) return;
+        until = Math.Min(until, points.Count - 1);
+        if (until < ShortestRun) return;
         output.Spacing = sweep.Spacing;
         output.Reset(points[0].Pose);
         int first = 0;
-        for (int i = 1; i < points.Count; i++)
+        for (int i = 1; i <= until; i++)
         {
-            bool cusp = i < points.Count - 1 && points[i].Gear != points[i - 1].Gear;
-            if (!cusp && i < points.Count - 1) continue;
+            bool cusp = i < until && points[i].Gear != points[i - 1].Gear;
+            if (!cusp && i < until) continue;
             SmoothStretch(points, first, i, sweep, car, turningRadius, lockFraction);
             first = i;
         }
+        // The smoothed part ends exactly on point 'until', which keeps the gear and steering that leave it.
+        output.Points[^1] = output.Points[^1] with { Gear = points[until].Gear, Steer = points[until].Steer };
+        double shift = output.Points[^1].Distance - points[until].Distance;
+        for (int i = until + 1; i < points.Count; i++)
+            output.Points.Add(points[i] with { Distance = points[i].Distance + shift });
         points.Clear();
         points.AddRange(output.Points);
     }

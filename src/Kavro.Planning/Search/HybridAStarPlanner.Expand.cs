@@ -29,9 +29,8 @@ public sealed partial class HybridAStarPlanner
 
                 double grid = holonomic.At(end.X, end.Z);
                 if (double.IsPositiveInfinity(grid)) continue;
-                double toGoal = ReedsSheppToGoal(end);
-                int added = AddNode(end, g, key, index, gear, si, toGoal);
-                open.Push(g + settings.HeuristicWeight * Math.Max(grid, toGoal), added);
+                int added = AddNode(end, g, key, index, gear, si, double.NaN);
+                open.Push(g + settings.HeuristicWeight * grid, added);
                 // Ending here is an option too, at a price for being off the bay's centre; the search takes it
                 // when nothing cheaper is left to try.
                 if (goal.Accepts(car.OriginPose(end))) AddFinish(added, default, g + OffCentreCost(end));

@@ -19,13 +19,14 @@ public sealed partial class HybridAStarPlanner
             SearchNode n = nodes[chain[c]];
             assembler.AppendArc(curvatures[n.Steer], n.Gear * settings.StepLength, steers[n.Steer]);
         }
+        int searched = assembler.Points.Count - 1;
         if (finish.IsValid)
         {
             double k = 1.0 / finish.TurningRadius;
             for (int i = 0; i < finish.Count; i++)
                 assembler.AppendArc(finish[i].Steer * k, finish[i].Length, finish[i].Steer * planningLock);
         }
-        if (settings.Smooth) smoother.Smooth(assembler.Points, sweep, car, turningRadius, planningLock);
+        if (settings.Smooth) smoother.Smooth(assembler.Points, sweep, car, turningRadius, planningLock, searched);
         return PlannedPath.FromRearAxle(car, assembler.Points);
     }
 }

@@ -91,6 +91,18 @@ public sealed partial class HybridAStarPlanner
 
             ref SearchNode node = ref nodes[entry];
             if (node.Closed || cells[node.Key] != entry) continue;
+            if (double.IsNaN(node.ToGoal))
+            {
+                // Entered on the grid distance alone; the dearer Reeds-Shepp bound is worked out only for the nodes
+                // that come up, and sends the node back if it raises the estimate.
+                double grid = holonomic.At(node.Pose.X, node.Pose.Z);
+                node.ToGoal = ReedsSheppToGoal(node.Pose);
+                if (node.ToGoal > grid + 1e-9)
+                {
+                    open.Push(node.G + settings.HeuristicWeight * node.ToGoal, entry);
+                    continue;
+                }
+            }
             node.Closed = true;
 
             int interval = Math.Max(1, (int)(node.ToGoal / settings.AnalyticIntervalMetres));
@@ -148,8 +160,8 @@ public sealed partial class HybridAStarPlanner
     private double bestFinish;
     private int bestFinishIndex, expansions, finishBy;
 
-    // Once a first finish is known the search goes on a little (a quarter of its effort so far, at least a few
-    // hundred expansions) for a cheaper one, then settles for the best it has.
+    // Once a first finish is known the search goes on a little (a quarter of its effort so far, at least a hundred
+    // expansions) for a cheaper one, then settles for the best it has.
     private void AddFinish(int node, in ReedsSheppPath tail, double cost)
     {
         finishes.Add(new Finish(node, tail));
@@ -159,7 +171,7 @@ public sealed partial class HybridAStarPlanner
             bestFinish = cost;
             bestFinishIndex = finishes.Count - 1;
         }
-        if (finishBy == int.MaxValue) finishBy = expansions + Math.Max(300, expansions / 4);
+        if (finishBy == int.MaxValue) finishBy = expansions + Math.Max(100, expansions / 4);
     }
 
     /// <summary>Extra cost of ending at a pose inside the goal region but off the bay's exact pose.</summary>

@@ -48,7 +48,7 @@ public sealed record PlannerSettings
     public double HeuristicWeight { get; init; } = 1.5;
 
     /// <summary>Cell size of the grid on which the obstacle-aware distance heuristic is computed.</summary>
-    public double HeuristicCellSize { get; init; } = 0.25;
+    public double HeuristicCellSize { get; init; } = 0.5;
 
     /// <summary>Most nodes the search may expand before it gives up (status Unproven).</summary>
     public int MaxExpansions { get; init; } = 60_000;

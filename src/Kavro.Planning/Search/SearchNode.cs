@@ -5,7 +5,7 @@ internal struct SearchNode
 {
     public Pose2D Pose;
     public double G;
-    /// <summary>Reeds–Shepp distance to the nearest goal heading, metres (kept to schedule analytic expansions).</summary>
+    /// <summary>Reeds–Shepp distance to the nearest goal heading, metres; NaN until the node first comes up.</summary>
     public double ToGoal;
     public long Key;
     public int Parent;

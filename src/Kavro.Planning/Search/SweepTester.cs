@@ -58,13 +58,28 @@ internal sealed class SweepTester
     /// <summary>True when the footprint touches anything along a Reeds–Shepp path from <paramref name="start"/>.</summary>
     public bool PathCollides(in Pose2D start, in ReedsSheppPath path)
     {
+        // Most blocked candidates are blocked over more than half a metre: a coarse pass finds them cheaply.
+        return Walk(start, path, CoarseMetres) || Walk(start, path, 0);
+    }
+
+    private const double CoarseMetres = 0.5;
+
+    private bool Walk(in Pose2D start, in ReedsSheppPath path, double coarse)
+    {
         Pose2D p = start;
         double k = 1.0 / path.TurningRadius;
         for (int i = 0; i < path.Count; i++)
         {
             ReedsSheppSegment s = path[i];
-            if (Math.Abs(s.Length) < ReedsShepp.NegligibleLength) continue;
-            if (ArcCollides(p, s.Steer * k, s.Length)) return true;
+            double len = Math.Abs(s.Length);
+            if (len < ReedsShepp.NegligibleLength) continue;
+            if (coarse > 0)
+            {
+                int steps = (int)(len / coarse);
+                for (int j = 1; j <= steps; j++)
+                    if (PoseCollides(Kinematics.Advance(p, s.Steer * k, s.Length * j / (steps + 1)))) return true;
+            }
+            else if (ArcCollides(p, s.Steer * k, s.Length)) return true;
             p = Kinematics.Advance(p, s.Steer * k, s.Length);
         }
         return false;

@@ -8,7 +8,9 @@ namespace Kavro.Planning;
 /// continuous pose but compete for cells of (x, z, yaw, gear); each expansion drives short forward and reverse arcs at
 /// several steering values; the cost adds penalties for reversing, changing gear and steering; the heuristic is the
 /// larger of the obstacle-free Reeds–Shepp distance and an obstacle-aware grid distance; and from time to time a
-/// Reeds–Shepp path straight into the goal is tried and taken when it is clear.
+/// Reeds–Shepp path straight into the goal is tried. Both those paths and states that already lie in the goal region
+/// (at a price for being off the bay's centre) become finishes that compete in the open list, so a short path that
+/// parks a little askew can win over an exact one with an extra change of gear.
 /// Poses in and out are the car's origin (yaw positive turning +z toward +x); the search itself moves the rear axle.
 /// One planner keeps its node pool, open list and grids between plans, so it should be reused, but it serves one
 /// thread at a time; the world may be shared.
@@ -20,7 +22,7 @@ public sealed partial class HybridAStarPlanner
     private readonly NodeHeap open = new();
     private readonly Dictionary<long, int> cells = new();
     private SearchNode[] nodes = new SearchNode[4096];
-    private int nodeCount;
+    private int nodeCount, expansions;
 
     // Per-plan setup.
     private PlanningWorld world = null!;
@@ -151,36 +153,6 @@ public sealed partial class HybridAStarPlanner
         }
         holonomic.Prepare(world, car, settings.HeuristicCellSize);
         holonomic.Compute(points);
-    }
-
-    /// <summary>A way to end the search: a node, and the Reeds–Shepp path from it onto the bay (default: end at the node).</summary>
-    private readonly record struct Finish(int Node, ReedsSheppPath Tail);
-
-    private readonly List<Finish> finishes = new();
-    private double bestFinish;
-    private int bestFinishIndex, expansions, finishBy;
-
-    // Once a first finish is known the search goes on a little (a quarter of its effort so far, at least a hundred
-    // expansions) for a cheaper one, then settles for the best it has.
-    private void AddFinish(int node, in ReedsSheppPath tail, double cost)
-    {
-        finishes.Add(new Finish(node, tail));
-        open.Push(cost, ~(finishes.Count - 1));
-        if (cost < bestFinish)
-        {
-            bestFinish = cost;
-            bestFinishIndex = finishes.Count - 1;
-        }
-        if (finishBy == int.MaxValue) finishBy = expansions + Math.Max(100, expansions / 4);
-    }
-
-    /// <summary>Extra cost of ending at a pose inside the goal region but off the bay's exact pose.</summary>
-    private double OffCentreCost(in Pose2D rear)
-    {
-        Pose2D origin = car.OriginPose(rear);
-        double dx = Math.Abs(origin.X - goal.Bay.X), dz = Math.Abs(origin.Z - goal.Bay.Z);
-        double dyaw = Math.Abs(Angles.FoldYaw(origin.YawDegrees) - goal.FoldedBayYaw);
-        return settings.OffCentrePenalty * (Math.Max(dx, dz) / goal.PositionTolerance + dyaw / goal.YawToleranceDegrees);
     }
 
     private double ReedsSheppToGoal(in Pose2D rear)

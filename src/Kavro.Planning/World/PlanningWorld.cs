@@ -96,12 +96,4 @@ public sealed class PlanningWorld
         for (int i = 0; i < shapes.Count; i++) best = Math.Min(best, shapes.Distance(i, x, z));
         return best;
     }
-
-    /// <summary>Exact clearance at a point, looking no further than <paramref name="reach"/> metres.</summary>
-    internal double ClearanceWithin(double x, double z, double reach)
-    {
-        if (!Ground.Contains(x, z)) return 0;
-        double edge = Math.Min(Math.Min(x - Ground.MinX, Ground.MaxX - x), Math.Min(z - Ground.MinZ, Ground.MaxZ - z));
-        return Math.Min(edge, grid.NearestWithin(shapes, x, z, reach));
-    }
 }

@@ -73,19 +73,4 @@ internal sealed class ShapeGrid
             }
         return false;
     }
-
-    /// <summary>Exact distance in metres from a point to the nearest shape within <paramref name="reach"/>; at most reach.</summary>
-    public double NearestWithin(ShapeSet shapes, double x, double z, double reach)
-    {
-        double best = reach;
-        Range(x - reach, z - reach, x + reach, z + reach, out int c0, out int r0, out int c1, out int r1);
-        for (int r = r0; r <= r1; r++)
-            for (int c = c0; c <= c1; c++)
-            {
-                int b = r * columns + c;
-                for (int k = bucketStart[b]; k < bucketStart[b + 1]; k++)
-                    best = Math.Min(best, shapes.Distance(items[k], x, z));
-            }
-        return best;
-    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavro.Ads;
 
 namespace Kavro.App;
 
@@ -18,6 +19,7 @@ public sealed class AppOptions
     public bool Autopilot;
     public int? LevelsFrom, LevelsTo;
     public bool NoAds;
+    public AdNetworkFaults AdsFaults;
     public bool Gizmos;
     public bool Bench;
     public string? BenchName;
@@ -28,7 +30,8 @@ public sealed class AppOptions
 
     public const string Usage = """
         Usage: Kavro.App [options]
-          --scene garage|play|sandbox   scene to start in (default garage)
+          --scene garage|play|sandbox   scene to start in (default garage); demo and gallery
+                                        show the engine's test scene and the widget gallery
           --level N                     store N as the level to play next
           --data-dir DIR                folder for preferences and the log
           --windowed WxH                window size (default 1280x720)
@@ -44,6 +47,7 @@ public sealed class AppOptions
           --levels A-B                  levels for the autopilot
           --play-test finish|advance|level:N
           --no-ads                      start without the ad service
+          --ads fail|never|slow         simulate a bad ad network: shows fail, it never answers, or it answers after 10 s
           --gizmos                      draw debug gizmos
           --bench [NAME]                run benchmarks and print their figures
           --help                        show this text
@@ -66,7 +70,7 @@ public sealed class AppOptions
             {
                 case "--scene":
                     o.Scene = Next();
-                    if (o.Scene is not ("garage" or "play" or "sandbox")) { error = "--scene takes garage, play or sandbox"; return null; }
+                    if (o.Scene is not ("garage" or "play" or "sandbox" or "demo" or "gallery")) { error = "--scene takes garage, play or sandbox (or demo, gallery for the engine's own test scenes)"; return null; }
                     break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv)) { error = "--level takes a level number (0 or more)"; return null; }
@@ -123,6 +127,20 @@ public sealed class AppOptions
                     o.PlayTest = v; break;
                 }
                 case "--no-ads": o.NoAds = true; break;
+                case "--ads":
+                {
+                    string? v = Next();
+                    AdNetworkFaults? faults = v switch
+                    {
+                        "fail" => AdNetworkFaults.Fail,
+                        "never" => AdNetworkFaults.Never,
+                        "slow" => AdNetworkFaults.Slow,
+                        _ => null,
+                    };
+                    if (faults == null) { error = v == null ? "--ads takes fail, never or slow" : $"--ads takes fail, never or slow, not '{v}'"; return null; }
+                    o.AdsFaults = faults.Value;
+                    break;
+                }
                 case "--gizmos": o.Gizmos = true; break;
                 case "--bench":
                     o.Bench = true;

@@ -4,16 +4,23 @@ namespace Kavro.Engine;
 public abstract class Component : Object
 {
     private GameObject? owner;
+    private Transform? ownerTransform;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
+    public GameObject gameObject => owner ?? throw NotAttached();
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => ownerTransform ?? throw NotAttached();
+
+    private InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to a game object");
 
     public override string name { get => owner?.name ?? GetType().Name; set { if (owner != null) owner.name = value; } }
 
     public string tag { get => gameObject.tag; set => gameObject.tag = value; }
 
-    internal void AttachTo(GameObject go) => owner = go;
+    internal void AttachTo(GameObject go)
+    {
+        owner = go;
+        ownerTransform = go.transform;
+    }
 
     internal EngineContext? Context => owner?.context;
 

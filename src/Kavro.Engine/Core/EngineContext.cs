@@ -20,6 +20,7 @@ public sealed partial class EngineContext
     internal readonly SceneList buildList = new();
     internal readonly Dictionary<string, Object?> resourceCache = new(StringComparer.Ordinal);
     internal readonly List<EngineModule> modules = new();
+    internal readonly List<EngineModule> drawOrder = new();   // modules sorted by DrawLayer, stable
     internal readonly LogBook log = new();
     internal PreferenceStore prefs;
     internal PhysicsWorld physics;
@@ -31,6 +32,9 @@ public sealed partial class EngineContext
 
     /// <summary>The drawer of the current 2D pass (a measuring no-op outside it and on headless hosts).</summary>
     public IDraw2D Draw2D => draw2D;
+
+    /// <summary>Data-file folder for this host only (tests); null means <see cref="Resources.RootDirectory"/>.</summary>
+    public string? ResourceRoot { get; set; }
 
     /// <summary>True when the app runs with --gizmos: the debug pass calls OnDrawGizmos.</summary>
     public bool DrawGizmos { get; set; }
@@ -91,6 +95,9 @@ public sealed partial class EngineContext
         var module = new T();
         module.Attach(this);
         modules.Add(module);
+        int at = drawOrder.Count;
+        while (at > 0 && drawOrder[at - 1].DrawLayer > module.DrawLayer) at--;
+        drawOrder.Insert(at, module);
         return module;
     }
 

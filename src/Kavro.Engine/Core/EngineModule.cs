@@ -12,6 +12,11 @@ public abstract class EngineModule
 
     protected virtual void OnAttached() { }
 
+    /// <summary>Where this module's 2D drawing sits among the others: higher layers draw later, on top; equal
+    /// layers keep registration order. Read once, when the module registers. Overlays that must cover the UI
+    /// whatever registered first (a full-screen advert) use a high layer.</summary>
+    protected internal virtual int DrawLayer => 0;
+
     /// <summary>Frame step 3: after input and time, before Start and physics.</summary>
     protected internal virtual void OnPointerEvents() { }
 

@@ -131,7 +131,7 @@ public static class Resources
 
     private static TextAsset? LoadText(string path)
     {
-        string root = RootDirectory;
+        string root = EngineContext.Current?.ResourceRoot ?? RootDirectory;
         foreach (string ext in new[] { ".json", ".txt" })
         {
             string file = Path.GetFullPath(Path.Combine(root, path + ext));

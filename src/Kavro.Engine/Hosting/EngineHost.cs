@@ -116,7 +116,7 @@ public class EngineHost : IDisposable
     }
 
     /// <summary>The 2D part of a frame: the immediate-mode GUI pass (OnGui), then every module's 2D drawing
-    /// (canvases). The renderer calls it after the 3D scene.</summary>
+    /// (canvases, adverts) by <see cref="EngineModule.DrawLayer"/>. The renderer calls it after the 3D scene.</summary>
     public void Draw2DPass(IDraw2D draw)
     {
         EngineContext ctx = Context;
@@ -124,10 +124,11 @@ public class EngineHost : IDisposable
         try
         {
             ctx.scene.RunGui();
-            for (int i = 0; i < ctx.modules.Count; i++)
+            List<EngineModule> order = ctx.drawOrder;
+            for (int i = 0; i < order.Count; i++)
             {
-                try { ctx.modules[i].OnDraw2D(draw); }
-                catch (Exception e) { Log.Error($"{ctx.modules[i].GetType().Name} failed while drawing: {e.GetType().Name}: {e.Message}"); }
+                try { order[i].OnDraw2D(draw); }
+                catch (Exception e) { Log.Error($"{order[i].GetType().Name} failed while drawing: {e.GetType().Name}: {e.Message}"); }
             }
         }
         finally { ctx.draw2D = nullDraw; }

@@ -10,7 +10,16 @@ namespace Kavro.Engine;
 public static class Rotation
 {
     public static Quaternion Euler(float x, float y, float z)
-        => Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+    {
+        // Pure yaw is by far the most common case (cars, cameras); one sine and cosine instead of three.
+        if (x == 0f && z == 0f)
+        {
+            float half = y * (Mathf.Deg2Rad * 0.5f);
+            (float s, float c) = MathF.SinCos(half);
+            return new Quaternion(0f, s, 0f, c);
+        }
+        return Quaternion.CreateFromYawPitchRoll(y * Mathf.Deg2Rad, x * Mathf.Deg2Rad, z * Mathf.Deg2Rad);
+    }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 

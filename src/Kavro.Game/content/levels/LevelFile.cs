@@ -1,0 +1,80 @@
+using System.Text.Json;
+
+namespace Kavro.Game.Content.Levels;
+
+/// <summary>Reads and checks level files. A file that does not parse or breaks a rule yields its problems, never an exception.</summary>
+public static class LevelFile
+{
+    public static readonly string[] ObstacleTypes = { "car", "cone", "bollard", "barrier", "wall", "kerb", "pillar", "planter", "box" };
+    public static readonly string[] MarkingTypes = { "bay", "line", "arrow", "hatch", "text" };
+    public static readonly string[] Surfaces = { "asphalt", "concrete", "cobbles", "tiles" };
+    public static readonly string[] Boundaries = { "wall", "fence", "barrier" };
+    public static readonly string[] CarModels = { "Car_F500", "Car_GOLF", "Car_M3" };
+
+    /// <summary>Parses a level; on failure returns null with the reasons.</summary>
+    public static LevelData? Parse(string json, List<string> problems)
+    {
+        LevelData? level;
+        try
+        {
+            level = JsonSerializer.Deserialize(json, LevelJson.Default.LevelData);
+        }
+        catch (JsonException e)
+        {
+            problems.Add($"not valid level JSON: {e.Message}");
+            return null;
+        }
+        if (level == null)
+        {
+            problems.Add("empty document");
+            return null;
+        }
+        Check(level, problems);
+        return problems.Count == 0 ? level : null;
+    }
+
+    public static string Write(LevelData level) => JsonSerializer.Serialize(level, LevelJson.Default.LevelData);
+
+    /// <summary>The format's rules: known types, sane sizes, both poses on the ground.</summary>
+    public static void Check(LevelData level, List<string> problems)
+    {
+        if (level.version != 1) problems.Add($"unsupported format version {level.version}");
+        GroundData g = level.ground ?? new GroundData();
+        if (!(g.width is >= 10 and <= 400) || !(g.length is >= 10 and <= 400)) problems.Add($"ground {g.width} x {g.length} m is outside 10..400 m");
+        if (Array.IndexOf(Surfaces, g.surface) < 0) problems.Add($"unknown surface '{g.surface}'");
+        if (Array.IndexOf(Boundaries, g.boundary) < 0) problems.Add($"unknown boundary '{g.boundary}'");
+        if (level.start == null) problems.Add("no start pose");
+        else CheckOnGround("start", level.start, g, 1.5f, problems);
+        if (level.finish == null) problems.Add("no finish bay");
+        else
+        {
+            CheckOnGround("finish", level.finish, g, 1.5f, problems);
+            if (!(level.finish.width is >= 1.8f and <= 6f) || !(level.finish.length is >= 3.5f and <= 12f))
+                problems.Add($"bay {level.finish.width} x {level.finish.length} m is not a parking space");
+        }
+        for (int i = 0; i < level.obstacles.Count; i++)
+        {
+            ObstacleData o = level.obstacles[i];
+            if (Array.IndexOf(ObstacleTypes, o.type) < 0) { problems.Add($"obstacle {i}: unknown type '{o.type}'"); continue; }
+            if (o.type == "car" && Array.IndexOf(CarModels, o.model) < 0) problems.Add($"obstacle {i}: unknown car model '{o.model}'");
+            if (!IsFinite(o) || o.width < 0 || o.length < 0 || o.height < 0 || o.thickness < 0 || o.width > 400 || o.length > 400 || o.height > 30)
+                problems.Add($"obstacle {i}: position or size out of range");
+            CheckOnGround($"obstacle {i}", o, g, 0f, problems);
+        }
+        for (int i = 0; i < level.markings.Count; i++)
+        {
+            MarkingData m = level.markings[i];
+            if (Array.IndexOf(MarkingTypes, m.type) < 0) problems.Add($"marking {i}: unknown type '{m.type}'");
+            if (!IsFinite(m)) problems.Add($"marking {i}: position out of range");
+        }
+    }
+
+    private static bool IsFinite(PoseData p) => float.IsFinite(p.x) && float.IsFinite(p.z) && float.IsFinite(p.yaw);
+
+    private static void CheckOnGround(string what, PoseData p, GroundData g, float margin, List<string> problems)
+    {
+        if (!IsFinite(p)) { problems.Add($"{what}: position is not a number"); return; }
+        if (MathF.Abs(p.x) > g.width / 2 - margin || MathF.Abs(p.z) > g.length / 2 - margin)
+            problems.Add($"{what} at ({p.x}, {p.z}) is not inside the ground");
+    }
+}

@@ -1,0 +1,48 @@
+using Kavro.App;
+
+namespace Kavro.App.Tests;
+
+public class AppOptionsTests
+{
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option '--bogus'")]
+    [InlineData(new[] { "--frames" }, "--frames takes a positive number")]
+    [InlineData(new[] { "--frames", "-3" }, "--frames takes a positive number")]
+    [InlineData(new[] { "--windowed", "1280by720" }, "--windowed takes")]
+    [InlineData(new[] { "--windowed", "100x100" }, "--windowed takes")]
+    [InlineData(new[] { "--scene", "moon" }, "--scene takes")]
+    [InlineData(new[] { "--levels", "9-3" }, "--levels takes")]
+    [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt takes")]
+    [InlineData(new[] { "--play-test", "level:x" }, "--play-test takes")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir takes")]
+    public void BadOptions_AreRefusedWithAClearMessage(string[] args, string message)
+    {
+        Assert.Null(AppOptions.Parse(args, out string? error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void GoodOptions_AreAllRead()
+    {
+        var o = AppOptions.Parse(new[] { "--scene", "play", "--level", "12", "--windowed", "1920x1080", "--headless", "--frames", "120",
+            "--fixed-dt", "0.02", "--screenshot", "shot.png", "--levels", "0-16", "--autopilot", "--no-ads", "--gizmos", "--play-test", "level:7" }, out string? error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal("play", o!.Scene);
+        Assert.Equal(12, o.Level);
+        Assert.Equal((1920, 1080), (o.WindowWidth!.Value, o.WindowHeight!.Value));
+        Assert.True(o.Headless && o.Autopilot && o.NoAds && o.Gizmos);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(0.02, o.FixedDt);
+        Assert.Equal("shot.png", o.Screenshot);
+        Assert.Equal((0, 16), (o.LevelsFrom!.Value, o.LevelsTo!.Value));
+        Assert.Equal("level:7", o.PlayTest);
+    }
+
+    [Fact]
+    public void Bench_TakesAnOptionalName()
+    {
+        Assert.Null(AppOptions.Parse(new[] { "--bench" }, out _)!.BenchName);
+        Assert.Equal("engine", AppOptions.Parse(new[] { "--bench", "engine", "--headless" }, out _)!.BenchName);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Kavro.Engine;
+
+namespace Kavro.Engine.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "kavro-prefs-" + Guid.NewGuid().ToString("N"));
+    private string MainFile => Path.Combine(dir, PreferenceStore.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void MissingKeys_ReadDefaults()
+    {
+        var store = PreferenceStore.Open(dir);
+        Assert.Equal(0, store.GetInt("currentLevel"));
+        Assert.Equal(5, store.GetInt("currentLevel", 5));
+        Assert.Equal("", store.GetString("playerCar"));
+    }
+
+    [Theory]
+    [InlineData("playerCar", "Car_F500")]
+    [InlineData("quote\"key", "a \"quoted\" value")]
+    [InlineData("line\nbreak", "two\nlines\r\nand a tab\t")]
+    [InlineData("paintÜberwagen", "Grüße, 日本, €, 🚗")]
+    [InlineData("", "")]
+    [InlineData("{\"ints\":1}", "}{][,:")]
+    public void KeysAndValues_OfAnyContent_SurviveAReopen(string key, string value)
+    {
+        var store = PreferenceStore.Open(dir);
+        store.SetString(key, value);
+        store.SetInt(key + "#n", -123456789);
+        var again = PreferenceStore.Open(dir);
+        Assert.Equal(value, again.GetString(key));
+        Assert.Equal(-123456789, again.GetInt(key + "#n"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"version\":1,\"ints\":{\"currentLevel\":")]
+    [InlineData("\u0000\u0000\u0000")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"ints\":{\"currentLevel\":\"seven\"}}")]
+    public void CorruptFile_IsLoggedSetAside_AndRecoveredFromTheBackup(string garbage)
+    {
+        var store = PreferenceStore.Open(dir);
+        store.SetInt("currentLevel", 4);   // first save: no backup yet
+        store.SetInt("currentLevel", 5);   // the backup now holds 4
+        File.WriteAllText(MainFile, garbage);
+
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        using var log = Log.Capture();
+        var recovered = PreferenceStore.Open(dir);
+        Assert.Equal(4, recovered.GetInt("currentLevel"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("unreadable"));
+        // The damaged file is kept for inspection, not deleted.
+        Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*"));
+        // And the store works on from the recovered state.
+        recovered.SetInt("currentLevel", 6);
+        Assert.Equal(6, PreferenceStore.Open(dir).GetInt("currentLevel"));
+    }
+
+    [Fact]
+    public void CorruptFileWithNoBackup_StartsEmpty_WithoutThrowing()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(MainFile, "definitely not json");
+        var store = PreferenceStore.Open(dir);
+        Assert.Equal(0, store.GetInt("currentLevel"));
+        store.SetInt("currentLevel", 1);
+        Assert.Equal(1, PreferenceStore.Open(dir).GetInt("currentLevel"));
+    }
+
+    [Fact]
+    public void Store_SurvivesBeingKilledAtRandomMoments()
+    {
+        string harness = Path.Combine(AppContext.BaseDirectory, "Kavro.PrefsKillHarness.dll");
+        Assert.True(File.Exists(harness), $"harness not built at {harness}");
+        var random = new Random(20261223);
+        int lastSeen = 0;
+        for (int round = 0; round < 50; round++)
+        {
+            using var p = Process.Start(new ProcessStartInfo("dotnet") { ArgumentList = { harness, dir }, RedirectStandardOutput = true, UseShellExecute = false })!;
+            string? ready = p.StandardOutput.ReadLine();
+            Assert.StartsWith("ready", ready);
+            Thread.Sleep(random.Next(1, 40));
+            p.Kill();   // SIGKILL on Linux: no chance to finish a write
+            p.WaitForExit();
+
+            var store = PreferenceStore.Open(dir);
+            int counter = store.GetInt("counter");
+            Assert.True(counter >= lastSeen, $"round {round}: counter went back from {lastSeen} to {counter}");
+            string mirror = store.GetString("mirror");
+            // The string is written right after the counter: it holds this value or the one before it.
+            string previous = counter <= 1 ? "" : $"value \"{counter - 1}\"\n";
+            Assert.True(mirror == $"value \"{counter}\"\n" || mirror == previous || (counter == 0 && mirror == ""), $"round {round}: counter {counter}, mirror '{mirror}'");
+            lastSeen = counter;
+        }
+        Assert.True(lastSeen > 50, "the harness never got to write");
+    }
+}

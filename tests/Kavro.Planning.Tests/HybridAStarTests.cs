@@ -157,4 +157,24 @@ public class HybridAStarTests
         PathChecks.AssertDrivableAndClear(r.Path!, world, start, goal);
         Assert.True(ParkingGoal.AsJudged(bay).Accepts(r.Path!.End));
     }
+
+    [Fact]
+    public void Settings_ThatMakeNoSense_AreLoggedAndReplaced()
+    {
+        using var scope = new Kavro.Engine.EngineContext().Enter();
+        using var log = Kavro.Engine.Log.Capture();
+        var planner = new HybridAStarPlanner(new PlannerSettings
+        {
+            CellSize = -1, SteerValues = Array.Empty<double>(), HeuristicWeight = double.NaN, SteerReserve = 0.9,
+        });
+
+        Assert.Equal(new PlannerSettings().CellSize, planner.Settings.CellSize);
+        Assert.Equal(new PlannerSettings().SteerValues, planner.Settings.SteerValues);
+        Assert.Equal(new PlannerSettings().SteerReserve, planner.Settings.SteerReserve);
+        Assert.True(log.Contains("CellSize", Kavro.Engine.LogLevel.Warning));
+        Assert.True(log.Contains("SteerValues", Kavro.Engine.LogLevel.Warning));
+        Assert.True(log.Contains("HeuristicWeight", Kavro.Engine.LogLevel.Warning));
+        Scene s = Scenes.GarageBox();
+        Assert.Equal(PlanStatus.Found, planner.Plan(s.World, Car, s.Start, s.Goal).Status);
+    }
 }

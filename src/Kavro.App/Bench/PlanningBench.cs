@@ -40,6 +40,26 @@ public static class PlanningBench
         yield return new BenchResult("planning.hybrid_astar_max_ms", Math.Round(times[^1], 2), "ms");
         yield return new BenchResult("planning.alloc_kb_per_plan", Math.Round(allocated / 1024.0 / times.Count, 1), "KB");
         yield return new BenchResult("planning.found_share", Math.Round((double)found / times.Count, 3), "ratio");
+
+        // The tracker runs every frame of the autopilot: time and garbage per call along a planned path.
+        PlannedPath path = planner.Plan(scenes[1].World, car, scenes[1].Start, scenes[1].Goal).Path!;
+        var tracker = new PurePursuitTracker();
+        const int calls = 100_000;
+        double steer = 0;
+        for (int i = 0; i < 1000; i++) steer += tracker.Track(path.Points[i % path.Points.Count].Pose, 5, path, 0).Steer;
+        long trackBefore = GC.GetAllocatedBytesForCurrentThread();
+        long tt = Stopwatch.GetTimestamp();
+        for (int i = 0; i < calls; i++)
+        {
+            int p = i % path.Points.Count;
+            int segment = 0;
+            while (path.Segments[segment].EndIndex < p) segment++;
+            steer += tracker.Track(path.Points[p].Pose, 5, path, segment, wheelSteer: 0).Steer;
+        }
+        double trackUs = Stopwatch.GetElapsedTime(tt).TotalMilliseconds * 1000.0 / calls;
+        long trackBytes = GC.GetAllocatedBytesForCurrentThread() - trackBefore;
+        yield return new BenchResult("planning.track_us", Math.Round(trackUs, 3), "us");
+        yield return new BenchResult("planning.track_alloc_bytes_per_call", Math.Round((double)trackBytes / calls, 2), "bytes");
     }
 
     private static double ReedsSheppMicroseconds()

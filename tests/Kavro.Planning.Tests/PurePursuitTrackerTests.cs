@@ -10,7 +10,7 @@ public class PurePursuitTrackerTests
     private sealed record Drive(bool Arrived, Pose2D End, double EndSpeedKmh, double MaxForwardKmh, double MaxReverseKmh,
         double WorstCrossTrack, int BodyContacts, List<double> SpeedsAtSegmentEnds);
 
-    private static Drive Follow(PlannedPath path, PlanningWorld world, double seconds = 120)
+    private static Drive Follow(PlannedPath path, PlanningWorld world, bool reportWheels = true, double seconds = 120)
     {
         var tracker = new PurePursuitTracker();
         var sim = new KinematicCar(Car, path.Start);
@@ -19,7 +19,7 @@ public class PurePursuitTrackerTests
         var stops = new List<double>();
         for (int step = 0; step < seconds / Dt; step++)
         {
-            TrackerCommand c = tracker.Track(sim.Origin, sim.SpeedKmh, path, segment, sim.Steer);
+            TrackerCommand c = tracker.Track(sim.Origin, sim.SpeedKmh, path, segment, reportWheels ? sim.Steer : null);
             if (c.SegmentDone)
             {
                 stops.Add(sim.SpeedKmh);
@@ -40,21 +40,38 @@ public class PurePursuitTrackerTests
     [InlineData("tight parallel")]
     public void KinematicCar_FollowsThePlanIntoTheBay_AsTheJudgeSeesIt(string name)
     {
-        Scene s = name == "tight parallel" ? Scenes.ParallelGap(6.0) : HybridAStarTests.SceneNamed(name);
+        Scene s = SceneFor(name);
         PlanResult plan = new HybridAStarPlanner().Plan(s.World, Car, s.Start, s.Goal);
         Assert.Equal(PlanStatus.Found, plan.Status);
 
         Drive d = Follow(plan.Path!, s.World);
 
-        Assert.True(d.Arrived, $"{name}: still driving at {d.End}");
-        Assert.True(ParkingGoal.AsJudged(s.Goal.Bay).Accepts(d.End), $"{name}: stopped at {d.End}, bay {s.Goal.Bay}");
-        Assert.True(d.EndSpeedKmh < 1);
-        Assert.Equal(0, d.BodyContacts);
+        AssertParked(name, s, d);
         Assert.InRange(d.MaxForwardKmh, 0, 8 + 1e-9);
         Assert.InRange(d.MaxReverseKmh, 0, 5 + 1e-9);
         Assert.Equal(plan.Path!.Segments.Count, d.SpeedsAtSegmentEnds.Count);
         Assert.All(d.SpeedsAtSegmentEnds, v => Assert.True(v < 0.5));   // it stops at every gear change
         Assert.True(d.WorstCrossTrack < Car.ClearanceMargin, $"{name}: strayed {d.WorstCrossTrack:0.###} m from the path");
+    }
+
+    [Theory]
+    [MemberData(nameof(HybridAStarTests.SceneNames), MemberType = typeof(HybridAStarTests))]
+    [InlineData("tight parallel")]
+    public void KinematicCar_StillParks_WhenTheTrackerCannotSeeTheWheels(string name)
+    {
+        Scene s = SceneFor(name);
+        PlanResult plan = new HybridAStarPlanner().Plan(s.World, Car, s.Start, s.Goal);
+        AssertParked(name, s, Follow(plan.Path!, s.World, reportWheels: false));
+    }
+
+    private static Scene SceneFor(string name) => name == "tight parallel" ? Scenes.ParallelGap(6.0) : HybridAStarTests.SceneNamed(name);
+
+    private static void AssertParked(string name, Scene s, Drive d)
+    {
+        Assert.True(d.Arrived, $"{name}: still driving at {d.End}");
+        Assert.True(ParkingGoal.AsJudged(s.Goal.Bay).Accepts(d.End), $"{name}: stopped at {d.End}, bay {s.Goal.Bay}");
+        Assert.True(d.EndSpeedKmh < 1);
+        Assert.True(d.BodyContacts == 0, $"{name}: the body touched something in {d.BodyContacts} steps");
     }
 
     // A straight 30 m path of the car's origin from (0, 0) along +z, driven forwards, or backwards toward -z.

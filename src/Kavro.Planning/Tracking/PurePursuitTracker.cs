@@ -72,7 +72,8 @@ public sealed class PurePursuitTracker : IPathTracker
         double now = points[nearest].Steer;
         double limit = double.PositiveInfinity;
         double here = seg.StartDistance + along;
-        for (int j = nearest + 1; j <= seg.EndIndex; j++)
+        // The segment's last point already carries the next segment's steering, which the car sets at a standstill.
+        for (int j = nearest + 1; j < seg.EndIndex; j++)
         {
             double ahead = points[j].Distance - here;
             if (ahead > Settings.SteerLookaheadMetres) break;

@@ -177,4 +177,25 @@ public class HybridAStarTests
         Scene s = Scenes.GarageBox();
         Assert.Equal(PlanStatus.Found, planner.Plan(s.World, Car, s.Start, s.Goal).Status);
     }
+
+    [Fact]
+    public void Plan_OnRandomCrowdedLots_ReturnsOnlyDrivableClearPaths()
+    {
+        var planner = new HybridAStarPlanner(new PlannerSettings { MaxExpansions = 1500 });
+        var rng = new Random(5);
+        int found = 0, unproven = 0;
+        for (int k = 0; k < 24; k++)
+        {
+            PlanningWorld world = Scenes.Crowded(new Random(k));
+            var start = new Pose2D(rng.NextDouble() * 30 - 15, rng.NextDouble() * 30 - 15, rng.NextDouble() * 360);
+            var goal = new ParkingGoal(new Pose2D(rng.NextDouble() * 30 - 15, rng.NextDouble() * 30 - 15, rng.NextDouble() * 360));
+            PlanResult r = planner.Plan(world, Car, start, goal);
+            Assert.Equal(r.Status == PlanStatus.InvalidStart, world.CarCollides(Car, start));
+            if (r.Status == PlanStatus.Unproven) { unproven++; Assert.Null(r.Path); }
+            if (r.Status != PlanStatus.Found) continue;
+            found++;
+            PathChecks.AssertDrivableAndClear(r.Path!, world, start, goal);
+        }
+        Assert.True(found >= 6 && unproven >= 1, $"found {found}, unproven {unproven}: the lots should mix both");
+    }
 }

@@ -9,10 +9,12 @@ public class ParkingGoalTests
     [InlineData(0, 180, 0, 0, true)]       // facing out of the bay counts
     [InlineData(14.9, 0, 0, 0, true)]
     [InlineData(15, 0, 0, 0, false)]
-    [InlineData(350, 10, 0, 0, true)]      // both fold to 10
-    [InlineData(135, 45, 0, 0, true)]      // both fold to 45: the mirror image about the world axes
-    [InlineData(-20, 10, 0, 0, true)]      // a negative yaw folds like its size: 20 against 10
-    [InlineData(-20, 40, 0, 0, false)]
+    [InlineData(350, 10, 0, 0, false)]     // 20 degrees apart
+    [InlineData(355, 5, 0, 0, true)]       // 10 degrees apart across north
+    [InlineData(135, 45, 0, 0, false)]     // square across an angled bay is not parked
+    [InlineData(225, 45, 0, 0, true)]      // reversed into an angled bay
+    [InlineData(-20, 10, 0, 0, false)]
+    [InlineData(-5, 5, 0, 0, true)]
     [InlineData(90, 0, 0, 0, false)]
     [InlineData(0, 0, 0.99, 0.99, true)]
     [InlineData(0, 0, 1.0, 0, false)]
@@ -28,9 +30,9 @@ public class ParkingGoalTests
     [InlineData(0, new[] { 0.0, 180.0 })]
     [InlineData(180, new[] { 0.0, 180.0 })]
     [InlineData(270, new[] { 90.0, 270.0 })]
-    [InlineData(45, new[] { 45.0, 135.0, 225.0, 315.0 })]
-    [InlineData(350, new[] { 10.0, 170.0, 190.0, 350.0 })]
-    public void Headings_AreEveryYawThatFoldsOntoTheBays(double bayYaw, double[] expected)
+    [InlineData(45, new[] { 45.0, 225.0 })]
+    [InlineData(350, new[] { 170.0, 350.0 })]
+    public void Headings_AreFacingInAndFacingOut(double bayYaw, double[] expected)
     {
         var goal = new ParkingGoal(new Pose2D(0, 0, bayYaw));
         var headings = Enumerable.Range(0, goal.HeadingCount).Select(goal.Heading).OrderBy(h => h).ToArray();

@@ -30,7 +30,17 @@ public static class Angles
     }
 
     /// <summary>
-    /// The parking judge's fold of a yaw: m = |yaw| mod 180, then 180 − m if m exceeds 90. The result lies in
+    /// The parking judge's comparison of two headings: the difference of the yaws folded modulo 180 into [0, 90],
+    /// so facing into a bay and facing out of it count the same while an angled bay stays angled.
+    /// </summary>
+    public static double FoldedDifference(double yawA, double yawB)
+    {
+        double m = Math.Abs(yawA - yawB) % 180.0;
+        return m > 90.0 ? 180.0 - m : m;
+    }
+
+    /// <summary>
+    /// Folds a single yaw: m = |yaw| mod 180, then 180 − m if m exceeds 90. The result lies in
     /// [0, 90], and a yaw, its opposite direction and its mirror images about the world axes all fold alike.
     /// </summary>
     public static double FoldYaw(double yawDegrees)

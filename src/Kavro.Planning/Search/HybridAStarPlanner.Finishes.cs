@@ -30,7 +30,7 @@ public sealed partial class HybridAStarPlanner
     {
         Pose2D origin = car.OriginPose(rear);
         double dx = Math.Abs(origin.X - goal.Bay.X), dz = Math.Abs(origin.Z - goal.Bay.Z);
-        double dyaw = Math.Abs(Angles.FoldYaw(origin.YawDegrees) - goal.FoldedBayYaw);
+        double dyaw = Angles.FoldedDifference(origin.YawDegrees, goal.Bay.YawDegrees);
         return settings.OffCentrePenalty * (Math.Max(dx, dz) / goal.PositionTolerance + dyaw / goal.YawToleranceDegrees);
     }
 }

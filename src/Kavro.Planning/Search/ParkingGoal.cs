@@ -3,11 +3,10 @@ namespace Kavro.Planning;
 /// <summary>
 /// Where the car must end: the bay marker's pose and how close to it counts. The test is the parking judge's: the
 /// car's origin within <see cref="PositionTolerance"/> metres of the bay's origin along each world axis (x and z
-/// separately, whatever the bay's yaw), and the car's yaw within <see cref="YawToleranceDegrees"/> of the bay's
-/// once both are folded with <see cref="Angles.FoldYaw"/>, all comparisons strict. The fold makes a car facing into
-/// the bay and one facing out of it equal, so a bay may be entered forwards or in reverse; for a bay turned by other
-/// than a multiple of 90 degrees it also accepts the mirror images of the bay's heading about the world axes, and the
-/// planner, aiming at what the judge accepts, considers those too.
+/// separately, whatever the bay's yaw), and the difference of the two yaws, folded with
+/// <see cref="Angles.FoldedDifference"/>, within <see cref="YawToleranceDegrees"/>; all comparisons strict. The fold
+/// makes a car facing into the bay and one facing out of it equal, so a bay may be entered forwards or in reverse:
+/// the planner aims for both headings.
 /// </summary>
 public sealed class ParkingGoal
 {
@@ -33,7 +32,7 @@ public sealed class ParkingGoal
         PositionTolerance = positionTolerance;
         YawToleranceDegrees = yawToleranceDegrees;
         FoldedBayYaw = Angles.FoldYaw(bay.YawDegrees);
-        headings = HeadingsFolding(FoldedBayYaw);
+        headings = new[] { Angles.Wrap360(bay.YawDegrees), Angles.Wrap360(bay.YawDegrees + 180.0) };
     }
 
     /// <summary>The goal exactly as the judge decides it.</summary>
@@ -46,7 +45,7 @@ public sealed class ParkingGoal
     /// <summary>The bay's yaw folded like the judge folds it, in [0, 90].</summary>
     public double FoldedBayYaw { get; }
 
-    /// <summary>How many distinct headings fold onto the bay's: 2 for bays at multiples of 90 degrees, else 4.</summary>
+    /// <summary>How many headings the judge treats as the bay's own: facing in and facing out.</summary>
     public int HeadingCount => headings.Length;
 
     /// <summary>Heading <paramref name="index"/> (degrees in [0, 360)) that the judge treats as the bay's own.</summary>
@@ -59,19 +58,5 @@ public sealed class ParkingGoal
     public bool Accepts(in Pose2D carOrigin)
         => Math.Abs(carOrigin.X - Bay.X) < PositionTolerance
            && Math.Abs(carOrigin.Z - Bay.Z) < PositionTolerance
-           && Math.Abs(Angles.FoldYaw(carOrigin.YawDegrees) - FoldedBayYaw) < YawToleranceDegrees;
-
-    private static double[] HeadingsFolding(double folded)
-    {
-        Span<double> all = stackalloc double[] { folded, 180 - folded, 180 + folded, 360 - folded };
-        var distinct = new List<double>(4);
-        foreach (double h in all)
-        {
-            double w = Angles.Wrap360(h);
-            bool seen = false;
-            foreach (double d in distinct) if (Math.Abs(Angles.Delta(d, w)) < 1e-9) seen = true;
-            if (!seen) distinct.Add(w);
-        }
-        return distinct.ToArray();
-    }
+           && Angles.FoldedDifference(carOrigin.YawDegrees, Bay.YawDegrees) < YawToleranceDegrees;
 }

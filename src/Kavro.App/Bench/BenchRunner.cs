@@ -13,6 +13,7 @@ public static class BenchRunner
     {
         ("engine", _ => EngineBench.Run()),
         ("ads", _ => AdsBench.Run()),
+        ("physics", _ => PhysicsBench.Run()),
     };
 
     public static int Run(AppOptions options)

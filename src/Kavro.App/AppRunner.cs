@@ -1,23 +1,96 @@
+using Kavro.App.Scripting;
 using Kavro.Engine;
+using Kavro.Engine.Raylib;
 
 namespace Kavro.App;
 
 /// <summary>Starts the game on the host the options ask for and runs it to the end.</summary>
 public static class AppRunner
 {
-    public static int Run(AppOptions options)
+    public const int NoDisplayExitCode = 1;
+
+    /// <param name="registerScenes">Fills the build list (build index 0 starts); the engine demo when null.</param>
+    public static int Run(AppOptions options, Action<EngineHost>? registerScenes = null)
     {
+        List<ScriptCommand>? script = null;
+        if (options.Script != null)
+        {
+            try { script = ScriptParser.Parse(File.ReadAllLines(options.Script)); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return ScriptRunner.FailureExitCode;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot read the script {options.Script}: {e.Message}");
+                return ScriptRunner.FailureExitCode;
+            }
+        }
+        if (!options.Headless && RaylibWindow.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"Kavro Parking cannot open its window: {why}.");
+            return NoDisplayExitCode;
+        }
+
         string dataDir = DataFolder.Resolve(options.DataDir);
         Log.OpenFile(dataDir);
-        var context = new EngineContext(PreferenceStore.Open(dataDir));
-        context.DrawGizmos = options.Gizmos;
-        context.application.dataPath = dataDir;
-        using EngineHost host = new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context);
-        host.AddScene(0, "empty", static () => { });
+        try
+        {
+            var context = new EngineContext(PreferenceStore.Open(dataDir));
+            context.DrawGizmos = options.Gizmos;
+            context.application.dataPath = dataDir;
+            using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);
+            return RunOn(host, options, script, registerScenes ?? DemoScene.Register);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
+    {
+        Width = options.WindowWidth ?? 1280,
+        Height = options.WindowHeight ?? 720,
+        FullScreen = options.FullScreen,
+    }, context);
+
+    private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
+    {
+        registerScenes(host);
         host.LoadSceneNow(0);
-        int frames = options.Frames > 0 ? options.Frames : 60;
-        ((HeadlessHost)host).Step(frames);
-        Log.CloseFile();
-        return host.ExitCode;
+        RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
+        ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;
+        if (runner != null) host.InputSource = runner;
+
+        if (host is RaylibHost window)
+        {
+            Func<bool>? stop = runner != null && options.Frames == 0 ? () => runner.Finished : null;
+            window.Run(options.Frames, options.Screenshot, options.ScreenshotFrame ?? 0, stop);
+        }
+        else
+        {
+            var headless = (HeadlessHost)host;
+            if (options.Screenshot != null) Console.Error.WriteLine("--screenshot needs a window; nothing is drawn with --headless");
+            // A script decides how long the run lasts unless --frames caps it; a bare run takes a second.
+            int limit = options.Frames > 0 ? options.Frames : runner != null ? int.MaxValue : 60;
+            for (int i = 0; i < limit && !host.QuitRequested; i++)
+            {
+                headless.Step();
+                if (runner != null && options.Frames == 0 && runner.Finished) break;
+            }
+        }
+
+        if (report != null)
+        {
+            report.Take("end");
+            try { report.Write(options.Report!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Cannot write the report {options.Report}: {e.Message}");
+            }
+        }
+        return runner?.Failure != null ? ScriptRunner.FailureExitCode : host.ExitCode;
     }
 }

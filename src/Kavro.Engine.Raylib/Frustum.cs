@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Kavro.Engine.Raylib;
+
+/// <summary>The six planes of a view-projection (row-vector convention), for culling boxes.</summary>
+internal struct Frustum
+{
+    private Vector4 p0, p1, p2, p3, p4, p5;
+
+    public static Frustum From(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        return new Frustum { p0 = c4 + c1, p1 = c4 - c1, p2 = c4 + c2, p3 = c4 - c2, p4 = c4 + c3, p5 = c4 - c3 };
+    }
+
+    public readonly bool Intersects(in Bounds b)
+        => Inside(p0, b) && Inside(p1, b) && Inside(p2, b) && Inside(p3, b) && Inside(p4, b) && Inside(p5, b);
+
+    private static bool Inside(Vector4 p, in Bounds b)
+    {
+        var n = new Vector3(p.X, p.Y, p.Z);
+        return Vector3.Dot(n, b.center) + p.W + Vector3.Dot(Vector3.Abs(n), b.extents) >= 0;
+    }
+}
+
+/// <summary>What each quality level costs and buys.</summary>
+internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, bool Msaa, float DrawDistance)
+{
+    public static QualityProfile For(int level) => level switch
+    {
+        <= 0 => new(0, 0, false, 150),
+        1 => new(1024, 40, false, 250),
+        2 => new(2048, 60, false, 400),
+        3 => new(2048, 70, true, 600),
+        4 => new(4096, 90, true, 800),
+        _ => new(4096, 120, true, 1000),
+    };
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kavro.Engine.Raylib;
+
+public sealed partial class RaylibRenderer
+{
+    private struct DrawItem
+    {
+        public GpuMesh gpu;
+        public int part;
+        public Material material;
+        public Matrix4x4 model;   // raylib layout
+        public bool receiveShadows;
+    }
+
+    private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
+    private long[] opaqueKeys = new long[256], transparentKeys = new long[64];
+    private int[] opaqueOrder = new int[256], transparentOrder = new int[64];
+    private int opaqueCount, transparentCount;
+
+    private void RenderCamera(EngineHost host, RenderWorld world, Camera cam, bool isMain, QualityProfile quality)
+    {
+        RectF r = cam.pixelRect;
+        int px = (int)MathF.Round(r.x), py = (int)MathF.Round(r.y);
+        int pw = (int)MathF.Round(r.x + r.width) - px, ph = (int)MathF.Round(r.y + r.height) - py;
+        if (pw <= 0 || ph <= 0) return;
+
+        Matrix4x4 view = cam.worldToCameraMatrix;
+        Matrix4x4 proj = cam.Projection(pw / (float)ph);
+        Matrix4x4 viewProj = view * proj;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(px, py, pw, ph);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(px, py, pw, ph);
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                ClearBackground(RaylibConvert.ToRl(settings.skyHorizonColor));
+                if (!cam.orthographic) DrawSky(viewProj, px, py, pw, ph);
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearBackground(RaylibConvert.ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                Rlgl.ColorMask(false, false, false, false);   // glClear honours the mask: depth only
+                ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRl(RaylibConvert.FlipZ * proj));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRl(view * RaylibConvert.FlipZ));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        Vector3 eye = cam.transform.position;
+        SetCameraUniforms(eye, MathF.Min(quality.DrawDistance, cam.farClipPlane));
+        Collect(world, cam, Frustum.From(viewProj), eye, quality.DrawDistance);
+        DrawOpaque();
+        DrawTransparent();
+
+        if (isMain)
+        {
+            host.GizmoPass();
+            GizmoLines lines = host.Context.gizmoLines;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var (a, b, c) = lines[i];
+                DrawLine3D(a, b, RaylibConvert.ToRl(c));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Collect(RenderWorld world, Camera cam, in Frustum frustum, Vector3 eye, float drawDistance)
+    {
+        opaqueCount = transparentCount = 0;
+        List<Renderer> list = world.renderers;
+        int mask = cam.cullingMask;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Renderer rend = list[i];
+            if ((mask & (1 << rend.gameObject.layer)) == 0) continue;
+            Mesh? mesh = rend.CurrentMesh;
+            if (mesh == null) continue;
+            Bounds b = rend.bounds;
+            if (!frustum.Intersects(b) || Vector3.Distance(eye, b.center) - b.extents.Length() > drawDistance)
+            {
+                culled++;
+                continue;
+            }
+            GpuMesh? gpu = meshes.Get(mesh, frame);
+            if (gpu == null) continue;
+            drawn++;
+            Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
+            float dist = Vector3.Distance(eye, b.center);
+            for (int p = 0; p < gpu.parts.Length; p++)
+            {
+                Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
+                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, receiveShadows = rend.receiveShadows };
+                if (mat.transparent)
+                {
+                    Grow(ref transparent, ref transparentKeys, ref transparentOrder, transparentCount);
+                    transparentKeys[transparentCount] = -(long)(dist * 1000f);   // far first
+                    transparentOrder[transparentCount] = transparentCount;
+                    transparent[transparentCount++] = item;
+                }
+                else
+                {
+                    Grow(ref opaque, ref opaqueKeys, ref opaqueOrder, opaqueCount);
+                    // By material first, so uniforms change once per material; near first within one (early depth reject).
+                    opaqueKeys[opaqueCount] = ((long)mat.id << 24) | (uint)Math.Min(dist * 16f, 0xFFFFFF);
+                    opaqueOrder[opaqueCount] = opaqueCount;
+                    opaque[opaqueCount++] = item;
+                }
+            }
+        }
+    }
+
+    private static void Grow(ref DrawItem[] items, ref long[] keys, ref int[] order, int count)
+    {
+        if (count < items.Length) return;
+        Array.Resize(ref items, items.Length * 2);
+        Array.Resize(ref keys, items.Length);
+        Array.Resize(ref order, items.Length);
+    }
+
+    private void DrawOpaque()
+    {
+        Array.Sort(opaqueKeys, opaqueOrder, 0, opaqueCount);
+        Material? current = null;
+        bool currentReceive = false;
+        for (int i = 0; i < opaqueCount; i++) DrawItemAt(ref opaque[opaqueOrder[i]], ref current, ref currentReceive);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTransparent()
+    {
+        if (transparentCount == 0) return;
+        Array.Sort(transparentKeys, transparentOrder, 0, transparentCount);
+        Rlgl.DisableDepthMask();
+        Material? current = null;
+        bool currentReceive = false;
+        for (int i = 0; i < transparentCount; i++) DrawItemAt(ref transparent[transparentOrder[i]], ref current, ref currentReceive);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawItemAt(ref DrawItem item, ref Material? current, ref bool currentReceive)
+    {
+        Material mat = item.material;
+        if (!ReferenceEquals(mat, current) || item.receiveShadows != currentReceive)
+        {
+            if (current is null || mat.doubleSided != current.doubleSided)
+            {
+                if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
+                else Rlgl.EnableBackfaceCulling();
+            }
+            ApplyMaterial(mat, item.receiveShadows);
+            current = mat;
+            currentReceive = item.receiveShadows;
+        }
+        DrawMesh(item.gpu.parts[item.part], litMaterial, item.model);
+        drawCalls++;
+        triangles += item.gpu.parts[item.part].TriangleCount;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kavro.Engine.Raylib;
+
+public sealed partial class RaylibRenderer
+{
+    private RenderTexture2D shadowTarget;
+    private int shadowSize;
+    private readonly Vector3[] corners = new Vector3[8];
+    private DrawItem[] casters = new DrawItem[256];
+    private long[] casterKeys = new long[256];
+    private int[] casterOrder = new int[256];
+
+    private void EnsureShadowMap(int size)
+    {
+        if (size == shadowSize && shadowTarget.Id != 0) return;
+        FreeShadowMap();
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        // BeginTextureMode takes its viewport from the colour texture's size, even without a colour texture.
+        rt.Texture.Width = size;
+        rt.Texture.Height = size;
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        rt.Depth.Width = size;
+        rt.Depth.Height = size;
+        rt.Depth.Format = (PixelFormat)19;
+        rt.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Error($"The {size}² shadow map framebuffer is incomplete; shadows will be missing");
+        Rlgl.DisableFramebuffer();
+        if (filteredShadows)
+        {
+            const int magFilter = 0x2800, minFilter = 0x2801, linear = 0x2601;
+            Rlgl.TextureParameters(rt.Depth.Id, magFilter, linear);
+            Rlgl.TextureParameters(rt.Depth.Id, minFilter, linear);
+            Rlgl.EnableTexture(rt.Depth.Id);
+            GlExtras.EnableDepthCompare();
+            Rlgl.DisableTexture();
+        }
+        shadowTarget = rt;
+        shadowSize = size;
+    }
+
+    private void FreeShadowMap()
+    {
+        if (shadowTarget.Id == 0) return;
+        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
+        Rlgl.UnloadFramebuffer(shadowTarget.Id);
+        shadowTarget = default;
+        shadowSize = 0;
+    }
+
+    private unsafe void DisableShadows()
+    {
+        // The shadow sampler must always see a depth texture, even one it never reads.
+        EnsureShadowMap(Math.Max(shadowSize, 16));
+        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadowTarget.Depth;
+        SetShaderValue(litShader, lit.shadowParams, Vector4.Zero, ShaderUniformDataType.Vec4);
+    }
+
+    /// <summary>
+    /// Renders the casters' depth as the sun sees them, over a sphere around the near part of the main camera's
+    /// view. The sphere's size does not change as the camera turns, and its centre snaps to whole texels, so
+    /// shadow edges stay still while the camera moves.
+    /// </summary>
+    private unsafe void RenderShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
+    {
+        EnsureShadowMap(quality.ShadowMapSize);
+        float distance = MathF.Min(quality.ShadowDistance, main.farClipPlane);
+        SliceCorners(main, distance);
+        Vector3 centre = Vector3.Zero;
+        for (int i = 0; i < 8; i++) centre += corners[i];
+        centre /= 8f;
+        float radius = 0;
+        for (int i = 0; i < 8; i++) radius = MathF.Max(radius, Vector3.Distance(centre, corners[i]));
+        radius = MathF.Ceiling(radius);
+
+        Vector3 up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Quaternion rot = Rotation.LookRotation(sunDirection, up);
+        Matrix4x4 view = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rot));
+        float texel = 2f * radius / shadowSize;
+        Vector3 origin = Vector3.Transform(Vector3.Zero, view);
+        view *= Matrix4x4.CreateTranslation(MathF.Round(origin.X / texel) * texel - origin.X, MathF.Round(origin.Y / texel) * texel - origin.Y, 0);
+        const float behind = 60f;   // casters between the sun and the sphere (tall buildings) still cast
+        Matrix4x4 proj = Camera.Orthographic(radius, 1f, -radius - behind, radius);
+        Matrix4x4 lightViewProj = view * proj;
+
+        int count = CollectCasters(world, Frustum.From(lightViewProj));
+        BeginTextureMode(shadowTarget);
+        ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRl(RaylibConvert.FlipZ * proj));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRl(view * RaylibConvert.FlipZ));
+        Rlgl.EnableDepthTest();
+        // Both faces go into the map: with only back faces, the thin slivers at a rounded silhouette leave gaps
+        // that show as lit stripes inside the shadow. The lit shader's normal offset and slope bias keep acne away.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < count; i++)
+        {
+            ref DrawItem c = ref casters[casterOrder[i]];
+            DrawMesh(c.gpu.parts[c.part], depthMaterial, c.model);
+            shadowCalls++;
+        }
+        Rlgl.EnableBackfaceCulling();
+        EndTextureMode();
+
+        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadowTarget.Depth;
+        SetShaderValueMatrix(litShader, lit.lightVP, RaylibConvert.ToRl(lightViewProj));
+        SetShaderValue(litShader, lit.shadowParams, new Vector4(1f, 1f / shadowSize, Mathf.Clamp01(strength), texel), ShaderUniformDataType.Vec4);
+    }
+
+    private int CollectCasters(RenderWorld world, in Frustum frustum)
+    {
+        int n = 0;
+        List<Renderer> list = world.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Renderer rend = list[i];
+            if (!rend.castShadows) continue;
+            Mesh? mesh = rend.CurrentMesh;
+            if (mesh == null) continue;
+            if (!frustum.Intersects(rend.bounds)) continue;
+            GpuMesh? gpu = meshes.Get(mesh, frame);
+            if (gpu == null) continue;
+            Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
+            for (int p = 0; p < gpu.parts.Length; p++)
+            {
+                Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
+                if (mat.transparent) continue;
+                Grow(ref casters, ref casterKeys, ref casterOrder, n);
+                casterKeys[n] = mat.id;
+                casterOrder[n] = n;
+                casters[n++] = new DrawItem { gpu = gpu, part = p, material = mat, model = model };
+            }
+        }
+        Array.Sort(casterKeys, casterOrder, 0, n);
+        return n;
+    }
+
+    /// <summary>The eight corners of the main camera's view from its near plane out to <paramref name="distance"/>.</summary>
+    private void SliceCorners(Camera cam, float distance)
+    {
+        float near = cam.nearClipPlane;
+        float far = MathF.Max(near + 0.1f, distance);
+        int k = 0;
+        foreach (float d in stackalloc float[] { near, far })
+            for (int y = 0; y <= 1; y++)
+                for (int x = 0; x <= 1; x++)
+                    corners[k++] = cam.ViewportToWorldPoint(new Vector3(x, y, d));
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace Kavro.Engine.Raylib;
+
+/// <summary>
+/// Draws a frame: the sun's shadow map, then each enabled camera by depth into its viewport (sky, opaque
+/// surfaces sorted by material, transparent ones back to front, gizmo lines), then the 2D pass, then presents.
+/// Meshes and textures stay on the GPU between frames, and nothing is allocated per frame.
+/// </summary>
+public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextures textures = new();
+    private readonly RlShader litShader, depthShader, skyShader;
+    private readonly bool filteredShadows;
+    private RlMaterial litMaterial, depthMaterial;
+    private readonly LitLocations lit;
+    private readonly SkyLocations skyLoc;
+    private readonly List<Camera> cameraOrder = new(4);
+    private int frame;
+    private RenderFrameStats stats;
+    private int drawCalls, shadowCalls, triangles, drawn, culled;
+
+    public RaylibRenderer()
+    {
+        filteredShadows = GlExtras.Available;
+        litShader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(filteredShadows));
+        depthShader = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        skyShader = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        if (!IsShaderValid(litShader) || !IsShaderValid(depthShader) || !IsShaderValid(skyShader))
+            Log.Error("A renderer shader did not compile; the scene will draw with raylib's default shader");
+        litMaterial = LoadMaterialDefault();
+        litMaterial.Shader = litShader;
+        depthMaterial = LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        lit = new LitLocations(litShader);
+        skyLoc = new SkyLocations(skyShader);
+        Draw2D = new RaylibDraw2D(textures);
+    }
+
+    /// <summary>The 2D surface the UI and the immediate-mode GUI draw on.</summary>
+    public RaylibDraw2D Draw2D { get; }
+
+    /// <summary>When set, the frame being drawn is saved there as a PNG, then this is cleared.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Raised with the path after a screenshot was written (or null when writing failed).</summary>
+    public event Action<string?>? ScreenshotWritten;
+
+    public RenderFrameStats LastFrameStats => stats;
+
+    public void RenderFrame(EngineHost host)
+    {
+        frame++;
+        EngineContext ctx = host.Context;
+        RenderWorld world = RenderWorld.Of(ctx);
+        QualityProfile quality = QualityProfile.For(ctx.quality.level);
+        drawCalls = shadowCalls = triangles = drawn = culled = 0;
+
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        SortCameras(world);
+        Camera? main = world.MainCamera();
+        Light? sun = world.Sun();
+        PrepareLighting(world.settings, sun);
+        bool shadows = main is not null && sun is not null && sun.shadows != LightShadows.None && sun.shadowStrength > 0 && quality.ShadowMapSize > 0;
+        if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
+        else DisableShadows();
+        for (int i = 0; i < cameraOrder.Count; i++)
+            RenderCamera(host, world, cameraOrder[i], ReferenceEquals(cameraOrder[i], main), quality);
+        ctx.gizmoLines.Clear();
+        Reset2D();
+        Draw2D.BeginFrame();
+        host.Draw2DPass(Draw2D);
+        Draw2D.EndFrame();
+        if (ScreenshotPath != null) WriteScreenshot();
+        EndDrawing();
+
+        if (frame % 120 == 0) meshes.Sweep(frame);
+        stats = new RenderFrameStats(drawCalls, shadowCalls, triangles, drawn, culled);
+        world.stats = stats;
+    }
+
+    private void SortCameras(RenderWorld world)
+    {
+        cameraOrder.Clear();
+        List<Camera> cams = world.cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            Camera c = cams[i];
+            int at = cameraOrder.Count;
+            while (at > 0 && cameraOrder[at - 1].depth > c.depth) at--;   // stable: equal depths keep enable order
+            cameraOrder.Insert(at, c);
+        }
+    }
+
+    private static void Reset2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        Rlgl.Viewport(0, 0, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void WriteScreenshot()
+    {
+        string path = ScreenshotPath!;
+        ScreenshotPath = null;
+        Rlgl.DrawRenderBatchActive();
+        string? written = null;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // TakeScreenshot would drop the directory part, so read the frame and write it ourselves.
+            Image img = ReadFrame();
+            bool ok = ExportImage(img, full);
+            UnloadImage(img);
+            if (ok) written = full;
+            else Log.Error($"Could not write the screenshot {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+        }
+        ScreenshotWritten?.Invoke(written);
+    }
+
+    /// <summary>The frame drawn so far, resolved when the window is multisampled.</summary>
+    private static Image ReadFrame()
+    {
+        if (!GlExtras.Available) return LoadImageFromScreen();
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        RenderTexture2D rt = LoadRenderTexture(w, h);
+        GlExtras.ResolveWindowInto(rt.Id, w, h);
+        Image img = LoadImageFromTexture(rt.Texture);
+        ImageFlipVertical(ref img);   // textures read back bottom row first
+        ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);   // the frame is opaque, whatever its alpha says
+        UnloadRenderTexture(rt);
+        return img;
+    }
+
+    public void Dispose()
+    {
+        meshes.Clear();
+        textures.Clear();
+        Draw2D.Dispose();
+        FreeShadowMap();
+        UnloadShader(litShader);
+        UnloadShader(depthShader);
+        UnloadShader(skyShader);
+    }
+}

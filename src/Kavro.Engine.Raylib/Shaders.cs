@@ -1,0 +1,153 @@
+namespace Kavro.Engine.Raylib;
+
+/// <summary>GLSL 330 sources of the renderer. Lighting works in linear light (colours squared in, square root
+/// out, close enough to sRGB) with a filmic curve, so the sun can be bright without burning surfaces white.</summary>
+internal static class Shaders
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        void main() {
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUV;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        SHADOW_SAMPLER
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec4 surface;        // x unlit, y receives shadows, z smoothness
+        uniform vec3 sunDir;         // the way the light travels
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;      // x start, y end, z on
+        uniform vec3 fogColor;
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;   // x on, y texel, z strength, w normal offset
+        out vec4 finalColor;
+
+        vec3 filmic(vec3 x) {
+            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+        }
+
+        float sunVisibility(vec3 n, float ndl) {
+            vec3 p = fragPos + n * shadowParams.w * (1.5 - ndl);
+            vec4 lp = lightVP * vec4(p, 1.0);
+            vec3 s = lp.xyz / lp.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
+            float bias = 0.00015 + 0.0005 * (1.0 - ndl);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    lit += SHADOW_TAP(s.xy + vec2(x, y) * shadowParams.y, s.z - bias);
+            lit *= 1.0 / 9.0;
+            vec2 e = abs(s.xy - 0.5) * 2.0;
+            return mix(lit, 1.0, clamp((max(e.x, e.y) - 0.85) * 6.67, 0.0, 1.0));
+        }
+
+        void main() {
+            vec4 base = colDiffuse * fragColor * texture(texture0, fragUV);
+            vec3 albedo = base.rgb * base.rgb;
+            vec3 lit;
+            if (surface.x > 0.5) {
+                lit = albedo;
+            } else {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                vec3 l = -sunDir;
+                float ndl = max(dot(n, l), 0.0);
+                float vis = 1.0;
+                if (ndl > 0.0 && surface.y > 0.5 && shadowParams.x > 0.5)
+                    vis = mix(1.0, sunVisibility(n, ndl), shadowParams.z);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                vec3 v = normalize(viewPos - fragPos);
+                vec3 h = normalize(l + v);
+                float shininess = mix(6.0, 220.0, surface.z);
+                float spec = pow(max(dot(n, h), 0.0), shininess) * surface.z * (shininess + 8.0) * 0.02;
+                lit = albedo * (ambient + sunColor * (ndl * vis)) + sunColor * (spec * ndl * vis);
+            }
+            lit += emission * emission;
+            vec3 color = sqrt(filmic(lit * 1.15));
+            if (fogParams.z > 0.5) {
+                float d = length(viewPos - fragPos);
+                float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+                color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    /// <summary>The lit fragment shader with filtered depth comparisons (each tap blends four texels, so
+    /// shadow edges come out smooth) where the driver offers them, else with plain point comparisons.</summary>
+    public static string LitFragmentFor(bool filteredShadows) => filteredShadows
+        ? LitFragment.Replace("SHADOW_SAMPLER", "uniform sampler2DShadow texture2;")
+                     .Replace("SHADOW_TAP(", "texture(texture2, vec3(").Replace(", s.z - bias);", ", s.z - bias));")
+        : LitFragment.Replace("SHADOW_SAMPLER", "uniform sampler2D texture2;\n#define SHADOW_TAP(uv, depth) (depth > texture(texture2, uv).r ? 0.0 : 1.0)");
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        uniform mat4 invViewProj;
+        uniform vec4 viewport;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main() {
+            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
+            vec4 a = invViewProj * vec4(ndc, -1.0, 1.0);
+            vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
+            vec3 c = dir.y >= 0.0
+                ? mix(horizon, zenith, pow(clamp(dir.y, 0.0, 1.0), 0.55))
+                : mix(horizon, ground, clamp(-dir.y * 8.0, 0.0, 1.0));
+            float s = max(dot(dir, -sunDir), 0.0);
+            c += sunColor * (pow(s, 900.0) * 3.0 + pow(s, 10.0) * 0.18);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}

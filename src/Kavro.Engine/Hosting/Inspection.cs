@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Kavro.Engine;
+
+/// <summary>A component that occupies a rectangle of the screen (UI elements): scripted clicks aim at its centre.</summary>
+public interface IScreenRectProvider
+{
+    /// <summary>The rectangle in window pixels, origin top-left; false when it has none right now.</summary>
+    bool TryGetScreenRect(out RectF rectTopLeftPixels);
+}
+
+/// <summary>A component that shows text (labels): reports list it under its object's name.</summary>
+public interface ITextSource
+{
+    string text { get; }
+}
+
+/// <summary>A component that knows which camera mode is in use (the follow camera): reports include it.</summary>
+public interface ICameraModeSource
+{
+    int cameraMode { get; }
+}
+
+/// <summary>A component that knows how fast its object moves (vehicle controllers), in km/h.</summary>
+public interface ISpeedSource
+{
+    float speedKmh { get; }
+}
+
+/// <summary>
+/// Marks an object whose pose matters to a report (the player's car): its position, heading (yaw in degrees)
+/// and speed from an <see cref="ISpeedSource"/> on the same object, when there is one.
+/// </summary>
+public sealed class ReportedObject : Component
+{
+    private ISpeedSource? speed;
+
+    public Vector3 position => transform.position;
+
+    public float yawDegrees => transform.eulerAngles.Y;
+
+    public float speedKmh
+    {
+        get
+        {
+            if (speed == null || (speed is Object o && !o)) speed = GetComponent<ISpeedSource>();
+            return speed?.speedKmh ?? 0f;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Kavro.Engine;
+
+/// <summary>
+/// How a surface looks: a colour (multiplied with the texture and the mesh's vertex colours), an optional
+/// texture, an emissive colour added after lighting (brake lights, screens), a specular highlight, and switches
+/// for alpha blending, unlit drawing (road markings, outlines) and two-sided faces. Materials are shared by
+/// reference; <see cref="Renderer.material"/> gives a renderer its own copy.
+/// </summary>
+public sealed class Material
+{
+    private static int nextId;
+
+    /// <summary>Stable identity for sorting draws by material.</summary>
+    internal readonly int id = Interlocked.Increment(ref nextId);
+
+    public string name;
+    public Color color = Color.white;
+    public Texture2D? mainTexture;
+    public Vector2 mainTextureScale = Vector2.One;
+    public Vector2 mainTextureOffset;
+
+    /// <summary>Light the surface gives off by itself, added on top of the lit colour (black for none).</summary>
+    public Color emission = Color.black;
+
+    /// <summary>0 gives a matte surface, 1 a small sharp highlight of the sun (car paint, glass).</summary>
+    public float smoothness = 0.15f;
+
+    /// <summary>Drawn at its colour, without sun, shadows or ambient light (fog still applies).</summary>
+    public bool unlit;
+
+    /// <summary>Alpha-blended with the colour's alpha, drawn after opaque surfaces from back to front.</summary>
+    public bool transparent;
+
+    /// <summary>Both sides of each triangle are drawn (thin panels, planes seen from below).</summary>
+    public bool doubleSided;
+
+    public Material(string name = "Material") { this.name = name; }
+
+    public Material(Color color, string name = "Material") : this(name) { this.color = color; }
+
+    /// <summary>A copy with every setting of <paramref name="source"/>.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        name = source.name;
+        color = source.color;
+        mainTexture = source.mainTexture;
+        mainTextureScale = source.mainTextureScale;
+        mainTextureOffset = source.mainTextureOffset;
+        emission = source.emission;
+        smoothness = source.smoothness;
+        unlit = source.unlit;
+        transparent = source.transparent;
+        doubleSided = source.doubleSided;
+    }
+
+    public static Material Lit(Color color, string name = "Lit") => new(color, name);
+
+    public static Material Unlit(Color color, string name = "Unlit") => new(color, name) { unlit = true };
+
+    public static Material Transparent(Color color, string name = "Transparent") => new(color, name) { transparent = true };
+
+    /// <summary>What a renderer draws with when a slot is empty: plain light grey.</summary>
+    public static Material Default { get; } = new(new Color(0.8f, 0.8f, 0.8f), "Default");
+
+    /// <summary>Shared material of line renderers without one: unlit white, tinted by the line's colours.</summary>
+    public static Material DefaultLine { get; } = new(Color.white, "Default-Line") { unlit = true, doubleSided = true };
+
+    public override string ToString() => $"Material '{name}'";
+}

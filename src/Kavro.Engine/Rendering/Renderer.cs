@@ -1,0 +1,94 @@
+namespace Kavro.Engine;
+
+/// <summary>
+/// Something the 3D pass draws: a mesh with an ordered list of material slots (submesh i uses slot i, so a paint
+/// swaps one slot). Registered with the host's renderer while enabled and active.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    [SerializeField] private Material?[] materialSlots = { null };
+    private bool ownsSlot0;
+
+    public bool castShadows = true;
+    public bool receiveShadows = true;
+
+    internal int registryIndex = -1;
+    private int boundsPose = -1, boundsMesh = -1;
+    private Mesh? boundsOf;
+    private Bounds worldBounds;
+
+    /// <summary>The mesh drawn this frame (null draws nothing).</summary>
+    internal abstract Mesh? CurrentMesh { get; }
+
+    /// <summary>Geometry is given in world space (drawn with no transform).</summary>
+    internal virtual bool MeshInWorldSpace => false;
+
+    public int materialCount => materialSlots.Length;
+
+    public Material? sharedMaterial
+    {
+        get => materialSlots[0];
+        set { materialSlots[0] = value; ownsSlot0 = false; }
+    }
+
+    /// <summary>A copy of the slots; assigning replaces them all.</summary>
+    public Material?[] sharedMaterials
+    {
+        get => (Material?[])materialSlots.Clone();
+        set
+        {
+            materialSlots = value is { Length: > 0 } ? (Material?[])value.Clone() : new Material?[] { null };
+            ownsSlot0 = false;
+        }
+    }
+
+    /// <summary>This renderer's own copy of slot 0, made on first use, so changing it leaves other objects alone.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsSlot0)
+            {
+                materialSlots[0] = new Material(materialSlots[0] ?? Material.Default);
+                ownsSlot0 = true;
+            }
+            return materialSlots[0]!;
+        }
+        set => sharedMaterial = value;
+    }
+
+    /// <summary>The material of one slot, or null when the slot is empty or missing.</summary>
+    public Material? GetMaterial(int slot) => (uint)slot < (uint)materialSlots.Length ? materialSlots[slot] : null;
+
+    /// <summary>Sets one slot, growing the list when needed.</summary>
+    public void SetMaterial(int slot, Material? value)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        if (slot >= materialSlots.Length) Array.Resize(ref materialSlots, slot + 1);
+        materialSlots[slot] = value;
+        if (slot == 0) ownsSlot0 = false;
+    }
+
+    /// <summary>World-space box around the drawn mesh.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            Mesh? mesh = CurrentMesh;
+            if (mesh == null) return new Bounds(transform.position, default);
+            int pose = MeshInWorldSpace ? 0 : transform.poseVersion;
+            if (!ReferenceEquals(mesh, boundsOf) || mesh.version != boundsMesh || pose != boundsPose)
+            {
+                worldBounds = MeshInWorldSpace ? mesh.bounds : mesh.bounds.Transformed(transform.localToWorldMatrix);
+                boundsOf = mesh;
+                boundsMesh = mesh.version;
+                boundsPose = pose;
+            }
+            return worldBounds;
+        }
+    }
+
+    protected override void OnEnable() => RenderWorld.Of(Context!).Add(this);
+
+    protected override void OnDisable() => RenderWorld.Of(Context!).Remove(this);
+}

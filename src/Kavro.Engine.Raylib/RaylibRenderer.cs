@@ -124,7 +124,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // TakeScreenshot would drop the directory part, so read the frame and write it ourselves.
-            Image img = ReadFrame();
+            Raylib_cs.Image img = ReadFrame();
             bool ok = ExportImage(img, full);
             UnloadImage(img);
             if (ok) written = full;
@@ -138,13 +138,13 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>The frame drawn so far, resolved when the window is multisampled.</summary>
-    private static Image ReadFrame()
+    private static Raylib_cs.Image ReadFrame()
     {
         if (!GlExtras.Available) return LoadImageFromScreen();
         int w = GetRenderWidth(), h = GetRenderHeight();
         RenderTexture2D rt = LoadRenderTexture(w, h);
         GlExtras.ResolveWindowInto(rt.Id, w, h);
-        Image img = LoadImageFromTexture(rt.Texture);
+        Raylib_cs.Image img = LoadImageFromTexture(rt.Texture);
         ImageFlipVertical(ref img);   // textures read back bottom row first
         ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);   // the frame is opaque, whatever its alpha says
         UnloadRenderTexture(rt);

@@ -14,6 +14,7 @@ public static class BenchRunner
         ("engine", _ => EngineBench.Run()),
         ("ads", _ => AdsBench.Run()),
         ("physics", _ => PhysicsBench.Run()),
+        ("ui", _ => UiBench.Run()),
     };
 
     public static int Run(AppOptions options)

@@ -52,7 +52,7 @@ public partial class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set { localPos = value; MarkDirty(); }
+        set { localPos = value; MarkDirty(); OnLocalPositionAssigned(); }
     }
 
     public Quaternion localRotation
@@ -80,6 +80,7 @@ public partial class Transform : Component
         {
             localPos = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
             MarkDirty();
+            OnLocalPositionAssigned();
         }
     }
 
@@ -148,12 +149,27 @@ public partial class Transform : Component
             localRot = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * q);
         }
         MarkDirty();
+        OnLocalPositionAssigned();
     }
 
     public void SetLocalPositionAndRotation(Vector3 p, Quaternion q)
     {
         localPos = p;
         localRot = Quaternion.Normalize(q);
+        MarkDirty();
+        OnLocalPositionAssigned();
+    }
+
+    /// <summary>Game code (or a re-parent that keeps the world pose) wrote the local position. A UI transform
+    /// derives its anchored position from it.</summary>
+    internal virtual void OnLocalPositionAssigned() { }
+
+    /// <summary>Moves the local position without <see cref="OnLocalPositionAssigned"/>: a UI transform placing
+    /// itself from its own layout.</summary>
+    internal void SetLocalPositionFromLayout(Vector3 p)
+    {
+        if (p == localPos) return;
+        localPos = p;
         MarkDirty();
     }
 
@@ -225,6 +241,7 @@ public partial class Transform : Component
             }
         }
         MarkDirty();
+        if (worldPositionStays) OnLocalPositionAssigned();
         OnParentChanged();
         gameObject.context?.OnParentChanged(gameObject);
     }

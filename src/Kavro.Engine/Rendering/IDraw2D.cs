@@ -54,7 +54,7 @@ public interface IDraw2D
     void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
 
     /// <summary>Draws the <paramref name="source"/> part of a texture (texels; whole texture when null) into <paramref name="dest"/>,
-    /// rotated by <paramref name="rotationDegrees"/> about the destination centre.</summary>
+    /// rotated by <paramref name="rotationDegrees"/> about the destination centre (clockwise on screen, like the ring angles).</summary>
     void DrawTexture(Texture2D texture, RectF dest, RectF? source, Color tint, float rotationDegrees = 0f);
 
     /// <summary>One or more lines of text with the top-left of the first line at <paramref name="position"/>.

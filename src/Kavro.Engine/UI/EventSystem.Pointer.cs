@@ -42,7 +42,7 @@ public sealed partial class EventSystem
     private void ProcessPointer(EngineContext ctx, CanvasSystem canvases)
     {
         InputState input = ctx.input;
-        bool locked = ctx.screen.lockMode == CursorLockMode.Locked;
+        bool locked = ctx.screen.lockMode == CursorLockMode.Locked || pointerBlocked;
         bool known = input.pointerKnown && !locked;
         Vector2 topLeft = input.pointer;
         Vector2 screenPoint = new(topLeft.X, ctx.screen.height - topLeft.Y);

@@ -28,6 +28,10 @@ public sealed partial class EventSystem : EngineModule
     /// <summary>Outline colour of the control selected by keyboard or gamepad.</summary>
     public Color highlightColor = new(1f, 0.82f, 0.2f, 1f);
 
+    /// <summary>Set by a full-screen overlay that takes the pointer itself (an advert): the UI beneath sees no
+    /// pointer, as with a locked cursor.</summary>
+    public bool pointerBlocked;
+
     /// <summary>Arrows, stick and d-pad move the selection; Return and the south button press it.</summary>
     public bool sendNavigationEvents = true;
 

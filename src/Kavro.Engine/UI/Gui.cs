@@ -93,9 +93,11 @@ public static class Gui
         GuiState state = State;
         InputState input = ctx.input;
         Vector2 pointer = input.pointer;
+        int m = (int)KeyCode.Mouse0;
+        // The GUI state may have been created by this very call, after the frame's pointer step.
+        if (input.down[m]) state.pressPosition = pointer;
         bool over = input.pointerKnown && ctx.screen.lockMode != CursorLockMode.Locked && position.Contains(pointer);
         bool pressedHere = position.Contains(state.pressPosition);
-        int m = (int)KeyCode.Mouse0;
         GuiStyleState look = over && input.held[m] && pressedHere ? style.active : over ? style.hover : style.normal;
         DrawContent(position, text, style, look);
         return over && pressedHere && input.up[m];

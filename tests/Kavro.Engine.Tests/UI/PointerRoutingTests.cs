@@ -178,7 +178,7 @@ public class PointerRoutingTests
     }
 
     [Fact]
-    public void PointerOverUI_IsTrueOverATarget_AndFalseElsewhereOrWhileTheCursorIsLocked()
+    public void PointerOverUI_IsTrueOverATarget_AndFalseElsewhereOrWhileTheCursorIsLockedOrBlocked()
     {
         Image? panel = null;
         using var ui = new UiHarness(() =>
@@ -191,6 +191,12 @@ public class PointerRoutingTests
         ui.MoveTo(new Vector2(5, 5));
         Assert.False(ui.Run(() => EventSystem.IsPointerOverUI));
         ui.MoveTo(ui.CenterOf(panel!));
+        ui.Run(() => EventSystem.current!.pointerBlocked = true);
+        ui.Host.Step();
+        Assert.False(ui.Run(() => EventSystem.IsPointerOverUI));
+        ui.Run(() => EventSystem.current!.pointerBlocked = false);
+        ui.Host.Step();
+        Assert.True(ui.Run(() => EventSystem.IsPointerOverUI));
         ui.Run(() => Cursor.lockState = CursorLockMode.Locked);
         ui.Host.Step();
         Assert.False(ui.Run(() => EventSystem.IsPointerOverUI));

@@ -75,4 +75,23 @@ public sealed class PlannedPath
         segs[k] = new PathSegment(start, last, pts[start].Gear, pts[start].Distance, pts[last].Distance);
         return new PlannedPath(car, pts, segs, rear);
     }
+
+    /// <summary>
+    /// The same path driven the other way: from its end back to its start. Each stretch keeps its arc, so its
+    /// steering, and flips its gear.
+    /// </summary>
+    internal PlannedPath Reversed()
+    {
+        int n = points.Length;
+        var back = new List<PathPoint>(n);
+        double total = Length;
+        for (int j = n - 1; j >= 0; j--)
+        {
+            // The stretch that leaves point j going back is the one that reached it going forward.
+            PathPoint stretch = points[Math.Max(0, j - 1)];
+            Gear gear = stretch.Gear == Gear.Forward ? Gear.Reverse : Gear.Forward;
+            back.Add(new PathPoint(rearAxle[j], gear, stretch.Steer, total - points[j].Distance));
+        }
+        return FromRearAxle(Car, back);
+    }
 }

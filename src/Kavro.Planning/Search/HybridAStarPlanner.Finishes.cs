@@ -11,8 +11,8 @@ public sealed partial class HybridAStarPlanner
     private double bestFinish;
     private int bestFinishIndex, finishBy;
 
-    // Once a first finish is known the search goes on a little (a quarter of its effort so far, at least a hundred
-    // expansions) for a cheaper one, then settles for the best it has.
+    // Once a first finish is known the search goes on a little (by default a quarter of its effort so far, at least
+    // a hundred expansions) for a cheaper one, then settles for the best it has.
     private void AddFinish(int node, in ReedsSheppPath tail, double cost)
     {
         finishes.Add(new Finish(node, tail));
@@ -22,7 +22,7 @@ public sealed partial class HybridAStarPlanner
             bestFinish = cost;
             bestFinishIndex = finishes.Count - 1;
         }
-        if (finishBy == int.MaxValue) finishBy = expansions + Math.Max(100, expansions / 4);
+        if (finishBy == int.MaxValue) finishBy = expansions + Math.Max(settings.ImprovementExpansions, (int)(expansions * settings.ImprovementShare));
     }
 
     /// <summary>Extra cost of ending at a pose inside the goal region but off the bay's exact pose.</summary>
@@ -30,7 +30,7 @@ public sealed partial class HybridAStarPlanner
     {
         Pose2D origin = car.OriginPose(rear);
         double dx = Math.Abs(origin.X - goal.Bay.X), dz = Math.Abs(origin.Z - goal.Bay.Z);
-        double dyaw = Angles.FoldedDifference(origin.YawDegrees, goal.Bay.YawDegrees);
+        double dyaw = goal.YawOff(origin.YawDegrees);
         return settings.OffCentrePenalty * (Math.Max(dx, dz) / goal.PositionTolerance + dyaw / goal.YawToleranceDegrees);
     }
 }

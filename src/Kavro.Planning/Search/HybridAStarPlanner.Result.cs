@@ -17,7 +17,7 @@ public sealed partial class HybridAStarPlanner
         for (int c = 1; c < chain.Count; c++)
         {
             SearchNode n = nodes[chain[c]];
-            assembler.AppendArc(curvatures[n.Steer], n.Gear * settings.StepLength, steers[n.Steer]);
+            assembler.AppendArc(curvatures[n.Steer], n.Gear * n.Length, steers[n.Steer]);
         }
         int searched = assembler.Points.Count - 1;
         if (finish.IsValid)

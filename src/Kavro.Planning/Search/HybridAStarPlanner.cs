@@ -32,6 +32,8 @@ public sealed partial class HybridAStarPlanner
     private readonly SweepTester sweep = new();
     private readonly double[] curvatures;
     private readonly double[] steers;
+    // The primitives that steer furthest each way: the ones runs to contact use.
+    private readonly int lockLeft, lockRight;
     private readonly Pose2D[] goalRear = new Pose2D[4];
     private int goalCount;
 
@@ -40,6 +42,11 @@ public sealed partial class HybridAStarPlanner
         this.settings = (settings ?? new PlannerSettings()).Validated();
         steers = this.settings.SteerValues.ToArray();
         curvatures = new double[steers.Length];
+        for (int i = 0; i < steers.Length; i++)
+        {
+            if (steers[i] < steers[lockLeft]) lockLeft = i;
+            if (steers[i] > steers[lockRight]) lockRight = i;
+        }
         yawBinDegrees = 360.0 / this.settings.YawBins;
     }
 
@@ -65,15 +72,63 @@ public sealed partial class HybridAStarPlanner
             return Found(PlannedPath.FromRearAxle(car, assembler.Points), 0, started);
         }
 
+        Span<Pose2D> roots = stackalloc Pose2D[1];
+        roots[0] = car.RearAxlePose(start);
+        return Search(roots, started);
+    }
+
+    /// <summary>
+    /// Plans the same trip the other way round: searches from the bay (both headings the judge accepts) back to the
+    /// start pose, then turns the path round, so it is driven from <paramref name="start"/> into
+    /// <paramref name="goal"/> and ends on the bay's centre. Where the bay is the tight part of the trip (a parallel
+    /// gap, a garage), the search is densest where the room is least and finds a way out of the bay far sooner than
+    /// a way in; in the open the end of the search meets the start with a Reeds–Shepp path.
+    /// </summary>
+    public PlanResult PlanFromBay(PlanningWorld world, CarGeometry car, in Pose2D start, ParkingGoal goal)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(car);
+        ArgumentNullException.ThrowIfNull(goal);
+        long started = Stopwatch.GetTimestamp();
+        if (world.CarCollides(car, start))
+            return new PlanResult(PlanStatus.InvalidStart, StopReason.NotStarted, null, 0, 0, Elapsed(started));
+        if (goal.Accepts(start))
+        {
+            assembler.Reset(car.RearAxlePose(start));
+            return Found(PlannedPath.FromRearAxle(car, assembler.Points), 0, started);
+        }
+
+        Setup(world, car, ParkingGoal.Facing(start, ReturnPositionTolerance, ReturnYawToleranceDegrees));
+        Span<Pose2D> roots = stackalloc Pose2D[goal.HeadingCount];
+        int count = 0;
+        for (int i = 0; i < goal.HeadingCount; i++)
+            if (!world.CarCollides(car, goal.Target(i))) roots[count++] = car.RearAxlePose(goal.Target(i));
+        if (count == 0) return Unproven(StopReason.SearchSpaceExhausted, 0, started);
+
+        PlanResult back = Search(roots[..count], started);
+        if (back.Path == null) return back;
+        return new PlanResult(back.Status, back.StopReason, back.Path.Reversed(), back.Expansions, back.NodesCreated, Elapsed(started));
+    }
+
+    // How close the search from the bay must come back to the start; its Reeds-Shepp finishes land exactly on it.
+    private const double ReturnPositionTolerance = 0.02, ReturnYawToleranceDegrees = 0.5;
+
+    private PlanResult Search(ReadOnlySpan<Pose2D> roots, long started)
+    {
         nodeCount = 0;
         cells.Clear();
         open.Clear();
         finishes.Clear();
         bestFinish = double.PositiveInfinity;
         finishBy = int.MaxValue;
-        Pose2D rear = car.RearAxlePose(start);
-        int root = AddNode(rear, 0, KeyOf(rear, 0), -1, 0, -1, ReedsSheppToGoal(rear));
-        open.Push(0, root);
+        foreach (Pose2D rear in roots)
+        {
+            long key = KeyOf(rear, 0);
+            if (cells.ContainsKey(key)) continue;
+            open.Push(0, AddNode(rear, 0, key, -1, 0, -1, ReedsSheppToGoal(rear)));
+        }
+        if (settings.ContactRunMetres > 0)
+            for (int r = nodeCount - 1; r >= 0; r--) SeedShuffles(r);
 
         expansions = 0;
         int sinceAnalytic = int.MaxValue / 2;
@@ -162,12 +217,12 @@ public sealed partial class HybridAStarPlanner
         return best;
     }
 
-    private int AddNode(in Pose2D pose, double g, long key, int parent, sbyte gear, int steer, double toGoal)
+    private int AddNode(in Pose2D pose, double g, long key, int parent, sbyte gear, int steer, double toGoal, double length = 0)
     {
         if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
         nodes[nodeCount] = new SearchNode
         {
-            Pose = pose, G = g, Key = key, Parent = parent, Gear = gear, Steer = (sbyte)steer, ToGoal = toGoal,
+            Pose = pose, G = g, Key = key, Parent = parent, Gear = gear, Steer = (sbyte)steer, ToGoal = toGoal, Length = length,
         };
         cells[key] = nodeCount;
         return nodeCount++;

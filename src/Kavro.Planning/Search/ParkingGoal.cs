@@ -23,6 +23,11 @@ public sealed class ParkingGoal
     /// <param name="yawToleranceDegrees">Degrees between folded yaws, strict.</param>
     public ParkingGoal(Pose2D bay, double positionTolerance = PlanningPositionTolerance,
         double yawToleranceDegrees = PlanningYawToleranceDegrees)
+        : this(bay, positionTolerance, yawToleranceDegrees, bothHeadings: true)
+    {
+    }
+
+    private ParkingGoal(Pose2D bay, double positionTolerance, double yawToleranceDegrees, bool bothHeadings)
     {
         if (!double.IsFinite(bay.X) || !double.IsFinite(bay.Z) || !double.IsFinite(bay.YawDegrees))
             throw new ArgumentException($"Bay pose {bay} is not finite.", nameof(bay));
@@ -32,11 +37,20 @@ public sealed class ParkingGoal
         PositionTolerance = positionTolerance;
         YawToleranceDegrees = yawToleranceDegrees;
         FoldedBayYaw = Angles.FoldYaw(bay.YawDegrees);
-        headings = new[] { Angles.Wrap360(bay.YawDegrees), Angles.Wrap360(bay.YawDegrees + 180.0) };
+        headings = bothHeadings
+            ? new[] { Angles.Wrap360(bay.YawDegrees), Angles.Wrap360(bay.YawDegrees + 180.0) }
+            : new[] { Angles.Wrap360(bay.YawDegrees) };
     }
 
     /// <summary>The goal exactly as the judge decides it.</summary>
     public static ParkingGoal AsJudged(Pose2D bay) => new(bay, JudgePositionTolerance, JudgeYawToleranceDegrees);
+
+    /// <summary>
+    /// A pose to reach facing one way only: the yaw is compared as it is, not folded. A search that runs from the
+    /// bay back to where the car starts aims for this, since the car starts facing the way it faces.
+    /// </summary>
+    public static ParkingGoal Facing(Pose2D pose, double positionTolerance, double yawToleranceDegrees)
+        => new(pose, positionTolerance, yawToleranceDegrees, bothHeadings: false);
 
     public Pose2D Bay { get; }
     public double PositionTolerance { get; }
@@ -58,5 +72,9 @@ public sealed class ParkingGoal
     public bool Accepts(in Pose2D carOrigin)
         => Math.Abs(carOrigin.X - Bay.X) < PositionTolerance
            && Math.Abs(carOrigin.Z - Bay.Z) < PositionTolerance
-           && Angles.FoldedDifference(carOrigin.YawDegrees, Bay.YawDegrees) < YawToleranceDegrees;
+           && YawOff(carOrigin.YawDegrees) < YawToleranceDegrees;
+
+    /// <summary>Degrees between a car's yaw and the goal's, the way this goal compares them.</summary>
+    internal double YawOff(double yawDegrees)
+        => headings.Length == 2 ? Angles.FoldedDifference(yawDegrees, Bay.YawDegrees) : Math.Abs(Angles.Delta(yawDegrees, Bay.YawDegrees));
 }

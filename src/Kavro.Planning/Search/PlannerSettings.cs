@@ -66,6 +66,20 @@ public sealed record PlannerSettings
     /// is one whose footprint was checked, near enough to the next that the body stays clear in between.</summary>
     public double PathSpacing { get; init; } = 0.1;
 
+    /// <summary>After the first way into the goal is found, the search goes on for at least this many expansions
+    /// looking for a cheaper one.</summary>
+    public int ImprovementExpansions { get; init; } = 100;
+
+    /// <summary>... and for at least this share of the expansions it took to find the first (0..10).</summary>
+    public double ImprovementShare { get; init; } = 0.25;
+
+    /// <summary>
+    /// Longest run to contact, metres, 0 for none. Near obstacles each expansion also drives at full lock each way,
+    /// in each gear, until the footprint would touch something (or this far): the long moves of a multi-point turn,
+    /// which short primitives alone rarely string together in a tight spot.
+    /// </summary>
+    public double ContactRunMetres { get; init; }
+
     /// <summary>Runs the smoothing pass on found paths.</summary>
     public bool Smooth { get; init; } = true;
 
@@ -90,6 +104,9 @@ public sealed record PlannerSettings
         s = Check(s, s.TimeLimitMilliseconds >= 0 && !double.IsNaN(s.TimeLimitMilliseconds), nameof(TimeLimitMilliseconds), s.TimeLimitMilliseconds, x => x with { TimeLimitMilliseconds = 0 });
         s = Check(s, s.AnalyticCandidates is >= 1 and <= ReedsShepp.WordCount, nameof(AnalyticCandidates), s.AnalyticCandidates, x => x with { AnalyticCandidates = d.AnalyticCandidates });
         s = Check(s, s.AnalyticIntervalMetres > 0, nameof(AnalyticIntervalMetres), s.AnalyticIntervalMetres, x => x with { AnalyticIntervalMetres = d.AnalyticIntervalMetres });
+        s = Check(s, s.ImprovementExpansions >= 0, nameof(ImprovementExpansions), s.ImprovementExpansions, x => x with { ImprovementExpansions = d.ImprovementExpansions });
+        s = Check(s, s.ImprovementShare >= 0 && s.ImprovementShare <= 10, nameof(ImprovementShare), s.ImprovementShare, x => x with { ImprovementShare = d.ImprovementShare });
+        s = Check(s, s.ContactRunMetres >= 0 && s.ContactRunMetres <= 20, nameof(ContactRunMetres), s.ContactRunMetres, x => x with { ContactRunMetres = 0 });
         s = Check(s, s.PathSpacing >= 0.01 && s.PathSpacing <= 1, nameof(PathSpacing), s.PathSpacing, x => x with { PathSpacing = d.PathSpacing });
         return s;
     }

@@ -11,6 +11,8 @@ internal struct SearchNode
     public int Parent;
     /// <summary>+1 forward, −1 reverse, 0 for the start (no gear chosen yet).</summary>
     public sbyte Gear;
+    /// <summary>Length of the arc from the parent, metres (the step length, or longer for a run to contact).</summary>
+    public double Length;
     /// <summary>Index of the primitive's steering value, −1 for the start.</summary>
     public sbyte Steer;
     public bool Closed;

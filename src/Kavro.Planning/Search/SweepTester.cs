@@ -84,4 +84,17 @@ internal sealed class SweepTester
         }
         return false;
     }
+
+    /// <summary>
+    /// How far the rear axle can drive along the arc in <paramref name="gear"/> (+1 or −1) before the footprint
+    /// touches something, metres, up to <paramref name="most"/>: the last pose tested clear, in steps of
+    /// <see cref="Spacing"/>.
+    /// </summary>
+    public double ClearDistance(in Pose2D from, double curvature, int gear, double most)
+    {
+        int steps = (int)(most / Spacing);
+        for (int s = 1; s <= steps; s++)
+            if (PoseCollides(Kinematics.Advance(from, curvature, gear * Spacing * s))) return Spacing * (s - 1);
+        return Spacing * steps;
+    }
 }

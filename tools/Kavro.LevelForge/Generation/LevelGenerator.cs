@@ -1,0 +1,6 @@
+namespace Kavro.LevelForge.Generation;
+
+public static class LevelGenerator
+{
+    public static MadeLevel Generate(int index, int seed) => throw new NotImplementedException();
+}

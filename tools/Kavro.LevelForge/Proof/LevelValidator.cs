@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Text.Json;
+using Kavro.Game.Content.Levels;
+using Kavro.Planning;
+
+namespace Kavro.LevelForge.Proof;
+
+/// <summary>
+/// Checks one level file: the format's rules, both markers written out, every play car's start footprint (with
+/// the planner's margin) clear of the obstacles and the boundary, the bay on the ground and clear, and, when asked,
+/// a planned path into the bay for every play car with the par the file states.
+/// </summary>
+public static class LevelValidator
+{
+    /// <summary>Reads and checks a level's text; returns the parsed level (null when it does not parse) and adds problems.</summary>
+    public static LevelData? Check(string json, bool prove, List<string> problems)
+    {
+        LevelData? level = LevelFile.Parse(json, problems);
+        if (level == null) return null;
+        CheckMarkersWritten(json, problems);
+        CheckPlacement(level, problems);
+        if (prove && problems.Count == 0) CheckProof(level, problems);
+        return level;
+    }
+
+    /// <summary>The start and the bay must be written in the file: a missing one would silently read as the origin.</summary>
+    private static void CheckMarkersWritten(string json, List<string> problems)
+    {
+        using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        foreach (string marker in new[] { "start", "finish" })
+            if (!doc.RootElement.TryGetProperty(marker, out JsonElement e) || e.ValueKind != JsonValueKind.Object)
+                problems.Add($"no {marker} marker");
+    }
+
+    /// <summary>Start footprints and the bay against the obstacles and the ground's edge.</summary>
+    public static void CheckPlacement(LevelData level, List<string> problems)
+    {
+        GroundRect ground = LevelPlanning.Ground(level);
+        var solids = new List<(int Index, OrientedBox Box)>();
+        for (int i = 0; i < level.obstacles.Count; i++)
+            if (LevelPlanning.SolidOf(level.obstacles[i]) is { } b) solids.Add((i, b));
+
+        Pose2D start = LevelPlanning.StartPose(level);
+        foreach (string car in PlanningCars.Names)
+        {
+            OrientedBox footprint = PlanningCars.Geometry(car).PlanningFootprint(start);
+            if (!Footprints.Inside(footprint, ground)) problems.Add($"start pose: {car} reaches past the ground's edge");
+            foreach (var (index, box) in solids)
+                if (Footprints.Overlap(footprint, box)) problems.Add($"start pose: {car} touches obstacle {index} ({level.obstacles[index].type})");
+        }
+
+        BayData f = level.finish;
+        var bay = new OrientedBox(f.x, f.z, f.length, f.width, f.yaw);
+        if (!Footprints.Inside(bay, ground)) problems.Add("bay is not inside the ground");
+        var parked = new OrientedBox(f.x, f.z, PlanningCars.Geometry(PlanningCars.Default).Length, PlanningCars.WidestWidth, f.yaw);
+        foreach (var (index, box) in solids)
+            if (Footprints.Overlap(parked, box)) problems.Add($"bay is blocked by obstacle {index} ({level.obstacles[index].type})");
+    }
+
+    private static void CheckProof(LevelData level, List<string> problems)
+    {
+        LevelProof proof = LevelProver.Prove(level);
+        foreach (CarProof c in proof.Cars)
+            if (!c.Proven) problems.Add(c.Problem);
+        if (proof.AllProven && proof.Par != level.par)
+            problems.Add(string.Create(CultureInfo.InvariantCulture, $"par is {level.par} but the planned path for {PlanningCars.Default} changes direction {proof.Par} times"));
+    }
+}

@@ -93,6 +93,64 @@ public class HybridAStarTests
         Assert.InRange(Math.Abs(Angles.Delta(180, r.Path.End.YawDegrees)), 0, ParkingGoal.PlanningYawToleranceDegrees);
     }
 
+    // The search run from the bay back to the start, turned round: the same checks as a path planned forwards,
+    // and it must end on the bay's centre and begin where the car stands.
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void PlanFromBay_FindsADrivableClearPathFromTheStartIntoTheBay(string name)
+    {
+        Scene s = SceneNamed(name);
+        PlanResult r = new HybridAStarPlanner(WithRuns).PlanFromBay(s.World, Car, s.Start, s.Goal);
+
+        Assert.True(r.Status == PlanStatus.Found, $"{name}: {r}");
+        PlannedPath path = r.Path!;
+        Assert.True(path.Start.DistanceTo(s.Start) < 1e-3 && Math.Abs(Angles.Delta(path.Start.YawDegrees, s.Start.YawDegrees)) < 0.05,
+            $"{name}: starts at {path.Start}, not at {s.Start}");
+        PathChecks.AssertDrivableAndClear(path, s.World, path.Start, s.Goal);
+        Assert.True(path.End.DistanceTo(s.Goal.Bay) < 1e-6, $"{name}: ends at {path.End}, off the bay's centre");
+    }
+
+    private static readonly PlannerSettings WithRuns = new() { ContactRunMetres = 4 };
+
+    // A gap 1.2 m longer than the car, half a metre off the kerb: the short primitives alone do not get the car in
+    // on this allowance; runs to contact (searched from the bay, where they shuffle the car out of the gap) do.
+    [Fact]
+    public void PlanFromBay_WithRunsToContact_GetsIntoAGapTheShortPrimitivesMiss()
+    {
+        Scene s = TightParallel(Scenes.CarLength + 1.2);
+        var settings = new PlannerSettings { MaxExpansions = 20_000 };
+        PlanResult plain = new HybridAStarPlanner(settings).Plan(s.World, Car, s.Start, s.Goal);
+        PlanResult shuffled = new HybridAStarPlanner(settings with { ContactRunMetres = 4 }).PlanFromBay(s.World, Car, s.Start, s.Goal);
+
+        Assert.Equal(PlanStatus.Unproven, plain.Status);
+        Assert.True(shuffled.Status == PlanStatus.Found, shuffled.ToString());
+        PathChecks.AssertDrivableAndClear(shuffled.Path!, s.World, shuffled.Path!.Start, s.Goal);
+        Assert.True(shuffled.DirectionChanges >= 2, shuffled.ToString());
+    }
+
+    private static Scene TightParallel(double gap)
+    {
+        var b = new PlanningWorldBuilder(GroundRect.Centred(0, 3, 40, 12));
+        b.AddBox(new OrientedBox(0, -1.55, 40, 0.3, 90), "kerb");
+        b.AddBox(new OrientedBox(0, 6.5, 40, 0.3, 90), "far wall");
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i < 2; i++)
+                b.AddBox(new OrientedBox(side * (gap / 2 + Scenes.CarLength / 2 + i * (Scenes.CarLength + 1)), 0, Scenes.CarLength, Scenes.CarWidth, 90));
+        return new Scene("tight parallel", b.Build(), new Pose2D(gap / 2 + Scenes.CarLength, 2.8, 90), new ParkingGoal(new Pose2D(0, 0, 90)));
+    }
+
+    [Fact]
+    public void PlanFromBay_WithTheBayItselfBlocked_IsUnprovenAtOnce()
+    {
+        Scene s = Scenes.BetweenCars();
+        var b = new PlanningWorldBuilder(s.World.Ground);
+        b.AddBox(new OrientedBox(0, 8, 4.3, 1.8, 0), "car in the bay");
+        PlanResult r = new HybridAStarPlanner().PlanFromBay(b.Build(), Car, s.Start, s.Goal);
+
+        Assert.Equal(PlanStatus.Unproven, r.Status);
+        Assert.Equal(0, r.Expansions);
+    }
+
     [Fact]
     public void Plan_ReportsAnInvalidStart_WhenTheCarStartsInsideAnObstacle()
     {
@@ -166,6 +224,7 @@ public class HybridAStarTests
         var planner = new HybridAStarPlanner(new PlannerSettings
         {
             CellSize = -1, SteerValues = Array.Empty<double>(), HeuristicWeight = double.NaN, SteerReserve = 0.9,
+            ContactRunMetres = -2, ImprovementExpansions = -5, ImprovementShare = double.NaN,
         });
 
         Assert.Equal(new PlannerSettings().CellSize, planner.Settings.CellSize);
@@ -174,6 +233,9 @@ public class HybridAStarTests
         Assert.True(log.Contains("CellSize", Kavro.Engine.LogLevel.Warning));
         Assert.True(log.Contains("SteerValues", Kavro.Engine.LogLevel.Warning));
         Assert.True(log.Contains("HeuristicWeight", Kavro.Engine.LogLevel.Warning));
+        Assert.Equal(0, planner.Settings.ContactRunMetres);
+        Assert.Equal(new PlannerSettings().ImprovementExpansions, planner.Settings.ImprovementExpansions);
+        Assert.Equal(new PlannerSettings().ImprovementShare, planner.Settings.ImprovementShare);
         Scene s = Scenes.GarageBox();
         Assert.Equal(PlanStatus.Found, planner.Plan(s.World, Car, s.Start, s.Goal).Status);
     }

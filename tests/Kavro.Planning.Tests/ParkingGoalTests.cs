@@ -48,4 +48,18 @@ public class ParkingGoalTests
         Assert.False(goal.Accepts(new Pose2D(0.5, 0, 0)));
         Assert.False(goal.Accepts(new Pose2D(0, 0, 7)));
     }
+
+    // The goal of a search run back from the bay: the car must come back to its start facing the way it started.
+    [Theory]
+    [InlineData(90, 90, 0, true)]
+    [InlineData(90, 270, 0, false)]     // facing the other way is not the start
+    [InlineData(350, 10, 0, false)]
+    [InlineData(359.5, 0.2, 0, true)]   // across north
+    [InlineData(0, 0, 0.5, false)]
+    public void Facing_AcceptsOnlyItsOwnHeading(double goalYaw, double carYaw, double dx, bool accepted)
+    {
+        ParkingGoal goal = ParkingGoal.Facing(new Pose2D(2, 2, goalYaw), 0.1, 1.0);
+        Assert.Equal(1, goal.HeadingCount);
+        Assert.Equal(accepted, goal.Accepts(new Pose2D(2 + dx, 2, carYaw)));
+    }
 }

@@ -111,7 +111,7 @@ public sealed partial class HybridAStarPlanner
     }
 
     // How close the search from the bay must come back to the start; its Reeds-Shepp finishes land exactly on it.
-    private const double ReturnPositionTolerance = 0.02, ReturnYawToleranceDegrees = 0.5;
+    private const double ReturnPositionTolerance = 1e-3, ReturnYawToleranceDegrees = 0.05;
 
     private PlanResult Search(ReadOnlySpan<Pose2D> roots, long started)
     {

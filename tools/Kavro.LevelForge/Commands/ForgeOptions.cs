@@ -13,7 +13,8 @@ public sealed class ForgeOptions
           validate [--levels A-B] [--no-plan]  check every level file; prints "levels: N valid" or each problem
           preview N [--out FILE] [--draft]     draw level N from above with its planned paths into a PNG
                                                (--draft: as its code draws it now, not its file)
-          stats [--levels A-B]                 print par, path length, clearance and obstacles per level
+          stats [--levels A-B] [--no-plan]     print par, path length, clearance and obstacles per level
+                                               (--no-plan: without the clearance probe, much faster)
 
         Options: --resources DIR (the resource folder; default: the checkout's resources/), --jobs N (threads).
         """;

@@ -26,7 +26,7 @@ public static class GenerateCommand
                 continue;
             }
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllText(file, LevelFile.Write(m.Level) + "\n");
+            File.WriteAllText(file, LevelWriter.Write(m.Level));
         }
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

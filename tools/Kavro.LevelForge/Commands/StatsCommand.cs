@@ -19,7 +19,7 @@ public static class StatsCommand
             var problems = new List<string>();
             LevelData? level = File.Exists(file) ? LevelFile.Parse(File.ReadAllText(file), problems) : null;
             if (level == null) { lines[i] = $"{index},unreadable"; return; }
-            LevelMeasure m = LevelMeasure.Of(level);
+            LevelMeasure m = LevelMeasure.Of(level, o.Plan);
             lines[i] = string.Create(CultureInfo.InvariantCulture,
                 $"{index},{level.par},{m.PathMetres:0.0},{m.ClearanceMetres:0.00},{level.obstacles.Count},{m.MaxDirectionChanges},\"{level.name}\"");
         });
@@ -32,13 +32,16 @@ public static class StatsCommand
 /// <summary>The figures of a level's difficulty for the default car, and the most direction changes any car needs.</summary>
 public readonly record struct LevelMeasure(int Par, double PathMetres, double ClearanceMetres, int MaxDirectionChanges)
 {
-    public static LevelMeasure Of(LevelData level)
+    /// <param name="level">The level.</param>
+    /// <param name="clearance">Also probe the clearance (several plans more); without it the figure is 0.</param>
+    public static LevelMeasure Of(LevelData level, bool clearance = true)
     {
         PlanningWorld world = LevelPlanning.BuildWorld(level);
         LevelProof proof = LevelProver.Prove(level);
         int most = 0;
         foreach (CarProof c in proof.Cars) most = Math.Max(most, c.DirectionChanges);
         CarProof? main = proof.For(PlanningCars.Default);
-        return new LevelMeasure(proof.Par, main?.LengthMetres ?? 0, ClearanceProbe.Clearance(level, world, PlanningCars.Default), most);
+        double room = clearance ? ClearanceProbe.Clearance(level, world, PlanningCars.Default) : 0;
+        return new LevelMeasure(proof.Par, main?.LengthMetres ?? 0, room, most);
     }
 }

@@ -121,13 +121,13 @@ public sealed class LevelSketch
     }
 
     /// <summary>Metres to the centimetre, as written to the file.</summary>
-    public static float M(double metres) => (float)(Math.Round(metres * 100) / 100);
+    public static float M(double metres) => (float)(Math.Round(metres * 100) / 100) + 0f;
 
     /// <summary>Degrees to the tenth, in [0, 360), as written to the file.</summary>
     public static float Deg(double degrees)
     {
         double d = Math.Round(degrees * 10) / 10 % 360;
         if (d < 0) d += 360;
-        return (float)(d >= 360 ? 0 : d);
+        return (float)(d >= 360 ? 0 : d) + 0f;
     }
 }

@@ -1,0 +1,61 @@
+using Kavro.LevelForge.Design;
+
+namespace Kavro.LevelForge.Generation.Templates;
+
+/// <summary>
+/// Angled bays on both sides of a one-way aisle, herringbone fashion, with planted verges. Easy levels start with
+/// the flow; harder ones start against it, so the angled bay has to be reached by turning round or backing in.
+/// </summary>
+public sealed class AngledRows : LevelTemplate
+{
+    public override double Weight(double d) => 1.0 - 0.5 * d;
+
+    public override LevelSketch Build(Draft draft)
+    {
+        double angle = draft.Pick(new[] { 45.0, 60.0 }), bayW = Sizes.BayWidth(draft), bayL = Sizes.BayLength(draft);
+        double aisle = angle == 45 ? draft.Vary(5.4, 4.2, 0.2) : draft.Vary(6.0, 4.8, 0.2);
+        int count = draft.Rng.Next(6, 10);
+        double r = angle * Math.PI / 180, pitch = bayW / Math.Sin(r);
+        double depth = bayL * Math.Cos(r) + bayW * Math.Sin(r) * 0;   // stall depth from the aisle edge
+        double rowLength = count * pitch + bayL * Math.Sin(r);
+        double width = rowLength + 12, length = aisle + 2 * depth + 7;
+        string name = PlaceName(draft, "Station Car Park", "Seafront Parking", "Market Parking", "Library Car Park");
+        var s = new LevelSketch(name, "Follow the one-way aisle and take the free angled bay.", width, length,
+            "asphalt", draft.Pick(new[] { "fence", "barrier", "wall" }), draft.Pick(Lights));
+        double north = aisle / 2, south = -aisle / 2;
+        var all = new List<(double X, double Z, double Yaw)>();
+        // North side: bays leaning with the flow (east); south side the mirror.
+        for (int side = 0; side < 2; side++)
+        {
+            double edge = side == 0 ? north : south, dir = side == 0 ? 1 : -1;
+            double yaw = side == 0 ? angle : 180 - angle;
+            double dx = bayL * Math.Sin(r), dz = dir * bayL * Math.Cos(r);
+            double x0 = -rowLength / 2;
+            for (int i = 0; i <= count; i++)
+            {
+                double x = x0 + i * pitch;
+                s.Line(W, x, edge, x + dx, edge + dz);
+                if (i < count) all.Add((x + pitch / 2 + dx / 2, edge + dz / 2, yaw));
+            }
+            s.Line(W, x0 + dx, edge + dz, x0 + count * pitch + dx, edge + dz);
+            // A verge of planters behind the row.
+            double verge = edge + dz + dir * 1.4;
+            for (double x = -width / 2 + 3; x < width / 2 - 3; x += 5) s.Planter(W, x, verge, 90, 1.0, 3.6);
+        }
+        int target = draft.Rng.Next(1, count - 1) + (draft.Chance(0.5) ? count : 0);
+        double occupancy = draft.Vary(0.3, 0.9, 0.1);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var (x, z, yaw) = all[i];
+            if (i == target) { s.Bay(W, x, z, yaw, bayW, bayL); continue; }
+            bool beside = Math.Abs(i - target) == 1 && i / count == target / count;
+            if (draft.Chance(beside ? draft.Lerp(0.3, 1) : occupancy)) Layouts.ParkedCar(s, W, x, z, yaw, draft.Rng, 0.7);
+        }
+        bool withFlow = !draft.Chance(draft.Lerp(0.0, 0.7));
+        double startX = withFlow ? -width / 2 + 3 : width / 2 - 3;
+        s.Start(W, startX, 0, withFlow ? 90 : 270);
+        s.Arrow(W, -rowLength / 4, 0, 90);
+        s.Arrow(W, rowLength / 4, 0, 90);
+        return s;
+    }
+}

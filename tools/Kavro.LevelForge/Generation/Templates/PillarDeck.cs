@@ -1,0 +1,56 @@
+using Kavro.LevelForge.Design;
+
+namespace Kavro.LevelForge.Generation.Templates;
+
+/// <summary>
+/// A level of a multi-storey car park: concrete, walls all round, pillars on the bay lines, a ramp kept off by
+/// kerbs. Harder levels have narrower aisles and pillars standing forward on the bay lines, near the aisle.
+/// </summary>
+public sealed class PillarDeck : LevelTemplate
+{
+    public override double Weight(double d) => 0.4 + 0.9 * d;
+
+    public override LevelSketch Build(Draft draft)
+    {
+        double bayW = Math.Max(2.4, Sizes.BayWidth(draft) - 0.05), bayL = Sizes.BayLength(draft), aisle = draft.Vary(6.6, 5.4, 0.25);
+        int perRow = 3 * draft.Rng.Next(3, 5);
+        int doubles = draft.Rng.Next(1, 3);
+        double ramp = draft.Vary(7.0, 6.2, 0.3);
+        var lot = new RowLot(perRow, bayW, bayL, ramp);
+        lot.Row(false).AisleBand(aisle);
+        for (int i = 0; i < doubles; i++) lot.Row(true).Row(false).AisleBand(aisle);
+        lot.Row(true).Finish();
+
+        string name = PlaceName(draft, "Multi-Storey", "Car Park Level 2", "Car Park Level 3", "Shopping Centre Deck", "Station Car Park");
+        var s = new LevelSketch(name, "Park between the pillars without touching them.", lot.Width, lot.Length + 0.6,
+            "concrete", "wall", draft.Pick(new[] { "overcast", "evening", "day" }));
+        lot.Paint(s);
+        // Pillars every third bay line; on harder decks they stand forward, nearer the aisle.
+        double forward = draft.Chance(draft.Lerp(0.1, 0.8)) ? draft.Between(0.8, 1.6) : 0;
+        var pillars = new List<(double X, double Z)>();
+        for (int r = 0; r < lot.RowCount; r++)
+        {
+            RowLot.Bay first = lot.At(r, 0);
+            for (int c = 0; c <= lot.BaysPerRow; c += 3)
+            {
+                double along = forward > 0 && c > 0 && c < lot.BaysPerRow ? lot.BayLength / 2 - forward : lot.BayLength / 2 - 0.3;
+                // Pillars stand back at the row ends, where the end aisle turns.
+                if (c == 0 || c == lot.BaysPerRow) along = lot.BayLength / 2 - 0.3;
+                var f = RowLot.W(first);
+                double x = -lot.RowLength / 2 + c * lot.BayWidth;
+                s.Pillar(f, x, along, 0.5, 0.6, 3);
+                pillars.Add(f.Point(x, along));
+            }
+        }
+        RowFill.Fill(s, draft, lot, out RowLot.Bay target);
+        RowFill.StartInAisle(s, draft, lot, target);
+        // The ramp: a hatched strip with a kerb in one end aisle, beside the last aisle.
+        RowLot.Aisle a = lot.Aisles[draft.Rng.Next(lot.Aisles.Count)];
+        double side = draft.Chance(0.5) ? 1 : -1;
+        double rampX = side * (lot.Width / 2 - 1.0);
+        s.Hatch(W, rampX, a.Z, 0, 1.6, a.Width - 0.6);
+        s.Kerb(W, rampX - side * 0.95, a.Z, 0, a.Width - 0.6);
+        if (draft.Chance(0.5)) s.Text(W, 0, lot.Aisles[0].Z, 90, "LEVEL " + draft.Rng.Next(1, 6));
+        return s;
+    }
+}

@@ -31,6 +31,7 @@ public sealed class AppOptions
     public const string Usage = """
         Usage: Kavro.App [options]
           --scene garage|play|sandbox   scene to start in (default garage)
+          --scene vehicles|test-drive   the three cars side by side, or a test drive (C changes the camera)
           --level N                     store N as the level to play next
           --data-dir DIR                folder for preferences and the log
           --windowed WxH                window size (default 1280x720)
@@ -69,7 +70,7 @@ public sealed class AppOptions
             {
                 case "--scene":
                     o.Scene = Next();
-                    if (o.Scene is not ("garage" or "play" or "sandbox")) { error = "--scene takes garage, play or sandbox"; return null; }
+                    if (o.Scene is not ("garage" or "play" or "sandbox" or "vehicles" or "test-drive")) { error = "--scene takes garage, play, sandbox, vehicles or test-drive"; return null; }
                     break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv)) { error = "--level takes a level number (0 or more)"; return null; }

@@ -41,13 +41,20 @@ public static class AppRunner
             context.DrawGizmos = options.Gizmos;
             context.application.dataPath = dataDir;
             using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);
-            return RunOn(host, options, script, registerScenes ?? DemoScene.Register);
+            return RunOn(host, options, script, registerScenes ?? ScenesFor(options.Scene));
         }
         finally
         {
             Log.CloseFile();
         }
     }
+
+    private static Action<EngineHost> ScenesFor(string? scene) => scene switch
+    {
+        Kavro.Vehicles.VehicleShowroom.SceneName => Kavro.Vehicles.VehicleShowroom.Register,
+        Kavro.Vehicles.TestDrive.SceneName => Kavro.Vehicles.TestDrive.Register,
+        _ => DemoScene.Register,
+    };
 
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
     {

@@ -227,11 +227,11 @@ internal static class BodyDetails
             foreach (float side in new[] { 1f, -1f })
             {
                 Mesh pipe = MeshFactory.Cylinder(p.radius, 0.14f, 16);
-                Matrix4x4 m = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(side * p.x, p.y, d.RearZ + 0.04f);
+                Matrix4x4 m = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(side * p.x, p.y, d.RearZ + 0.055f);
                 b.CurrentSubmesh = CarMaterials.ChromeSlot;
                 b.AddMesh(pipe, 0, m, Color.white);
                 b.CurrentSubmesh = CarMaterials.UndersideSlot;
-                BodyShell.FlatRoundedRect(b, new Vector3(side * p.x, p.y, d.RearZ - 0.031f), p.radius * 1.6f, p.radius * 1.6f, p.radius * 0.8f, -Vector3.UnitZ);
+                BodyShell.FlatRoundedRect(b, new Vector3(side * p.x, p.y, d.RearZ - 0.016f), p.radius * 1.6f, p.radius * 1.6f, p.radius * 0.8f, -Vector3.UnitZ);
             }
     }
 }

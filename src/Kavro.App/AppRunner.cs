@@ -49,6 +49,14 @@ public static class AppRunner
         }
     }
 
+    /// <summary>Build index of the scene named on the command line: the garage (0) unless told otherwise.</summary>
+    public static int StartScene(string? scene) => scene switch
+    {
+        "play" => 1,
+        "sandbox" => 2,
+        _ => 0,
+    };
+
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
     {
         Width = options.WindowWidth ?? 1280,
@@ -59,7 +67,9 @@ public static class AppRunner
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
     {
         registerScenes(host);
-        host.LoadSceneNow(0);
+        if (options.Level is int level)
+            using (host.Enter()) Prefs.SetInt("currentLevel", level);
+        host.LoadSceneNow(StartScene(options.Scene));
         RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
         ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;
         if (runner != null) host.InputSource = runner;

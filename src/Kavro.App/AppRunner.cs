@@ -41,7 +41,7 @@ public static class AppRunner
             context.DrawGizmos = options.Gizmos;
             context.application.dataPath = dataDir;
             using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);
-            return RunOn(host, options, script, registerScenes ?? DemoScene.Register);
+            return RunOn(host, options, script, EngineTestScene(options) ?? registerScenes ?? DemoScene.Register);
         }
         finally
         {
@@ -49,12 +49,12 @@ public static class AppRunner
         }
     }
 
-    /// <summary>Build index of the scene named on the command line: the garage (0) unless told otherwise.</summary>
-    public static int StartScene(string? scene) => scene switch
+    /// <summary>The engine's own scenes, chosen with --scene demo or --scene gallery, for looking at the renderer and the widgets.</summary>
+    private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
     {
-        "play" => 1,
-        "sandbox" => 2,
-        _ => 0,
+        "demo" => DemoScene.Register,
+        "gallery" => static host => host.AddScene(0, "gallery", static () => UiGallery.Build()),
+        _ => null,
     };
 
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
@@ -67,9 +67,7 @@ public static class AppRunner
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
     {
         registerScenes(host);
-        if (options.Level is int level)
-            using (host.Enter()) Prefs.SetInt("currentLevel", level);
-        host.LoadSceneNow(StartScene(options.Scene));
+        host.LoadSceneNow(GameLauncher.StartScene(options));
         RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
         ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;
         if (runner != null) host.InputSource = runner;

@@ -1,7 +1,6 @@
 using Kavro.App;
 using Kavro.App.Bench;
 using Kavro.Engine;
-using Kavro.Game.Content;
 
 AppOptions? options = AppOptions.Parse(args, out string? error);
 if (options == null)
@@ -16,4 +15,4 @@ if (options.Help)
     return 0;
 }
 if (options.Bench) return BenchRunner.Run(options);
-return AppRunner.Run(options, GameBuild.Register);
+return AppRunner.Run(options, GameLauncher.For(options));

@@ -5,14 +5,11 @@ using Kavro.Game.Garage;
 namespace Kavro.Game.Content.Garage;
 
 /// <summary>
-/// The garage, build index 0: the showroom, the car on show (created by the controller), the orbit camera,
+/// The garage (build index 0, registered by the game's content): the showroom, the car on show (created by the controller), the orbit camera,
 /// the paint list and the screen. Every field is set here the way a scene editor would.
 /// </summary>
 public static class GarageScene
 {
-    public const int BuildIndex = 0;
-    public const string Name = "garage";
-
     /// <summary>Preset views: yaw, pitch, distance. The car stands at a yaw of 120, so a camera yaw of -60
     /// looks at its nose; front three-quarter, side, rear three-quarter and top follow round one side.</summary>
     public static readonly Vector3[] Views =
@@ -22,8 +19,6 @@ public static class GarageScene
         new(82f, 11f, 6.6f),
         new(30f, 72f, 5.2f),
     };
-
-    public static void Register(EngineHost host) => host.AddScene(BuildIndex, Name, Build);
 
     public static void Build()
     {

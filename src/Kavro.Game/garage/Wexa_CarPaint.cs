@@ -41,8 +41,9 @@ public class Wexa_CarPaint : Behaviour
 
     private void SetMaterial(int id)
     {
-        // Asked before it has started (a scene builder painting at once), the selector looks its list up itself.
-        if (colors == null) colors = FindObjectOfType<Wexa_Colors>();
+        // Asked before it has started (a scene builder painting at once), the selector looks its list up itself;
+        // while a scene is still being built nothing in it counts as active yet.
+        if (colors == null) colors = FindObjectOfType<Wexa_Colors>() ?? FindObjectOfType<Wexa_Colors>(includeInactive: true);
         if (colors == null || colors.color.Length == 0)
         {
             LogOnce($"Paint selector '{name}' on '{gameObject.name}' finds no paint list in the scene; its paint stays as it is");

@@ -8,7 +8,7 @@ namespace Kavro.Game.Garage;
 /// for a paint of the scene's paint list and keeps the choice under "paint" + <see cref="name"/>. Selectors with
 /// the same name share one stored paint. Applies its stored paint when it starts, in the garage and in play.
 /// </summary>
-public class Wexa_CarPaint : Behaviour
+public class Wexa_CarPaint : Behaviour, IReportDetail
 {
     /// <summary>Slot of the renderer's material list that the paint replaces.</summary>
     public int index;
@@ -23,6 +23,18 @@ public class Wexa_CarPaint : Behaviour
 
     /// <summary>The paint id shown now, or -1 before any was applied.</summary>
     public int shownPaint { get; private set; } = -1;
+
+    /// <summary>Reports list the paint under its preference key: the id shown and its material.</summary>
+    public string reportKey => PrefKeys.Paint(name);
+
+    public string reportValue
+    {
+        get
+        {
+            Material? m = GetComponent<Renderer>()?.GetMaterial(index);
+            return shownPaint < 0 ? "none" : shownPaint + " " + (m != null ? m.name : "");
+        }
+    }
 
     protected override void Start()
     {

@@ -127,9 +127,10 @@ public class GarageSceneTests
         using var g = new GarageSceneHost();
         g.Drag(new Vector2(640, 420), new Vector2(10, 0));   // the last press was on the scene
         float before = g.Camera.velX;
-        Vector2 at = g.CenterOf(startOn);
-        if (startOn.StartsWith("Panel", StringComparison.Ordinal)) at += new Vector2(0, -((RectTransform)g.Need(startOn).transform).GetScreenRectTopLeft().height * 0.5f + 6);
-        g.Drag(at, new Vector2(0, 0) + (new Vector2(640, 420) - at));   // across onto the scene
+        // Panels are pressed just inside their top edge, clear of the controls on them.
+        RectF rect = ((RectTransform)g.Need(startOn).transform).GetScreenRectTopLeft();
+        Vector2 at = startOn.StartsWith("Panel", StringComparison.Ordinal) ? new Vector2(rect.center.X, rect.y + 6) : rect.center;
+        g.Drag(at, new Vector2(640, 420) - at, button);   // and on across the scene
         Assert.Equal(before, g.Camera.velX);
         if (startOn != "ButtonStartGame") Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
     }

@@ -41,7 +41,7 @@ public static class AppRunner
             context.DrawGizmos = options.Gizmos;
             context.application.dataPath = dataDir;
             using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);
-            return RunOn(host, options, script, registerScenes ?? ScenesFor(options.Scene));
+            return RunOn(host, options, script, EngineTestScene(options) ?? registerScenes ?? DemoScene.Register);
         }
         finally
         {
@@ -49,11 +49,15 @@ public static class AppRunner
         }
     }
 
-    private static Action<EngineHost> ScenesFor(string? scene) => scene switch
+    /// <summary>The test scenes chosen with --scene: the engine's demo, the widget gallery, the vehicle
+    /// package's showroom and test drive.</summary>
+    private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
     {
+        "demo" => DemoScene.Register,
+        "gallery" => static host => host.AddScene(0, "gallery", static () => UiGallery.Build()),
         Kavro.Vehicles.VehicleShowroom.SceneName => Kavro.Vehicles.VehicleShowroom.Register,
         Kavro.Vehicles.TestDrive.SceneName => Kavro.Vehicles.TestDrive.Register,
-        _ => DemoScene.Register,
+        _ => null,
     };
 
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
@@ -66,7 +70,7 @@ public static class AppRunner
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
     {
         registerScenes(host);
-        host.LoadSceneNow(0);
+        host.LoadSceneNow(GameLauncher.StartScene(options));
         RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
         ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;
         if (runner != null) host.InputSource = runner;

@@ -21,7 +21,9 @@ public sealed class ScriptRunner : IInputSource
     private int index;
     private double resumeAt;
     private Vector2 pointer = new(-1, -1);
+    private bool pointerPlaced;
     private bool dragging;
+    private bool releaseFramePending;
     private double dragStart;
     private Vector2 dragFrom, dragBy;
 
@@ -43,12 +45,17 @@ public sealed class ScriptRunner : IInputSource
         inner?.Poll(frame);
         EngineContext ctx = EngineContext.Current!;
         if (pointer.X < 0) pointer = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        // Once the script has placed the pointer it keeps it there, whatever the window's own mouse reports, so
+        // a click's release lands where its press did.
+        else if (pointerPlaced) frame.PointerPosition(pointer);
         if (nextFrame.Count > 0)
         {
             foreach (var a in nextFrame) a(frame);
             nextFrame.Clear();
         }
         if (Finished || Failure != null) return;
+        // A tap or click owns its release frame, so the next press is a press of its own.
+        if (releaseFramePending) { releaseFramePending = false; return; }
         double now = ctx.time.timeD;
         if (dragging) { ContinueDrag(frame, now); return; }
         while (index < commands.Count && now + 1e-6 >= resumeAt)
@@ -57,6 +64,7 @@ public sealed class ScriptRunner : IInputSource
             try { Run(c, frame, now); }
             catch (ScriptException e) { Fail(e.Message); return; }
             if (dragging) return;
+            if (nextFrame.Count > 0) { releaseFramePending = true; return; }
         }
         if (index >= commands.Count && nextFrame.Count == 0 && !dragging && now + 1e-6 >= resumeAt) Finished = true;
     }
@@ -125,6 +133,7 @@ public sealed class ScriptRunner : IInputSource
     private void MoveTo(InputFrame frame, Vector2 p)
     {
         pointer = p;
+        pointerPlaced = true;
         frame.PointerPosition(p);
     }
 

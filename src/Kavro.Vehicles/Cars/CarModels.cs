@@ -12,12 +12,6 @@ namespace Kavro.Vehicles;
 /// </summary>
 public static class CarModels
 {
-    /// <summary>The names the cars are known by: "Car_F500", "Car_GOLF", "Car_M3".</summary>
-    public static IEnumerable<string> Names
-    {
-        get { foreach (CarSpec s in CarSpec.All) yield return s.Name; }
-    }
-
     /// <summary>The drivable car: Rigidbody, body collider clear of the ground, four wheel colliders,
     /// <see cref="VehicleController"/>, <see cref="KeyboardDriving"/>, <see cref="EngineSound"/>, sensor anchors.</summary>
     public static GameObject CreatePlayCar(string name)

@@ -51,20 +51,20 @@ public class SteeringGeometryTests
     [MemberData(nameof(NominalCircles))]
     public void EachCar_HasItsPublishedSize_AndALockThatGivesItsTurningCircle(string name, float circle, float maxLength)
     {
-        CarSpec spec = CarSpec.Find(name)!;
-        Assert.Equal(circle, spec.TurningCircle);
-        Assert.InRange(spec.Length, maxLength - 0.5f, maxLength);
-        Assert.InRange(spec.SteerLockDegrees, 30f, 45f);
+        CarSpec carSpec = CarSpec.Find(name)!;
+        Assert.Equal(circle, carSpec.TurningCircle);
+        Assert.InRange(carSpec.Length, maxLength - 0.5f, maxLength);
+        Assert.InRange(carSpec.SteerLockDegrees, 30f, 45f);
         // Back from the lock to the kerb-to-kerb circle by the geometry alone.
-        float rearAxle = Ackermann.RadiusForInnerAngle(spec.SteerLockDegrees, spec.Wheelbase, spec.FrontTrack);
-        float outerFront = MathF.Sqrt(MathF.Pow(rearAxle + spec.FrontTrack * 0.5f, 2) + spec.Wheelbase * spec.Wheelbase);
-        Assert.Equal(circle, 2f * outerFront + spec.FrontTyreWidth, 2);
-        Assert.True(spec.OriginTurningRadius > spec.MinTurningRadius);
-        Assert.Equal(new System.Numerics.Vector2(spec.Width, spec.Length), spec.Footprint);
+        float rearAxle = Ackermann.RadiusForInnerAngle(carSpec.SteerLockDegrees, carSpec.Wheelbase, carSpec.FrontTrack);
+        float outerFront = MathF.Sqrt(MathF.Pow(rearAxle + carSpec.FrontTrack * 0.5f, 2) + carSpec.Wheelbase * carSpec.Wheelbase);
+        Assert.Equal(circle, 2f * outerFront + carSpec.FrontTyreWidth, 2);
+        Assert.True(carSpec.OriginTurningRadius > carSpec.MinTurningRadius);
+        Assert.Equal(new System.Numerics.Vector2(carSpec.Width, carSpec.Length), carSpec.Footprint);
         // Both axles inside the footprint, the rear overhang what is left.
-        Assert.InRange(spec.FrontAxleZ, 0f, spec.Length * 0.5f);
-        Assert.InRange(spec.RearAxleZ, -spec.Length * 0.5f, 0f);
-        Assert.Equal(spec.Length, spec.FrontOverhang + spec.Wheelbase + spec.RearOverhang, 4);
+        Assert.InRange(carSpec.FrontAxleZ, 0f, carSpec.Length * 0.5f);
+        Assert.InRange(carSpec.RearAxleZ, -carSpec.Length * 0.5f, 0f);
+        Assert.Equal(carSpec.Length, carSpec.FrontOverhang + carSpec.Wheelbase + carSpec.RearOverhang, 4);
     }
 
     [Fact]

@@ -21,11 +21,11 @@ internal sealed class CarMeshes
     public readonly Vector3[] hull;
     public readonly Material rim, caliper, plate;
 
-    public static CarMeshes For(CarSpec spec) => cache.GetOrAdd(spec.Name, _ => new Lazy<CarMeshes>(() => new CarMeshes(spec))).Value;
+    public static CarMeshes For(CarSpec carSpec) => cache.GetOrAdd(carSpec.Name, _ => new Lazy<CarMeshes>(() => new CarMeshes(carSpec))).Value;
 
-    private CarMeshes(CarSpec spec)
+    private CarMeshes(CarSpec carSpec)
     {
-        design = CarDesigns.For(spec);
+        design = CarDesigns.For(carSpec);
         var shell = new BodyShell(design);
 
         var b = new MeshBuilder();
@@ -38,41 +38,41 @@ internal sealed class CarMeshes
         BodyDetails.Faces(shell, b);
         BodyDetails.Mirrors(shell, b);
         BodyDetails.TailPipes(shell, b);
-        body = b.ToMesh(spec.Name + " Body");
-        brakeRight = brake.ToMesh(spec.Name + " Brake Light Right");
-        brakeLeft = MirrorX(brakeRight, spec.Name + " Brake Light Left");
-        brakeCentre = centre.ToMesh(spec.Name + " Brake Light Centre");
+        body = b.ToMesh(carSpec.Name + " Body");
+        brakeRight = brake.ToMesh(carSpec.Name + " Brake Light Right");
+        brakeLeft = MirrorX(brakeRight, carSpec.Name + " Brake Light Left");
+        brakeCentre = centre.ToMesh(carSpec.Name + " Brake Light Centre");
 
-        float frontRim = RimRadius(spec.FrontTyreRadius), rearRim = RimRadius(spec.RearTyreRadius);
-        wheelFrontRight = WheelMeshes.Wheel(spec.FrontTyreRadius, spec.FrontTyreWidth, frontRim, design.rims, spec.Name + " Wheel Front");
-        wheelFrontLeft = MirrorX(wheelFrontRight, spec.Name + " Wheel Front Left");
-        wheelRearRight = spec.RearTyreRadius == spec.FrontTyreRadius && spec.RearTyreWidth == spec.FrontTyreWidth
+        float frontRim = RimRadius(carSpec.FrontTyreRadius), rearRim = RimRadius(carSpec.RearTyreRadius);
+        wheelFrontRight = WheelMeshes.Wheel(carSpec.FrontTyreRadius, carSpec.FrontTyreWidth, frontRim, design.rims, carSpec.Name + " Wheel Front");
+        wheelFrontLeft = MirrorX(wheelFrontRight, carSpec.Name + " Wheel Front Left");
+        wheelRearRight = carSpec.RearTyreRadius == carSpec.FrontTyreRadius && carSpec.RearTyreWidth == carSpec.FrontTyreWidth
             ? wheelFrontRight
-            : WheelMeshes.Wheel(spec.RearTyreRadius, spec.RearTyreWidth, rearRim, design.rims, spec.Name + " Wheel Rear");
-        wheelRearLeft = ReferenceEquals(wheelRearRight, wheelFrontRight) ? wheelFrontLeft : MirrorX(wheelRearRight, spec.Name + " Wheel Rear Left");
-        caliperFrontRight = WheelMeshes.Caliper(frontRim, spec.Name + " Caliper Front");
-        caliperFrontLeft = MirrorX(caliperFrontRight, spec.Name + " Caliper Front Left");
-        caliperRearRight = WheelMeshes.Caliper(rearRim, spec.Name + " Caliper Rear");
-        caliperRearLeft = MirrorX(caliperRearRight, spec.Name + " Caliper Rear Left");
+            : WheelMeshes.Wheel(carSpec.RearTyreRadius, carSpec.RearTyreWidth, rearRim, design.rims, carSpec.Name + " Wheel Rear");
+        wheelRearLeft = ReferenceEquals(wheelRearRight, wheelFrontRight) ? wheelFrontLeft : MirrorX(wheelRearRight, carSpec.Name + " Wheel Rear Left");
+        caliperFrontRight = WheelMeshes.Caliper(frontRim, carSpec.Name + " Caliper Front");
+        caliperFrontLeft = MirrorX(caliperFrontRight, carSpec.Name + " Caliper Front Left");
+        caliperRearRight = WheelMeshes.Caliper(rearRim, carSpec.Name + " Caliper Rear");
+        caliperRearLeft = MirrorX(caliperRearRight, carSpec.Name + " Caliper Rear Left");
 
-        hull = Hull(shell, spec);
+        hull = Hull(shell, carSpec);
         rim = CarMaterials.Rim(design.rimColour);
         caliper = CarMaterials.Caliper(design.caliperColour);
         plate = CarMaterials.Plate(PlateTexture.Create(design.plateText));
     }
 
     /// <summary>Rims fill the wheel as on the real cars: big ones on the sports cars.</summary>
-    private float RimRadius(float tyreRadius) => tyreRadius - design.spec.Kind switch
+    private float RimRadius(float tyreRadius) => tyreRadius - design.carSpec.Kind switch
     {
         CarKind.SportsCoupe => 0.085f,
         CarKind.SportsSaloon => 0.095f,
         _ => 0.1f,
     };
 
-    private static Vector3[] Hull(BodyShell shell, CarSpec spec)
+    private static Vector3[] Hull(BodyShell shell, CarSpec carSpec)
     {
         BodyDesign d = shell.Design;
-        float floor = spec.GroundClearance + 0.07f;
+        float floor = carSpec.GroundClearance + 0.07f;
         var points = new List<Vector3>();
         const int stations = 14;
         for (int i = 0; i < stations; i++)

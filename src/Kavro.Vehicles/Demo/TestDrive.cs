@@ -48,13 +48,13 @@ public static class TestDrive
         go.AddComponent<BoxCollider>().size = size;
     }
 
-    private static void Parked(CarSpec spec, Vector3 position, float yaw)
+    private static void Parked(CarSpec carSpec, Vector3 position, float yaw)
     {
-        GameObject car = CarModels.CreateGarageCar(spec.Name);
+        GameObject car = CarModels.CreateGarageCar(carSpec.Name);
         car.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         var box = car.AddComponent<BoxCollider>();
-        box.size = new Vector3(spec.Width, spec.Height - spec.GroundClearance, spec.Length);
-        box.center = new Vector3(0f, (spec.Height + spec.GroundClearance) * 0.5f, 0f);
+        box.size = new Vector3(carSpec.Width, carSpec.Height - carSpec.GroundClearance, carSpec.Length);
+        box.center = new Vector3(0f, (carSpec.Height + carSpec.GroundClearance) * 0.5f, 0f);
     }
 
     /// <summary>Lights the brake lamps while the brake is pressed (the game brings its own behaviour for this).</summary>

@@ -20,9 +20,9 @@ public static class VehicleShowroom
         camGo.AddComponent<ShowroomOrbit>();
 
         float x = 3.2f;
-        foreach (CarSpec spec in CarSpec.All)
+        foreach (CarSpec carSpec in CarSpec.All)
         {
-            GameObject car = CarModels.CreateGarageCar(spec.Name);
+            GameObject car = CarModels.CreateGarageCar(carSpec.Name);
             car.transform.SetPositionAndRotation(new Vector3(x, 0f, 0f), Rotation.Euler(0f, 28f, 0f));
             x -= 3.2f;
         }

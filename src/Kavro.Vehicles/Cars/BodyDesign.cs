@@ -58,6 +58,9 @@ internal sealed class BodyDesign
     public TailPipe[] tailPipes = Array.Empty<TailPipe>();
     /// <summary>A dark air intake in the side ahead of the rear wheels (mid-engined cars): z from, z to, bottom, top.</summary>
     public Vector4? sideIntake;
+    /// <summary>Louvres across the top of the body from z (x) to z (y), this many (z): a mid-engined car's
+    /// engine cover.</summary>
+    public Vector3? deckVents;
     /// <summary>Z of the door shut lines.</summary>
     public float[] doorCuts = Array.Empty<float>();
     public float mirrorZ;

@@ -93,6 +93,20 @@ internal static class BodyDetails
         }
     }
 
+    /// <summary>Dark louvres across the engine cover, leaving a painted frame round them.</summary>
+    public static void Vents(BodyShell shell, MeshBuilder b)
+    {
+        if (shell.Design.deckVents is not { } v) return;
+        b.CurrentSubmesh = CarMaterials.TrimSlot;
+        int count = Math.Max((int)v.Z, 1);
+        float pitch = (v.Y - v.X) / count;
+        for (int i = 0; i < count; i++)
+        {
+            float z0 = v.X + i * pitch;
+            shell.Patch(b, z0, z0 + pitch * 0.55f, (_, _) => (BodySection.TopStart + 0.6f, BodySection.TopCentre), FrameLift, 6);
+        }
+    }
+
     private static (float, float) YRange(BodySection s, float y0, float y1)
         => (s.WhereY(y0, BodySection.SideStart - 2, BodySection.TopCentre), s.WhereY(y1, BodySection.SideStart - 2, BodySection.TopCentre));
 

@@ -35,6 +35,7 @@ internal static class CarDesigns
         frontPlateY = 0.4f, rearPlateY = 0.5f,
         tailPipes = new[] { new TailPipe(0.12f, 0.4f, 0.05f) },
         sideIntake = new System.Numerics.Vector4(-0.95f, -0.62f, 0.45f, 0.74f),
+        deckVents = new System.Numerics.Vector3(-1.95f, -1.2f, 6f),
         doorCuts = new[] { 0.78f, -0.55f },
         mirrorZ = 0.62f,
         rims = RimStyle.FiveSpoke,

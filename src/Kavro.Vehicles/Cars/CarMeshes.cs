@@ -34,6 +34,7 @@ internal sealed class CarMeshes
         var centre = new MeshBuilder();
         BodyDetails.Glass(shell, b);
         BodyDetails.Sides(shell, b);
+        BodyDetails.Vents(shell, b);
         BodyDetails.Lamps(shell, b, brake, centre);
         BodyDetails.Faces(shell, b);
         BodyDetails.Mirrors(shell, b);

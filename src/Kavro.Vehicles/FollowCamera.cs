@@ -43,12 +43,14 @@ public sealed partial class FollowCamera : Behaviour
 
     public float blendSeconds = 0.8f;
 
-    /// <summary>Layers that stop the camera (walls, pillars, parked cars); the car's own layer is left out.</summary>
-    public int obstacleMask = ~(1 << CarLayers.Car);
+    /// <summary>Layers that stop the camera (walls, pillars, parked cars); the car's own layer and "Ignore
+    /// Raycast" are left out.</summary>
+    public int obstacleMask = Physics.DefaultRaycastLayers & CarLayers.AllButCar;
 
     /// <summary>Clearance kept between the camera and a wall in front of it.</summary>
     public float wallClearance = 0.3f;
 
+    private Transform? boundTarget;
     private VehicleController? controller;
     private Rigidbody? targetBody;
     private Camera? cam;
@@ -97,15 +99,16 @@ public sealed partial class FollowCamera : Behaviour
     {
         if (target == null)
         {
-            controller = FindObjectOfType<VehicleController>();
-            if (controller == null) return false;
-            target = controller.transform;
-            placed = false;
+            VehicleController? found = FindObjectOfType<VehicleController>();
+            if (found == null) return false;
+            target = found.transform;
         }
-        if (controller == null || controller.transform != target)
+        if (target != boundTarget)
         {
+            boundTarget = target;
             controller = target.GetComponent<VehicleController>();
             targetBody = target.GetComponent<Rigidbody>();
+            placed = false;
         }
         return true;
     }
@@ -126,7 +129,7 @@ public sealed partial class FollowCamera : Behaviour
         blendFromFov = cam != null ? cam.fieldOfView : chaseFieldOfView;
         blend = 0f;
         // The orbit starts where the camera is, so it does not swing across the car first.
-        if (mode == Cinematic) orbitDegrees = YawOf(-blendFromOffset, orbitDegrees) + 180f;
+        if (mode == Cinematic) orbitDegrees = YawOf(blendFromOffset, orbitDegrees);
         if (mode == Top) topYaw = YawOf(target!.forward, topYaw);
         shownMode = mode;
     }

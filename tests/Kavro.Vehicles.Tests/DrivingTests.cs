@@ -123,6 +123,27 @@ public class DrivingTests
         Assert.Equal(0, s.Contacts.enters);
     }
 
+    [Theory]
+    [InlineData(VehicleGear.Drive)]
+    [InlineData(VehicleGear.Reverse)]
+    public void DrivingIntoAWall_IsReportedAsAContact_OnTheCarItself(VehicleGear gear)
+    {
+        // The other tests count no contacts; this shows the count would see a real one (a parking judge sits on
+        // the car's own object).
+        float z = gear == VehicleGear.Drive ? 5f : -5f;
+        using var s = new CarScene(extra: () =>
+        {
+            var wall = new GameObject("Wall");
+            wall.transform.position = new Vector3(0f, 1f, z);
+            wall.AddComponent<BoxCollider>().size = new Vector3(6f, 2f, 0.3f);
+        });
+        s.Settle();
+        s.Controller.gear = gear;
+        s.Set(throttle: 0.5f);
+        Assert.True(s.Host.StepUntil(() => s.Contacts.enters > 0, 6), "no contact reported");
+        Assert.Equal("Wall", s.Contacts.firstWith);
+    }
+
     [Fact]
     public void ReportedSpeed_IsTheBodysSpeedTimes3Point6_ForwardAndBackward()
     {

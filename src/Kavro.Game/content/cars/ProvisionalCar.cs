@@ -73,7 +73,8 @@ public sealed class ProvisionalDrive : Behaviour
     private Rigidbody? body;
     private readonly List<WheelCollider> wheels = new(4);
 
-    protected override void Awake()
+    // On start, not on creation: the wheels' objects are active only once the car's root has woken.
+    protected override void Start()
     {
         controller = GetComponent<VehicleController>();
         body = GetComponent<Rigidbody>();

@@ -53,7 +53,6 @@ public static class ProvisionalCar
         }
         root.AddComponent<VehicleController>();
         root.AddComponent<ProvisionalDrive>();
-        root.AddComponent<ReportedObject>();
         return root;
     }
 }

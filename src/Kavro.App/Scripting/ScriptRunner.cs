@@ -44,6 +44,8 @@ public sealed class ScriptRunner : IInputSource
         inner?.Poll(frame);
         EngineContext ctx = EngineContext.Current!;
         if (pointer.X < 0) pointer = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        // The script owns the pointer: a window's own pointer must not move a release off the button pressed.
+        else frame.PointerPosition(pointer);
         if (nextFrame.Count > 0)
         {
             foreach (var a in nextFrame) a(frame);

@@ -63,7 +63,7 @@ public static class ProvisionalCar
 /// </summary>
 public sealed class ProvisionalDrive : Behaviour
 {
-    public float motorTorque = 1400f;
+    public float motorTorque = 420f;
     public float brakeTorque = 3200f;
     public float maxSteerDegrees = 36f;
     public bool keyboard = true;

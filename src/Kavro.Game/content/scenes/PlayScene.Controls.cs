@@ -48,7 +48,14 @@ public static partial class PlayScene
         pill.raycastTarget = false;
         Text level = UiFactory.Text(pill.transform, "TextLevel", "", new Vector2(260f, 52f), 26, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
         level.rectTransform!.Stretch();
-        pill.gameObject.AddComponent<LevelBadge>().label = level;
+        Text hint = UiFactory.Text(panel, "TextLevelHint", "", new Vector2(900f, 36f), 22, TextAlign.MiddleCenter, Color.white);
+        hint.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(900f, 36f));
+        hint.effect = TextEffect.Shadow;
+        hint.effectDistance = new Vector2(2f, -2f);
+        // On the canvas, which is never hidden, so pausing cannot cut the hint's timer short.
+        LevelBadge badge = canvas.gameObject.AddComponent<LevelBadge>();
+        badge.label = level;
+        badge.hint = hint;
     }
 
     // A control's rectangle: a translucent backdrop with an icon; the vehicle package's control behaviour on it
@@ -64,10 +71,14 @@ public static partial class PlayScene
     }
 }
 
-/// <summary>The "LEVEL n" badge over the driving controls, written once the level controller has chosen the level.</summary>
+/// <summary>The "LEVEL n" badge over the driving controls, written once the level controller has chosen the level,
+/// and the level's own description under it for the first seconds.</summary>
 public sealed class LevelBadge : Behaviour
 {
+    public const float HintSeconds = 4f;
+
     public Text? label;
+    public Text? hint;
 
     protected override void Start()
     {
@@ -75,5 +86,14 @@ public sealed class LevelBadge : Behaviour
         if (label == null || engine == null) return;
         string number = (engine.currentLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.text = engine.randomMode ? "RANDOM LEVEL " + number : "LEVEL " + number;
+        if (hint == null) return;
+        hint.text = FindObjectOfType<Levels.LevelInfo>()?.description ?? "";
+        StartCoroutine(HideHint());
+    }
+
+    private System.Collections.IEnumerator HideHint()
+    {
+        yield return Wait.Seconds(HintSeconds);
+        if (hint != null) hint.gameObject.SetActive(false);
     }
 }

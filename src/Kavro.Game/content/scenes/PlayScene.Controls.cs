@@ -32,11 +32,11 @@ public static partial class PlayScene
         parts.controllerButtons = buttons.gameObject;
 
         Vector2 bottomLeft = Vector2.Zero, bottomRight = new(1f, 0f);
-        parts.rtSw = Control(buttons, "RtSw", Sprite.Circle, IconKind.SteeringWheel, bottomLeft, new Vector2(0.5f, 0.5f), WheelPosition, WheelSize, 0.86f);
-        parts.rtGas = Control(buttons, "RtGas", Sprite.RoundedRect(22f), IconKind.Pedal, bottomRight, new Vector2(1f, 0f), GasPosition, GasSize, 0.6f);
-        parts.rtGradualGas = Control(buttons, "RtGradualGas", Sprite.RoundedRect(22f), IconKind.Plus, bottomRight, new Vector2(1f, 0f), GasPosition, GradualGasSize, 0.4f);
-        parts.rtBrake = Control(buttons, "RtBrake", Sprite.RoundedRect(22f), IconKind.Pedal, bottomRight, new Vector2(1f, 0f), BrakePosition, BrakeSize, 0.6f);
-        parts.rtGear = Control(buttons, "RtGear", Sprite.Circle, IconKind.Gear, bottomRight, new Vector2(1f, 0f), GearPosition, GearSize, 0.5f);
+        parts.rtSw = Control(buttons, "RtSw", Sprite.Circle, IconKind.SteeringWheel, bottomLeft, new Vector2(0.5f, 0.5f), WheelPosition, WheelSize, 0.86f, null);
+        parts.rtGas = Control(buttons, "RtGas", Sprite.RoundedRect(22f), IconKind.Pedal, bottomRight, new Vector2(1f, 0f), GasPosition, GasSize, 0.5f, "GAS");
+        parts.rtGradualGas = Control(buttons, "RtGradualGas", Sprite.RoundedRect(22f), IconKind.Plus, bottomRight, new Vector2(1f, 0f), GasPosition, GradualGasSize, 0.35f, "GAS");
+        parts.rtBrake = Control(buttons, "RtBrake", Sprite.RoundedRect(22f), IconKind.Pedal, bottomRight, new Vector2(1f, 0f), BrakePosition, BrakeSize, 0.5f, "BRAKE");
+        parts.rtGear = Control(buttons, "RtGear", Sprite.Circle, null, bottomRight, new Vector2(1f, 0f), GearPosition, GearSize, 0f, "D");
 
         Button pause = UiFactory.IconButton(panel, "ButtonPause", IconKind.Pause, 76f, () => parts.Engine.PauseResume(), new Color(0.1f, 0.13f, 0.18f, 0.8f));
         pause.rectTransform!.Place(Vector2.One, Vector2.One, new Vector2(-22f, -22f), new Vector2(76f, 76f));
@@ -60,13 +60,23 @@ public static partial class PlayScene
 
     // A control's rectangle: a translucent backdrop with an icon; the vehicle package's control behaviour on it
     // turns touches into driving input.
-    private static RectTransform Control(Transform parent, string name, Sprite backdrop, IconKind icon, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float iconScale)
+    private static RectTransform Control(Transform parent, string name, Sprite backdrop, IconKind? icon, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float iconScale, string? caption)
     {
         Image back = UiFactory.Image(parent, name, backdrop, size, ControlBack);
         RectTransform rt = back.rectTransform!;
         rt.Place(anchor, pivot, position, size);
-        float iconSize = MathF.Min(size.X, size.Y) * iconScale;
-        UiFactory.Icon(rt, "Icon", icon, iconSize, new Color(1f, 1f, 1f, 0.92f));
+        var ink = new Color(1f, 1f, 1f, 0.92f);
+        if (icon is IconKind kind)
+        {
+            float iconSize = MathF.Min(size.X, size.Y) * iconScale;
+            UiFactory.Icon(rt, "Icon", kind, iconSize, ink);
+        }
+        if (caption == null) return rt;
+        bool alone = icon == null;
+        int fontSize = alone ? 44 : 20;
+        Text text = UiFactory.Text(rt, "Label", caption, new Vector2(size.X, fontSize * 1.6f), fontSize, TextAlign.MiddleCenter, ink, FontStyle.Bold);
+        if (alone) text.rectTransform!.Stretch();
+        else text.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(size.X, fontSize * 1.6f));
         return rt;
     }
 }

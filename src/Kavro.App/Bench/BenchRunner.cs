@@ -17,6 +17,8 @@ public static class BenchRunner
         ("ads", _ => AdsBench.Run()),
         ("ui", _ => UiBench.Run()),
         ("play", _ => PlayBench.Run()),
+        ("planning", _ => PlanningBench.Run()),
+        ("garage", o => GarageBench.Run(o)),
     };
 
     public static int Run(AppOptions options)

@@ -1,8 +1,10 @@
 using Kavro.Engine;
 using Kavro.Game.Content.Cars;
+using Kavro.Game.Content.Garage;
 using Kavro.Game.Content.Levels;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Content;
 
@@ -14,7 +16,8 @@ public static class GameContent
         using var _ = host.Enter();
         LevelResources.Register();
         PlayCars.Register();
-        host.AddScene(GameScenes.Garage, GameScenes.GarageName, GarageStandIn.Build);
+        GarageCars.Register(CarModels.CreateGarageCar);
+        host.AddScene(GameScenes.Garage, GameScenes.GarageName, GarageScene.Build);
         host.AddScene(GameScenes.Play, GameScenes.PlayName, PlayScene.Build);
     }
 }

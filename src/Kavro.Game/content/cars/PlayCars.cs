@@ -31,6 +31,7 @@ public static class PlayCars
         // Scripted runs and reports follow the player's car: its pose and speed.
         if (car.GetComponent<ReportedObject>() == null) car.AddComponent<ReportedObject>();
         if (car.GetComponent<ISpeedSource>() == null) car.AddComponent<ReportedSpeed>();
+        CarPaintSetup.AddSelectors(car, carName);
         return car;
     }
 }

@@ -19,6 +19,7 @@ public static class BenchRunner
         ("play", _ => PlayBench.Run()),
         ("planning", _ => PlanningBench.Run()),
         ("garage", o => GarageBench.Run(o)),
+        ("vehicle", _ => VehicleBench.Run()),
     };
 
     public static int Run(AppOptions options)

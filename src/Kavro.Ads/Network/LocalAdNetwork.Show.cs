@@ -43,7 +43,15 @@ public sealed partial class LocalAdNetwork
 
         p.State = PlacementState.Showing;
         playback.Begin(p.Id, videosShown++ % videoView.Adverts.Length);
+        BlockUiPointer(true);
         Enqueue(new AdEvent(AdEventKind.Start, p.Id, "", ShowResult.Failed));
+    }
+
+    /// <summary>While the video covers the screen the UI underneath must not see the pointer.</summary>
+    private void BlockUiPointer(bool blocked)
+    {
+        EventSystem? ui = Context.FindModule<EventSystem>();
+        if (ui != null) ui.pointerBlocked = blocked;
     }
 
     private void FailShow(string placementId, string message)
@@ -72,6 +80,7 @@ public sealed partial class LocalAdNetwork
         Placement? p = FindPlacement(playback.PlacementId);
         string id = playback.PlacementId;
         playback.End();
+        BlockUiPointer(false);
         p?.StartLoading(settings.ReloadSeconds);
         Log.Info(result == ShowResult.Finished ? $"AdService: '{id}' watched to the end" : $"AdService: '{id}' closed early");
         Enqueue(new AdEvent(AdEventKind.Finish, id, "", result));

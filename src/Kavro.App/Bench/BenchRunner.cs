@@ -12,8 +12,8 @@ public static class BenchRunner
     private static readonly List<(string name, Func<AppOptions, IEnumerable<BenchResult>> run)> benches = new()
     {
         ("engine", _ => EngineBench.Run()),
-        ("ads", _ => AdsBench.Run()),
         ("physics", _ => PhysicsBench.Run()),
+        ("ads", _ => AdsBench.Run()),
         ("ui", _ => UiBench.Run()),
     };
 

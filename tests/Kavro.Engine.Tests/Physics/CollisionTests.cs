@@ -131,4 +131,71 @@ public class CollisionTests
         Assert.Equal(0, rec.enters);
         Assert.True(box.transform.position.Y < -1f);
     }
+
+    public enum Removal { DisableCollider, DeactivateObject, DisableBody }
+
+    [Theory]
+    [InlineData(Removal.DisableCollider, 1)]
+    [InlineData(Removal.DeactivateObject, 1)]
+    [InlineData(Removal.DisableBody, 0)]   // the collider stays, now static, still on the ground
+    public void CollisionExit_Fires_WhenTheOtherSideLeaves(Removal how, int expectedExits)
+    {
+        using var s = new PhysicsScene();
+        using var scope = s.Enter();
+        var ground = PhysicsScene.Ground();
+        var groundRec = ground.AddComponent<EventRecorder>();
+        var box = PhysicsScene.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One, mass: 1f);
+        s.Step(5);
+        Assert.Equal(1, groundRec.enters);
+
+        switch (how)
+        {
+            case Removal.DisableCollider: box.GetComponent<BoxCollider>()!.enabled = false; break;
+            case Removal.DeactivateObject: box.SetActive(false); break;
+            case Removal.DisableBody: box.GetComponent<Rigidbody>()!.enabled = false; break;
+        }
+        s.Step(5);
+        Assert.Equal(expectedExits, groundRec.exits);
+        Assert.Equal(1, groundRec.enters);
+    }
+
+    [Fact]
+    public void ConvexMeshBody_FallsAndRestsOnItsHull()
+    {
+        using var s = new PhysicsScene();
+        using var scope = s.Enter();
+        PhysicsScene.Ground();
+        var go = new GameObject("Wedge");
+        go.transform.position = new Vector3(0, 3, 0);
+        // a prism: flat square base 2 x 2 at y = 0, ridge at y = 1 (its centre of mass is off the origin)
+        var hull = go.AddComponent<MeshCollider>();
+        hull.convex = true;
+        hull.SetMesh(new[] { new Vector3(-1, 0, -1), new Vector3(1, 0, -1), new Vector3(1, 0, 1), new Vector3(-1, 0, 1), new Vector3(0, 1, -1), new Vector3(0, 1, 1) }, null);
+        var rb = go.AddComponent<Rigidbody>();
+        s.StepSeconds(3);
+
+        Assert.Equal(0f, go.transform.position.Y, 1);   // the base lies on the ground
+        Assert.True(rb.centerOfMass.Y is > 0.2f and < 0.45f, $"centre of mass {rb.centerOfMass}");
+        Assert.True(Rotation.Angle(Quaternion.Identity, rb.rotation) < 2f);
+    }
+
+    [Fact]
+    public void TriggerOnADynamicBody_SeesStaticScenery_WhileTheBodyStillCollides()
+    {
+        using var s = new PhysicsScene();
+        using var scope = s.Enter();
+        PhysicsScene.Box("Pillar", new Vector3(0, 1, 3), new Vector3(1, 2, 1));
+        var car = PhysicsScene.Box("Car", new Vector3(0, 1, 0), Vector3.One, mass: 10f);
+        car.GetComponent<Rigidbody>()!.useGravity = false;
+        var sensor = car.AddComponent<SphereCollider>();
+        sensor.isTrigger = true;
+        sensor.radius = 2.2f;
+        var rec = car.AddComponent<EventRecorder>();
+        s.Step(5);
+        car.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 0, 3);
+        s.StepSeconds(2);
+
+        Assert.Equal(new[] { "tenter Pillar", "enter Pillar" }, rec.log);
+        Assert.True(car.transform.position.Z < 2.6f, "the solid box stopped at the pillar");
+    }
 }

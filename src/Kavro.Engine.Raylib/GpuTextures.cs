@@ -42,11 +42,7 @@ internal sealed class GpuTextures
             if (e.texture.Id != 0) UnloadTexture(e.texture);
             fixed (byte* p = t.pixels)
             {
-<<<<<<< HEAD
-                var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-=======
                 var img = new RlImage { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
->>>>>>> main
                 e.texture = LoadTextureFromImage(img);
             }
             if (t.mipmaps) GenTextureMipmaps(ref e.texture);

@@ -1,0 +1,46 @@
+using Kavro.Engine;
+
+namespace Kavro.Game.LevelPlay;
+
+public sealed partial class Wexa_Engine
+{
+    public const string StoreLinkPrefix = "market://details?id=";
+
+    /// <summary>Loads the play scene again by its name: after a completion the stored index has moved on, so
+    /// this plays the next level; after a crash the same one (a newly drawn one in random mode).</summary>
+    public void NextLevel() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+
+    /// <summary>Pauses or resumes. Game time runs on in both states; pausing freezes the car by making its body
+    /// kinematic and silences the listener.</summary>
+    public void PauseResume()
+    {
+        GameObject paused = Wired.Need(panelPaused, nameof(panelPaused));
+        GameObject controls = Wired.Need(panelControllers, nameof(panelControllers));
+        if (paused.activeInHierarchy)
+        {
+            controls.SetActive(true);
+            paused.SetActive(false);
+            AudioListener.volume = 1f;
+            CarBody().isKinematic = false;
+        }
+        else
+        {
+            controls.SetActive(false);
+            paused.SetActive(true);
+            AudioListener.volume = 0f;
+            CarBody().isKinematic = true;
+        }
+    }
+
+    /// <summary>Back to the garage behind the loading overlay.</summary>
+    public void MainMenu()
+    {
+        Wired.Need(panelPaused, nameof(panelPaused)).SetActive(false);
+        Wired.Need(panelLoading, nameof(panelLoading)).SetActive(true);
+        AudioListener.volume = 1f;
+        SceneManager.LoadScene(GameScenes.Garage);
+    }
+
+    /// <summary>Opens the store page of <paramref name="packageName"/>.</summary>
+    public void OtherGames(string packageName) => Application.OpenURL(StoreLinkPrefix + packageName);
+}

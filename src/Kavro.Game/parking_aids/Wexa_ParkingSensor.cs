@@ -1,4 +1,5 @@
 using Kavro.Engine;
+using Kavro.Game.LevelPlay;
 using Kavro.Vehicles;
 
 namespace Kavro.Game.ParkingAids;
@@ -8,7 +9,7 @@ namespace Kavro.Game.ParkingAids;
 /// as obstacles come near, the camera choice (chase, top, automatic top view) and the sensor and beep switches.
 /// Partial files by phase: sensing, beep, camera, switches, start-up.
 /// </summary>
-public sealed partial class Wexa_ParkingSensor : Behaviour
+public sealed partial class Wexa_ParkingSensor : Behaviour, IBeepFader
 {
     public Wexa_SensorGroup[] sensorGroup = Array.Empty<Wexa_SensorGroup>();
 

@@ -67,7 +67,7 @@ public static class AppRunner
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
     {
         registerScenes(host);
-        host.LoadSceneNow(0);
+        host.LoadSceneNow(GameLauncher.StartScene(options));
         RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
         ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;
         if (runner != null) host.InputSource = runner;

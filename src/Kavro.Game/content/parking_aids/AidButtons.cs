@@ -4,19 +4,20 @@ using Kavro.Game.ParkingAids;
 
 namespace Kavro.Game.Content.ParkingAids;
 
-/// <summary>The three aid buttons, a column at the right edge below the pause button: the camera button with the
+/// <summary>The three aid buttons, a column in the top-right corner beside the pause button: the camera button with the
 /// three camera labels, the sensor button and the beep button with their switch labels. Each button calls
 /// nothing itself; the parking sensor adds its handlers on start.</summary>
 public static class AidButtons
 {
-    private static readonly Vector2 ButtonSize = new(236f, 58f);
-    private const float Spacing = 12f;
-    private const float TopOffset = 104f;
+    private static readonly Vector2 ButtonSize = new(236f, 54f);
+    private const float Spacing = 10f;
+    /// <summary>Clear of the pause button (76 wide, 22 from the corner).</summary>
+    private static readonly Vector2 Corner = new(-116f, -22f);
 
     public static void Build(Transform panel)
     {
         RectTransform column = UiFactory.Rect(panel, "AidButtons", new Vector2(ButtonSize.X, 3 * ButtonSize.Y + 2 * Spacing));
-        column.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -TopOffset), column.sizeDelta);
+        column.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), Corner, column.sizeDelta);
 
         RectTransform camera = Button(column, "ButtonChangeCamera", IconKind.Camera, 0);
         // Three choices in a row; the one in force is the lit one.

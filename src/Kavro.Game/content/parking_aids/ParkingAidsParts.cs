@@ -1,14 +1,15 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.Content.Scenes;
 using Kavro.Game.ParkingAids;
 
 namespace Kavro.Game.Content.ParkingAids;
 
 /// <summary>
 /// The parking aids' part of the play scene: the parking sensor with its beep, the sensor display, and the camera,
-/// sensor and beep buttons in the "Controller Buttons" panel. The play-scene builder calls <see cref="Add"/> once,
-/// after it has made the canvas and the panel; the car comes later (the level controller creates it), so the
-/// sensor groups name the car's sensor anchors and are wired on start.
+/// sensor and beep buttons in the "Controller Buttons" panel. The play-scene builder calls <see cref="Add(PlaySceneParts)"/>
+/// once, after it has made the canvas and the panel; the car comes later (the level controller creates it), so
+/// the sensor groups name the car's sensor anchors and are wired on start.
 /// </summary>
 public static class ParkingAidsParts
 {
@@ -28,12 +29,20 @@ public static class ParkingAidsParts
         new[] { "Sensor Right Front", "Sensor Right Rear" },
     };
 
+    /// <summary>The play-scene builder's step: the display on the scene's canvas, the buttons in its "Controller Buttons".</summary>
+    public static Wexa_ParkingSensor Add(PlaySceneParts parts)
+    {
+        Canvas canvas = parts.canvas ?? throw new InvalidOperationException("the play scene has no canvas for the parking aids");
+        GameObject panel = parts.controllerButtons ?? throw new InvalidOperationException($"the play scene has no \"{Wexa_ParkingSensor.ControllerButtonsName}\" panel");
+        return Add(canvas.transform, panel.transform);
+    }
+
     /// <summary>Adds the aids. <paramref name="hud"/> receives the sensor display (a canvas, or a panel that stays
     /// shown); <paramref name="controllerButtons"/> is the "Controller Buttons" panel, which the start-up shows.</summary>
     public static Wexa_ParkingSensor Add(Transform hud, Transform controllerButtons)
     {
         GameObject[][] indicators = SensorDisplay.Build(hud, out RectTransform display);
-        display.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(24f, -96f), display.sizeDelta);
+        display.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(22f, -22f), display.sizeDelta);
         AidButtons.Build(controllerButtons);
         // The aids find the panel and its buttons by name on start, which sees active objects only.
         controllerButtons.gameObject.SetActive(true);

@@ -26,8 +26,8 @@ public static class SensorDisplay
     public static readonly Color CarColor = new(0.9f, 0.92f, 0.95f, 0.95f);
     public static readonly Color GlassColor = new(0.14f, 0.18f, 0.24f, 0.95f);
 
-    public const float Width = 200f;
-    public const float Height = 250f;
+    public const float Width = 190f;
+    public const float Height = 230f;
     private const float CarWidth = 50f;
     private const float CarLength = 100f;
     private const float ArcThickness = 7f;

@@ -51,6 +51,7 @@ public static partial class PlayScene
         BuildControls(parts);
         BuildPanels(parts);
         BuildKeyboard(parts);
+        ParkingAids.ParkingAidsParts.Add(parts);
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
     }
@@ -83,7 +84,8 @@ public static partial class PlayScene
 
     private static void BuildFinish(PlaySceneParts parts)
     {
-        var go = new GameObject("Finish");
+        // On the car's layer, which the parking sensor never sees: the bay's volume is no obstacle.
+        var go = new GameObject("Finish") { layer = 8 };
         BoxCollider volume = go.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         Wexa_Finish finish = go.AddComponent<Wexa_Finish>();

@@ -84,8 +84,11 @@ public static partial class PlayScene
 
     private static void BuildFinish(PlaySceneParts parts)
     {
-        // On the car's layer, which the parking sensor never sees: the bay's volume is no obstacle.
+        // Authored out of reach: a level without a "FinishPosition" leaves the marker here, and the car it
+        // leaves at the origin must not find itself parked. On the car's layer, which the parking sensor never
+        // sees: the bay's volume is no obstacle.
         var go = new GameObject("Finish") { layer = 8 };
+        go.transform.position = new Vector3(0f, -100f, 0f);
         BoxCollider volume = go.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         Wexa_Finish finish = go.AddComponent<Wexa_Finish>();

@@ -1,5 +1,6 @@
 using Kavro.Engine;
 using Kavro.Game.LevelPlay;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Content.Cars;
 
@@ -19,9 +20,28 @@ public static class PlayCars
     /// brake lights) added.</summary>
     public static GameObject Create(string carName)
     {
-        GameObject car = ProvisionalCar.Create(carName);
+        GameObject car = CarModels.CreatePlayCar(carName);
+        foreach (string lampName in CarParts.BrakeLights)
+        {
+            Transform? lamp = FindPart(car.transform, lampName);
+            if (lamp == null) Log.Warning($"Car '{carName}' has no brake light \"{lampName}\"");
+            else lamp.gameObject.AddComponent<Wexa_BrakeLightObject>();
+        }
+        car.AddComponent<ReportedObject>();
         car.AddComponent<Wexa_Car>();
         CarPaintSetup.AddSelectors(car, carName);
         return car;
+    }
+
+    private static Transform? FindPart(Transform parent, string partName)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.name == partName) return child;
+            Transform? deeper = FindPart(child, partName);
+            if (deeper != null) return deeper;
+        }
+        return null;
     }
 }

@@ -80,7 +80,6 @@ public static partial class PlayScene
         camera.farClipPlane = 600f;
         go.AddComponent<AudioListener>();
         parts.followCamera = go.AddComponent<FollowCamera>();
-        go.AddComponent<ProvisionalCameraFollow>();
         parts.camera = camera;
     }
 

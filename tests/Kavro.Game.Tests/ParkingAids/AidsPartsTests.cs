@@ -86,7 +86,7 @@ public class AidsPartsTests
         Assert.Equal(ParkingAidsParts.ActiveLabel, parts.Sensor.textTPS!.color);
         Assert.Equal(ParkingAidsParts.PassiveLabel, parts.Sensor.textTOP!.color);
         Assert.Equal("SENSOR ON", parts.Sensor.textParkingSensor!.text);
-        Assert.Same(SoundSynth.Get("beep"), parts.Sensor.beep!.clip);
+        Assert.Same(ParkingBeep.Clip, parts.Sensor.beep!.clip);
         Assert.Same(parts.Sensor, Kavro.Engine.Object.FindObjectOfType<Kavro.Game.LevelPlay.IBeepFader>());
     }
 

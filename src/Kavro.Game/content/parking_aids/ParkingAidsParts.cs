@@ -60,7 +60,7 @@ public static class ParkingAidsParts
         var beepObject = new GameObject("Beep");
         beepObject.transform.SetParent(sensorObject.transform, false);
         AudioSource beep = beepObject.AddComponent<AudioSource>();
-        beep.clip = SoundSynth.Get("beep");
+        beep.clip = ParkingBeep.Clip;
         beep.playOnAwake = false;
         // Panned but not faded: the panner keeps the source a metre from the ears.
         beep.spatialBlend = 0.7f;

@@ -49,8 +49,8 @@ public static class AppRunner
         }
     }
 
-    /// <summary>The test scenes, chosen with --scene: the engine's demo and widget gallery for looking at the
-    /// renderer and the widgets, the vehicle package's showroom and test drive for the cars.</summary>
+    /// <summary>The test scenes chosen with --scene: the engine's demo, the widget gallery, the vehicle
+    /// package's showroom and test drive.</summary>
     private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
     {
         "demo" => DemoScene.Register,

@@ -16,7 +16,10 @@ public static class BenchRunner
         ("physics", _ => PhysicsBench.Run()),
         ("ads", _ => AdsBench.Run()),
         ("ui", _ => UiBench.Run()),
+        ("play", _ => PlayBench.Run()),
         ("planning", _ => PlanningBench.Run()),
+        ("garage", o => GarageBench.Run(o)),
+        ("vehicle", _ => VehicleBench.Run()),
         ("aids", _ => AidsBench.Run()),
     };
 

@@ -1,5 +1,6 @@
 using Kavro.Engine;
 using Kavro.Game.LevelPlay;
+using Kavro.Game.Platform;
 using Kavro.Vehicles;
 
 namespace Kavro.Game.Content.Cars;
@@ -16,32 +17,36 @@ public static class PlayCars
         }
     }
 
-    /// <summary>The car the player drives: the vehicle package's car with the game's parts (parking judge,
-    /// brake lights) added.</summary>
+    /// <summary>The car the player drives: the vehicle package's car with the game's parts added (the parking
+    /// judge, a brake-light behaviour on each brake-light mesh).</summary>
     public static GameObject Create(string carName)
     {
         GameObject car = CarModels.CreatePlayCar(carName);
-        foreach (string lampName in CarParts.BrakeLights)
-        {
-            Transform? lamp = FindPart(car.transform, lampName);
-            if (lamp == null) Log.Warning($"Car '{carName}' has no brake light \"{lampName}\"");
-            else lamp.gameObject.AddComponent<Wexa_BrakeLightObject>();
-        }
-        car.AddComponent<ReportedObject>();
         car.AddComponent<Wexa_Car>();
+        foreach (string lamp in CarParts.BrakeLights)
+        {
+            Transform? light = car.transform.Find(lamp);
+            if (light != null) light.gameObject.AddComponent<Wexa_BrakeLightObject>();
+        }
+        // Scripted runs and reports follow the player's car: its pose and speed.
+        if (car.GetComponent<ReportedObject>() == null) car.AddComponent<ReportedObject>();
+        if (car.GetComponent<ISpeedSource>() == null) car.AddComponent<ReportedSpeed>();
         CarPaintSetup.AddSelectors(car, carName);
         return car;
     }
+}
 
-    private static Transform? FindPart(Transform parent, string partName)
+/// <summary>The car's speed for reports, as the parking judge reads it.</summary>
+public sealed class ReportedSpeed : Component, ISpeedSource
+{
+    private VehicleController? controller;
+
+    public float speedKmh
     {
-        for (int i = 0; i < parent.childCount; i++)
+        get
         {
-            Transform child = parent.GetChild(i);
-            if (child.name == partName) return child;
-            Transform? deeper = FindPart(child, partName);
-            if (deeper != null) return deeper;
+            if (controller == null) controller = GetComponent<VehicleController>();
+            return controller != null ? VehicleReadings.SpeedKmh(controller) : 0f;
         }
-        return null;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kavro.Engine;
-using Kavro.Game.Content.Cars;
 using Kavro.Game.LevelPlay;
 using Kavro.Vehicles;
 

@@ -20,6 +20,7 @@ public static class BenchRunner
         ("planning", _ => PlanningBench.Run()),
         ("garage", o => GarageBench.Run(o)),
         ("vehicle", _ => VehicleBench.Run()),
+        ("aids", _ => AidsBench.Run()),
     };
 
     public static int Run(AppOptions options)

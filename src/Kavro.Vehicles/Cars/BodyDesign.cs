@@ -37,7 +37,9 @@ internal sealed class BodyDesign
     public float noseRound = 0.3f, tailRound = 0.25f;       // corners seen from above
     public float noseDrop = 0.1f, tailDrop = 0.08f;         // top corners seen from the side
     public float noseLift = 0.08f, tailLift = 0.08f;        // bottom corners seen from the side
-    public float sillRadius = 0.06f, shoulderRadius = 0.05f, roofEdgeRadius = 0.09f, crown = 0.03f, sideBulge = 0.015f;
+    public float sillRadius = 0.09f, shoulderRadius = 0.05f, roofEdgeRadius = 0.09f, crown = 0.03f, sideBulge = 0.025f;
+    /// <summary>How far the side leans in from its widest point to the belt line.</summary>
+    public float shoulderTuck = 0.035f;
     public float archGap = 0.045f;
     /// <summary>Height of the dark trim along the sills and round the wheel arches (0 for none).</summary>
     public float sillTrim;
@@ -101,7 +103,7 @@ internal sealed class BodyDesign
             crown = crown,
         };
         s.belt = MathF.Min(belt[z], s.top - 0.01f);
-        s.beltHalfWidth = s.halfWidth - 0.012f;
+        s.beltHalfWidth = s.halfWidth - shoulderTuck;
         s.topHalfWidth = MathF.Min(topHalfWidth[z] - plan * 0.9f, s.beltHalfWidth - tumblehome * Math.Clamp((s.top - s.belt) / 0.3f, 0f, 1f) - 0.005f);
         s.topHalfWidth = MathF.Max(s.topHalfWidth, 0.05f);
         float arch = MathF.Max(ArchTop(z, spec.FrontAxleZ, spec.FrontTyreRadius), ArchTop(z, spec.RearAxleZ, spec.RearTyreRadius));

@@ -79,9 +79,10 @@ internal static class BodyDetails
         }
         if (d.sillTrim > 0f)
         {
-            // Dark trim along the sill that follows the edge of each wheel arch.
+            // Dark trim along the sill between the wheel arches.
             b.CurrentSubmesh = CarMaterials.TrimSlot;
-            float from = d.RearZ + d.tailRound * 0.6f, to = d.FrontZ - d.noseRound * 0.6f;
+            CarSpec spec = d.spec;
+            float from = spec.RearAxleZ + spec.RearTyreRadius + d.archGap + 0.01f, to = spec.FrontAxleZ - spec.FrontTyreRadius - d.archGap - 0.01f;
             shell.Patch(b, from, to, (s, _) => (BodySection.UndersideEnd + 0.5f, s.WhereY(s.points[BodySection.SideStart].Y + d.sillTrim, BodySection.SideStart - 2, BodySection.BeltStart)),
                 CutLift, 4);
         }
@@ -118,7 +119,7 @@ internal static class BodyDetails
             float along = front ? f : 1f - f;
             float rise = lamp.rise * (1f - along);
             float top = lamp.top - lamp.taper * (1f - along) + rise - inset;
-            float bottom = lamp.bottom + (lamp.top - lamp.bottom) * 0.45f * (1f - along) * (1f - along) + rise + inset;
+            float bottom = lamp.bottom + (lamp.top - lamp.bottom) * 0.25f * (1f - along) * (1f - along) + rise + inset;
             if (glowOnly > 0f) bottom = MathF.Max(bottom, top - glowOnly);
             if (top <= bottom) { float t = s.WhereY(bottom, BodySection.SideStart - 2, BodySection.TopCentre); return (t, t); }
             return (s.WhereY(bottom, BodySection.SideStart - 2, BodySection.TopCentre), s.WhereY(top, BodySection.SideStart - 2, BodySection.TopCentre));

@@ -16,9 +16,10 @@ public static class CarMaterials
     public static Material Underside { get; } = new(new Color(0.06f, 0.06f, 0.065f), "Car Underside") { smoothness = 0.05f };
     public static Material Chrome { get; } = new(new Color(0.78f, 0.8f, 0.83f), "Car Chrome") { smoothness = 0.95f };
     public static Material Glass { get; } = new(new Color(0.13f, 0.16f, 0.2f), "Car Glass") { smoothness = 0.97f };
-    public static Material Headlamp { get; } = new(new Color(0.78f, 0.82f, 0.88f), "Car Headlamp")
+    /// <summary>A clear lens over a dark reflector: darker than white paint, with a bright sun glint.</summary>
+    public static Material Headlamp { get; } = new(new Color(0.42f, 0.47f, 0.54f), "Car Headlamp")
     {
-        smoothness = 0.95f, emission = new Color(0.12f, 0.13f, 0.15f),
+        smoothness = 0.97f, emission = new Color(0.05f, 0.06f, 0.08f),
     };
     public static Material LampGlow { get; } = new(new Color(1f, 1f, 1f), "Car Lamp Glow") { emission = new Color(0.9f, 0.92f, 1f), smoothness = 0.5f };
     public static Material TailLamp { get; } = new(new Color(0.45f, 0.02f, 0.03f), "Car Tail Lamp")

@@ -28,6 +28,7 @@ public static class TestDrive
 
         GameObject car = CarModels.CreatePlayCar(CarSpec.Golf.Name);
         car.transform.SetPositionAndRotation(new Vector3(0f, 0.05f, -3f), Quaternion.Identity);
+        car.AddComponent<BrakeLamps>();
 
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         camGo.AddComponent<Camera>();
@@ -54,6 +55,27 @@ public static class TestDrive
         var box = car.AddComponent<BoxCollider>();
         box.size = new Vector3(spec.Width, spec.Height - spec.GroundClearance, spec.Length);
         box.center = new Vector3(0f, (spec.Height + spec.GroundClearance) * 0.5f, 0f);
+    }
+
+    /// <summary>Lights the brake lamps while the brake is pressed (the game brings its own behaviour for this).</summary>
+    private sealed class BrakeLamps : Behaviour
+    {
+        private readonly List<MeshRenderer> lamps = new();
+        private VehicleController? car;
+
+        protected override void Start()
+        {
+            car = GetComponent<VehicleController>();
+            foreach (string name in CarParts.BrakeLights)
+                if (transform.Find(name)?.GetComponent<MeshRenderer>() is { } r) lamps.Add(r);
+        }
+
+        protected override void Update()
+        {
+            bool on = car != null && car.brakeInput >= 0.1f;
+            for (int i = 0; i < lamps.Count; i++)
+                if (lamps[i].enabled != on) lamps[i].enabled = on;
+        }
     }
 
     /// <summary>The demo's own keys: C cycles the camera views, G swaps the accelerators.</summary>

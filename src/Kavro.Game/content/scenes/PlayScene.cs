@@ -52,6 +52,7 @@ public static partial class PlayScene
         BuildControls(parts);
         BuildPanels(parts);
         BuildKeyboard(parts);
+        ParkingAids.ParkingAidsParts.Add(parts);
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
     }

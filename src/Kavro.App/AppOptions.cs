@@ -30,7 +30,8 @@ public sealed class AppOptions
 
     public const string Usage = """
         Usage: Kavro.App [options]
-          --scene garage|play|sandbox   scene to start in (default garage)
+          --scene garage|play|sandbox   scene to start in (default garage); demo and gallery
+                                        show the engine's test scene and the widget gallery
           --level N                     store N as the level to play next
           --data-dir DIR                folder for preferences and the log
           --windowed WxH                window size (default 1280x720)
@@ -69,7 +70,7 @@ public sealed class AppOptions
             {
                 case "--scene":
                     o.Scene = Next();
-                    if (o.Scene is not ("garage" or "play" or "sandbox")) { error = "--scene takes garage, play or sandbox"; return null; }
+                    if (o.Scene is not ("garage" or "play" or "sandbox" or "demo" or "gallery")) { error = "--scene takes garage, play or sandbox (or demo, gallery for the engine's own test scenes)"; return null; }
                     break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv)) { error = "--level takes a level number (0 or more)"; return null; }

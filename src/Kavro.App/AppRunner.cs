@@ -41,13 +41,21 @@ public static class AppRunner
             context.DrawGizmos = options.Gizmos;
             context.application.dataPath = dataDir;
             using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);
-            return RunOn(host, options, script, registerScenes ?? DemoScene.Register);
+            return RunOn(host, options, script, EngineTestScene(options) ?? registerScenes ?? DemoScene.Register);
         }
         finally
         {
             Log.CloseFile();
         }
     }
+
+    /// <summary>The engine's own scenes, chosen with --scene demo or --scene gallery, for looking at the renderer and the widgets.</summary>
+    private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
+    {
+        "demo" => DemoScene.Register,
+        "gallery" => static host => host.AddScene(0, "gallery", static () => UiGallery.Build()),
+        _ => null,
+    };
 
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
     {

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace Kavro.Engine.Raylib;
@@ -41,7 +42,7 @@ internal sealed class GpuTextures
             if (e.texture.Id != 0) UnloadTexture(e.texture);
             fixed (byte* p = t.pixels)
             {
-                var img = new Raylib_cs.Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var img = new RlImage { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 e.texture = LoadTextureFromImage(img);
             }
             if (t.mipmaps) GenTextureMipmaps(ref e.texture);

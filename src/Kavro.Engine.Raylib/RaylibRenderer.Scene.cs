@@ -33,8 +33,13 @@ public sealed partial class RaylibRenderer
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(px, py, pw, ph);
+        // A clear of the whole window is the driver's fast path; a scissored or masked one may touch every sample.
+        bool whole = px == 0 && py == 0 && pw == GetRenderWidth() && ph == GetRenderHeight();
+        if (!whole)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(px, py, pw, ph);
+        }
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
@@ -45,9 +50,7 @@ public sealed partial class RaylibRenderer
                 ClearBackground(RaylibConvert.ToRl(cam.backgroundColor));
                 break;
             case CameraClearFlags.Depth:
-                Rlgl.ColorMask(false, false, false, false);   // glClear honours the mask: depth only
-                ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-                Rlgl.ColorMask(true, true, true, true);
+                ClearDepthOnly();
                 break;
         }
 
@@ -75,6 +78,13 @@ public sealed partial class RaylibRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    private static void ClearDepthOnly()
+    {
+        Rlgl.ColorMask(false, false, false, false);   // glClear honours the mask
+        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     private void Collect(RenderWorld world, Camera cam, in Frustum frustum, Vector3 eye, float drawDistance)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using RlImage = Raylib_cs.Image;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
 
@@ -62,8 +63,9 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         drawCalls = shadowCalls = triangles = drawn = culled = 0;
 
         BeginDrawing();
-        ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         SortCameras(world);
+        // Clearing costs a pass over every sample; skip it when the first camera paints the whole window anyway.
+        if (!FirstCameraCoversWindow()) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Camera? main = world.MainCamera();
         Light? sun = world.Sun();
         PrepareLighting(world.settings, sun);
@@ -98,6 +100,14 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private bool FirstCameraCoversWindow()
+    {
+        if (cameraOrder.Count == 0) return false;
+        Camera c = cameraOrder[0];
+        RectF r = c.rect;
+        return c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && r.x <= 0 && r.y <= 0 && r.x + r.width >= 1 && r.y + r.height >= 1;
+    }
+
     private static void Reset2D()
     {
         Rlgl.DrawRenderBatchActive();
@@ -124,7 +134,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
             string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             // TakeScreenshot would drop the directory part, so read the frame and write it ourselves.
-            Raylib_cs.Image img = ReadFrame();
+            RlImage img = ReadFrame();
             bool ok = ExportImage(img, full);
             UnloadImage(img);
             if (ok) written = full;
@@ -138,13 +148,13 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     /// <summary>The frame drawn so far, resolved when the window is multisampled.</summary>
-    private static Raylib_cs.Image ReadFrame()
+    private static RlImage ReadFrame()
     {
         if (!GlExtras.Available) return LoadImageFromScreen();
         int w = GetRenderWidth(), h = GetRenderHeight();
         RenderTexture2D rt = LoadRenderTexture(w, h);
         GlExtras.ResolveWindowInto(rt.Id, w, h);
-        Raylib_cs.Image img = LoadImageFromTexture(rt.Texture);
+        RlImage img = LoadImageFromTexture(rt.Texture);
         ImageFlipVertical(ref img);   // textures read back bottom row first
         ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);   // the frame is opaque, whatever its alpha says
         UnloadRenderTexture(rt);

@@ -55,8 +55,9 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Equal(new[] { "after input", "end" }, labels);
 
         JsonElement s = Snapshot(r, "after input");
-        Assert.InRange(s.GetProperty("time").GetDouble(), 0.5, 0.6);
-        Assert.InRange(s.GetProperty("frame").GetInt32(), 30, 36);
+        // Each tap and click takes its press frame and its release frame before the next command.
+        Assert.InRange(s.GetProperty("time").GetDouble(), 0.5, 0.7);
+        Assert.InRange(s.GetProperty("frame").GetInt32(), 30, 42);
         Assert.Equal("scripted", s.GetProperty("scene").GetProperty("name").GetString());
         Assert.Equal(0, s.GetProperty("scene").GetProperty("buildIndex").GetInt32());
         Assert.Equal("clicks: 1 down: 180,220 up: 180,220", s.GetProperty("texts").GetProperty("ButtonTest").GetString());
@@ -75,7 +76,7 @@ public sealed class ScriptRunTests : IDisposable
         JsonElement car = end.GetProperty("objects").GetProperty("Car");
         double[] pos = car.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
         Assert.Equal(0, pos[0], 3);
-        Assert.InRange(pos[2], 5.0, 6.0);   // 10 units a second for a little over half a second
+        Assert.InRange(pos[2], 5.0, 7.0);   // 10 units a second for the length of the run, a little over half a second
         Assert.Equal(90, car.GetProperty("yaw").GetDouble(), 2);
         Assert.Equal(36, car.GetProperty("speed").GetDouble(), 3);
     }

@@ -12,6 +12,7 @@ public static class BenchRunner
     private static readonly List<(string name, Func<AppOptions, IEnumerable<BenchResult>> run)> benches = new()
     {
         ("engine", _ => EngineBench.Run()),
+        ("render", o => RenderBench.Run(o)),
         ("physics", _ => PhysicsBench.Run()),
         ("ads", _ => AdsBench.Run()),
         ("ui", _ => UiBench.Run()),

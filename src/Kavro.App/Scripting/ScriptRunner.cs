@@ -22,6 +22,7 @@ public sealed class ScriptRunner : IInputSource
     private double resumeAt;
     private Vector2 pointer = new(-1, -1);
     private bool dragging;
+    private bool releaseFramePending;
     private double dragStart;
     private Vector2 dragFrom, dragBy;
 
@@ -49,6 +50,8 @@ public sealed class ScriptRunner : IInputSource
             nextFrame.Clear();
         }
         if (Finished || Failure != null) return;
+        // A tap or click owns its release frame, so the next press is a press of its own.
+        if (releaseFramePending) { releaseFramePending = false; return; }
         double now = ctx.time.timeD;
         if (dragging) { ContinueDrag(frame, now); return; }
         while (index < commands.Count && now + 1e-6 >= resumeAt)
@@ -57,6 +60,7 @@ public sealed class ScriptRunner : IInputSource
             try { Run(c, frame, now); }
             catch (ScriptException e) { Fail(e.Message); return; }
             if (dragging) return;
+            if (nextFrame.Count > 0) { releaseFramePending = true; return; }
         }
         if (index >= commands.Count && nextFrame.Count == 0 && !dragging && now + 1e-6 >= resumeAt) Finished = true;
     }

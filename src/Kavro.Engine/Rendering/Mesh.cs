@@ -112,7 +112,7 @@ public sealed class Mesh
         if (verts.Length == 0) { bounds = default; return; }
         Vector3 lo = verts[0], hi = verts[0];
         for (int i = 1; i < verts.Length; i++) { lo = Vector3.Min(lo, verts[i]); hi = Vector3.Max(hi, verts[i]); }
-        bounds = Bounds.FromMinMax(lo, hi);
+        bounds = BoundsExtensions.FromMinMax(lo, hi);
     }
 
     /// <summary>Smooth normals from the triangles (area-weighted); vertices that are not shared stay flat.</summary>

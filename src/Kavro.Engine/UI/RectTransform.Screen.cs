@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Kavro.Engine;
 
-public partial class RectTransform
+public partial class RectTransform : IScreenRectProvider
 {
     // Local canvas units to screen pixels (origin bottom-left, y up), cached until this transform, an ancestor
     // or the rectangle changes.
@@ -113,6 +113,16 @@ public partial class RectTransform
     /// <summary>The screen rectangle in pixels, origin top-left, y down (the bounds when rotated). Scripts find
     /// a widget by name and click its centre through this.</summary>
     public RectF GetScreenRectTopLeft() => Quad.Bounds;
+
+    /// <summary>Scripts and tools find UI elements on screen through this; a rectangle outside any canvas is
+    /// not on screen.</summary>
+    public bool TryGetScreenRect(out RectF rectTopLeftPixels)
+    {
+        rectTopLeftPixels = default;
+        if (gameObject.GetComponentInParent<Canvas>() == null) return false;
+        rectTopLeftPixels = GetScreenRectTopLeft();
+        return rectTopLeftPixels.width > 0 && rectTopLeftPixels.height > 0;
+    }
 
     /// <summary>Whether a screen pixel (origin bottom-left) lies inside the rectangle, edges included.</summary>
     public bool ContainsScreenPoint(Vector2 screenPointBottomLeft)

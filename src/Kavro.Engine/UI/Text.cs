@@ -16,7 +16,7 @@ public enum TextEffect { None, Shadow, Outline }
 /// <see cref="resizeTextMinSize"/> and <see cref="resizeTextMaxSize"/> that fits. The layout is cached and redone
 /// only when the text, the size, the rectangle or the canvas scale changes.
 /// </summary>
-public class Text : Graphic
+public class Text : Graphic, ITextSource
 {
     [SerializeField] private string textValue = "";
 

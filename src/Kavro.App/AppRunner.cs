@@ -79,7 +79,7 @@ public static class AppRunner
     {
         registerScenes(host);
         ConfigureAds(host, options);
-        host.LoadSceneNow(0);
+        host.LoadSceneNow(GameLauncher.StartScene(options));
         RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
         ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;
         if (runner != null) host.InputSource = runner;

@@ -39,6 +39,10 @@ public static class LevelFile
     public static void Check(LevelData level, List<string> problems)
     {
         if (level.version != 1) problems.Add($"unsupported format version {level.version}");
+        // An absent list is an empty one; an absent ground is not a level.
+        level.obstacles ??= new List<ObstacleData>();
+        level.markings ??= new List<MarkingData>();
+        if (level.ground == null) problems.Add("no ground");
         GroundData g = level.ground ?? new GroundData();
         if (!(g.width is >= 10 and <= 400) || !(g.length is >= 10 and <= 400)) problems.Add($"ground {g.width} x {g.length} m is outside 10..400 m");
         if (Array.IndexOf(Surfaces, g.surface) < 0) problems.Add($"unknown surface '{g.surface}'");
@@ -55,6 +59,7 @@ public static class LevelFile
         for (int i = 0; i < level.obstacles.Count; i++)
         {
             ObstacleData o = level.obstacles[i];
+            if (o == null) { problems.Add($"obstacle {i}: empty"); continue; }
             if (Array.IndexOf(ObstacleTypes, o.type) < 0) { problems.Add($"obstacle {i}: unknown type '{o.type}'"); continue; }
             if (o.type == "car" && Array.IndexOf(CarModels, o.model) < 0) problems.Add($"obstacle {i}: unknown car model '{o.model}'");
             if (!IsFinite(o) || o.width < 0 || o.length < 0 || o.height < 0 || o.thickness < 0 || o.width > 400 || o.length > 400 || o.height > 30)
@@ -64,6 +69,7 @@ public static class LevelFile
         for (int i = 0; i < level.markings.Count; i++)
         {
             MarkingData m = level.markings[i];
+            if (m == null) { problems.Add($"marking {i}: empty"); continue; }
             if (Array.IndexOf(MarkingTypes, m.type) < 0) problems.Add($"marking {i}: unknown type '{m.type}'");
             if (!IsFinite(m)) problems.Add($"marking {i}: position out of range");
         }

@@ -1,0 +1,35 @@
+using System.Globalization;
+using System.Numerics;
+using Kavro.Engine;
+
+namespace Kavro.Game.Content.Levels;
+
+public static partial class LevelBuilder
+{
+    private static void BuildObstacles(Transform root, List<ObstacleData> obstacles)
+    {
+        GameObject group = Group(root, "Obstacles");
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            ObstacleData o = obstacles[i];
+            PropShape? shape = ShapeOf(o, i);
+            if (shape == null) continue;
+            string name = char.ToUpperInvariant(o.type[0]) + o.type[1..] + " " + i.ToString(CultureInfo.InvariantCulture);
+            Solid(group.transform, name, new Vector2(o.x, o.z), o.yaw, shape.Value);
+        }
+    }
+
+    private static PropShape? ShapeOf(ObstacleData o, int index) => o.type switch
+    {
+        "car" => ParkedCars.Build(o.model, o.paint),
+        "cone" => Props.Cone(),
+        "bollard" => Props.Bollard(),
+        "barrier" => Props.Barrier(o.length),
+        "wall" => Props.Wall(o.length, o.height, o.thickness),
+        "kerb" => Props.Kerb(o.length),
+        "pillar" => Props.Pillar(o.width, o.length, o.height),
+        "planter" => Props.Planter(o.width, o.length, index * 7919 + (int)(o.x * 13 + o.z * 31)),
+        "box" => Props.Crate(o.width, o.length, o.height, ParkMaterials.Parse(o.color, ParkMaterials.Concrete)),
+        _ => null,
+    };
+}

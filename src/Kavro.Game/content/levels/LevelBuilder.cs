@@ -1,0 +1,68 @@
+using System.Numerics;
+using Kavro.Engine;
+
+namespace Kavro.Game.Content.Levels;
+
+/// <summary>
+/// Turns a level file into a prefab: ground, boundary, obstacles and markings, with a static collider for
+/// everything solid, the "StartPosition" and "FinishPosition" markers, and every static mesh merged into one
+/// mesh per material. The root stands at the origin; the ground is centred on it.
+/// </summary>
+public static partial class LevelBuilder
+{
+    public const string StartMarker = "StartPosition";
+    public const string FinishMarker = "FinishPosition";
+
+    public static GameObject Build(LevelData level, string resourcePath)
+    {
+        string name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
+        var root = new GameObject(name);
+        LevelInfo info = root.AddComponent<LevelInfo>();
+        info.resourcePath = resourcePath;
+        info.levelName = level.name;
+        info.description = level.description;
+        root.AddComponent<LevelMood>().mood = level.ground.light;
+        BuildGround(root.transform, level.ground);
+        BuildBoundary(root.transform, level.ground);
+        BuildSurroundings(root.transform, level.ground, name.GetHashCode(StringComparison.Ordinal));
+        BuildObstacles(root.transform, level.obstacles);
+        BuildMarkings(root.transform, level.markings);
+        Marker(root.transform, StartMarker, level.start);
+        GameObject finish = Marker(root.transform, FinishMarker, level.finish);
+        LevelBay bay = finish.AddComponent<LevelBay>();
+        bay.width = level.finish.width;
+        bay.length = level.finish.length;
+        StaticBatching.Combine(root);
+        return root;
+    }
+
+    private static GameObject Marker(Transform parent, string name, PoseData pose)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(pose.x, 0f, pose.z);
+        go.transform.localRotation = Rotation.Euler(0, pose.yaw, 0);
+        return go;
+    }
+
+    /// <summary>A child at a ground pose drawing <paramref name="shape"/>, with its solid box.</summary>
+    private static GameObject Solid(Transform parent, string name, Vector2 at, float yawDegrees, PropShape shape)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(at.X, 0f, at.Y);
+        go.transform.localRotation = Rotation.Euler(0, yawDegrees, 0);
+        MeshRenderer.Attach(go, shape.mesh, shape.material);
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.center = shape.colliderCentre;
+        box.size = shape.colliderSize;
+        return go;
+    }
+
+    private static GameObject Group(Transform parent, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        return go;
+    }
+}

@@ -1,5 +1,6 @@
 using Kavro.Engine;
 using Kavro.Game.Content.Cars;
+using Kavro.Game.Content.Garage;
 using Kavro.Game.Content.Levels;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
@@ -14,7 +15,8 @@ public static class GameContent
         using var _ = host.Enter();
         LevelResources.Register();
         PlayCars.Register();
-        host.AddScene(GameScenes.Garage, GameScenes.GarageName, GarageStandIn.Build);
+        GarageCars.Register(StandInCars.Create);
+        host.AddScene(GameScenes.Garage, GameScenes.GarageName, GarageScene.Build);
         host.AddScene(GameScenes.Play, GameScenes.PlayName, PlayScene.Build);
     }
 }

@@ -21,6 +21,7 @@ public static class PlayCars
     {
         GameObject car = ProvisionalCar.Create(carName);
         car.AddComponent<Wexa_Car>();
+        CarPaintSetup.AddSelectors(car, carName);
         return car;
     }
 }

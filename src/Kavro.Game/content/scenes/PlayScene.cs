@@ -46,6 +46,8 @@ public static partial class PlayScene
     {
         var parts = new PlaySceneParts();
         BuildEnvironment(parts);
+        // The play car's paint selectors take their paints from this list when they start.
+        PaintCatalog.CreatePaintList();
         BuildCamera(parts);
         BuildFinish(parts);
         BuildControls(parts);

@@ -10,7 +10,7 @@ namespace Kavro.Game.Tests;
 /// <summary>The garage's consent prompt as the game builds it.</summary>
 public sealed class ConsentTests : IDisposable
 {
-    private readonly GameTestHost game = new(static () => ConsentPanelBuilder.Build(new Vector2(0, 0)), PlayFixture.Build);
+    private readonly GameTestHost game = new(static () => ConsentPanelBuilder.Build(new Vector2(1, 1), GarageAdsBuilder.PrivacyOffset), PlayFixture.Build);
 
     public void Dispose() => game.Dispose();
 

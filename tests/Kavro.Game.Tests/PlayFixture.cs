@@ -34,8 +34,12 @@ internal static class PlayFixture
         engine.panelLoading = loading;
         engine.textLevelC = UiFactory.Text(completed.transform, "TextLevelC", "", new Vector2(300, 40));
         engine.textLevelN = UiFactory.Text(completed.transform, "TextLevelN", "", new Vector2(300, 40));
-        SkipButtonsBuilder.Build(crashed.transform, engine, new Vector2(0, -120));
-        TokenEarnedBuilder.Build(completed.transform, engine, new Vector2(0, -60));
+        Button token = SkipButton(crashed.transform, "ButtonSkipLevelWithToken", new Vector2(-170, -120));
+        Button video = SkipButton(crashed.transform, "ButtonSkipLevelWithRewarded", new Vector2(170, -120));
+        engine.buttonSkipLevelWithToken = token.gameObject;
+        engine.buttonSkipLevelWithRewarded = video.gameObject;
+        SkipButtonsBuilder.Wire(token, video, engine);
+        TokenEarnedBuilder.Build(completed.transform, engine, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -60));
         engineObject.AddComponent<OverlayWatch>().panelLoading = loading;
     }
 
@@ -78,6 +82,14 @@ internal static class PlayFixture
 
     /// <summary>The garage stand-in: one object, so a test can tell the scenes apart.</summary>
     public static void Garage() => new GameObject("Garage");
+
+    private static Button SkipButton(Transform panel, string name, Vector2 at)
+    {
+        Button b = UiFactory.Button(panel, name, "SKIP LEVEL", new Vector2(300, 80), () => throw new InvalidOperationException("stand-in listener left bound"));
+        b.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), at, new Vector2(300, 80));
+        b.gameObject.SetActive(false);
+        return b;
+    }
 
     private static GameObject Panel(Transform root, string name, bool shown)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Ads;
+using Kavro.Game.Content.Garage;
 
 namespace Kavro.Game.Content;
 
@@ -13,8 +14,10 @@ namespace Kavro.Game.Content;
 public static class ConsentPanelBuilder
 {
     public const int SortingOrder = 20;
-    public static readonly Vector2 DialogSize = new(680, 380);
-    public static readonly Color NotNowColor = new(0.35f, 0.38f, 0.44f, 1f);
+    public static readonly Vector2 DialogSize = new(680, 350);
+    public const float PrivacyButtonSize = 56f;
+    public static readonly Color NotNowColor = new(0.3f, 0.35f, 0.44f, 1f);
+    public static readonly Color DialogColor = new(0.07f, 0.085f, 0.11f, 0.97f);
 
     public const string Title = "ADVERTS AND YOUR DATA";
     public const string Body =
@@ -22,15 +25,15 @@ public static class ConsentPanelBuilder
         "to watch to skip a level. Tap OK to let the ad network use data from this device to choose and count its " +
         "adverts. Until you agree, adverts still show and this question comes back each time you open the garage.";
 
-    /// <summary>Builds the prompt and returns its consent logic. <paramref name="privacyButtonAnchor"/> is the
-    /// screen corner (as an anchor) of the privacy button.</summary>
-    public static Wexa_Consent Build(Vector2 privacyButtonAnchor)
+    /// <summary>Builds the prompt and returns its consent logic. The privacy button is placed by the corner
+    /// <paramref name="privacyAnchor"/> (its pivot too) at <paramref name="privacyOffset"/>.</summary>
+    public static Wexa_Consent Build(Vector2 privacyAnchor, Vector2 privacyOffset)
     {
         Canvas canvas = UiFactory.Canvas("CanvasConsent", SortingOrder);
         Transform root = canvas.transform;
 
         GameObject panel = Panel(root, out Button confirm);
-        Button privacy = PrivacyButton(root, panel, privacyButtonAnchor);
+        Button privacy = PrivacyButton(root, panel, privacyAnchor, privacyOffset);
 
         var consentObject = new GameObject("Consent");
         consentObject.transform.SetParent(root, false);
@@ -44,11 +47,11 @@ public static class ConsentPanelBuilder
 
     private static GameObject Panel(Transform root, out Button confirm)
     {
-        Image backdrop = UiFactory.Image(root, "PanelConsent", null, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f));
+        Image backdrop = UiFactory.Image(root, "PanelConsent", null, Vector2.Zero, GarageStyle.Dimmer);
         backdrop.rectTransform!.Stretch();
         GameObject panel = backdrop.gameObject;
 
-        Image dialog = UiFactory.Panel(panel.transform, "ConsentDialog", DialogSize);
+        Image dialog = UiFactory.Panel(panel.transform, "ConsentDialog", DialogSize, DialogColor, 22f);
         dialog.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 30), DialogSize);
         Transform d = dialog.transform;
 
@@ -74,11 +77,10 @@ public static class ConsentPanelBuilder
         return panel;
     }
 
-    private static Button PrivacyButton(Transform root, GameObject panel, Vector2 anchor)
+    private static Button PrivacyButton(Transform root, GameObject panel, Vector2 anchor, Vector2 offset)
     {
-        Button privacy = UiFactory.IconButton(root, "ButtonPrivacy", IconKind.Info, 56, color: NotNowColor);
-        Vector2 inset = new(anchor.X < 0.5f ? 24 : -24, anchor.Y < 0.5f ? 24 : -24);
-        privacy.rectTransform!.Place(anchor, anchor, inset, new Vector2(56, 56));
+        Button privacy = UiFactory.IconButton(root, "ButtonPrivacy", IconKind.Info, PrivacyButtonSize, color: GarageStyle.GlassLight);
+        privacy.rectTransform!.Place(anchor, anchor, offset, new Vector2(PrivacyButtonSize, PrivacyButtonSize));
         Wexa_SetActive open = privacy.gameObject.AddComponent<Wexa_SetActive>();
         open.go = panel;
         privacy.onClick.AddListener(() => open.SetActive(true));

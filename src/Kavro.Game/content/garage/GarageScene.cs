@@ -37,6 +37,7 @@ public static class GarageScene
 
         GarageUi ui = GarageUi.Build(menu, orbit);
         orbit.ui = ui.Root;
+        GarageAdsBuilder.Build();
     }
 
     private static void Lighting()

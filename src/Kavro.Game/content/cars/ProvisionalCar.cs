@@ -73,7 +73,8 @@ public sealed class ProvisionalDrive : Behaviour
     private Rigidbody? body;
     private readonly List<WheelCollider> wheels = new(4);
 
-    protected override void Awake()
+    // Start, not Awake: while a copy wakes, its children are not yet active and a child lookup finds none.
+    protected override void Start()
     {
         controller = GetComponent<VehicleController>();
         body = GetComponent<Rigidbody>();

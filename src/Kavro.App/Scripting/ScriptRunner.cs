@@ -21,6 +21,7 @@ public sealed class ScriptRunner : IInputSource
     private int index;
     private double resumeAt;
     private Vector2 pointer = new(-1, -1);
+    private bool pointerScripted;
     private bool dragging;
     private bool releaseFramePending;
     private double dragStart;
@@ -42,6 +43,9 @@ public sealed class ScriptRunner : IInputSource
     public void Poll(InputFrame frame)
     {
         inner?.Poll(frame);
+        // Once the script has placed the pointer it owns it: a window's real cursor (under Xvfb it rests in the
+        // middle of the screen) would otherwise move it away between a click's press and its release.
+        if (pointerScripted) frame.PointerPosition(pointer);
         EngineContext ctx = EngineContext.Current!;
         if (pointer.X < 0) pointer = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
         if (nextFrame.Count > 0)
@@ -129,6 +133,7 @@ public sealed class ScriptRunner : IInputSource
     private void MoveTo(InputFrame frame, Vector2 p)
     {
         pointer = p;
+        pointerScripted = true;
         frame.PointerPosition(p);
     }
 

@@ -17,6 +17,7 @@ public static class BenchRunner
         ("ads", _ => AdsBench.Run()),
         ("ui", _ => UiBench.Run()),
         ("planning", _ => PlanningBench.Run()),
+        ("aids", _ => AidsBench.Run()),
     };
 
     public static int Run(AppOptions options)

@@ -8,7 +8,7 @@ namespace Kavro.Game.Garage;
 /// for a paint of the scene's paint list and keeps the choice under "paint" + <see cref="name"/>. Selectors with
 /// the same name share one stored paint. Applies its stored paint when it starts, in the garage and in play.
 /// </summary>
-public class Wexa_CarPaint : Behaviour
+public class Wexa_CarPaint : Behaviour, IReportDetail
 {
     /// <summary>Slot of the renderer's material list that the paint replaces.</summary>
     public int index;
@@ -23,6 +23,18 @@ public class Wexa_CarPaint : Behaviour
 
     /// <summary>The paint id shown now, or -1 before any was applied.</summary>
     public int shownPaint { get; private set; } = -1;
+
+    /// <summary>Reports list the paint under its preference key: the id shown and its material.</summary>
+    public string reportKey => PrefKeys.Paint(name);
+
+    public string reportValue
+    {
+        get
+        {
+            Material? m = GetComponent<Renderer>()?.GetMaterial(index);
+            return shownPaint < 0 ? "none" : shownPaint + " " + (m != null ? m.name : "");
+        }
+    }
 
     protected override void Start()
     {
@@ -41,8 +53,9 @@ public class Wexa_CarPaint : Behaviour
 
     private void SetMaterial(int id)
     {
-        // Asked before it has started (a scene builder painting at once), the selector looks its list up itself.
-        if (colors == null) colors = FindObjectOfType<Wexa_Colors>();
+        // Asked before it has started (a scene builder painting at once), the selector looks its list up itself;
+        // while a scene is still being built nothing in it counts as active yet.
+        if (colors == null) colors = FindObjectOfType<Wexa_Colors>() ?? FindObjectOfType<Wexa_Colors>(includeInactive: true);
         if (colors == null || colors.color.Length == 0)
         {
             LogOnce($"Paint selector '{name}' on '{gameObject.name}' finds no paint list in the scene; its paint stays as it is");

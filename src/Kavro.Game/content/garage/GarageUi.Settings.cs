@@ -37,12 +37,17 @@ internal sealed partial class GarageUi
         PanelSettings.SetActive(false);
     }
 
-    /// <summary>A full-screen dialog: a dimmer over the garage and a card in the middle.</summary>
+    /// <summary>A full-screen dialog: a dimmer over the garage, which closes it when clicked, and a card in
+    /// the middle.</summary>
     private RectTransform Dialog(string name, Vector2 size, out Transform card)
     {
         RectTransform panel = UiFactory.Rect(root, name, Vector2.Zero);
         panel.Stretch();
-        Backdrop(panel);
+        Image dim = Backdrop(panel);
+        Button outside = dim.gameObject.AddComponent<Button>();
+        outside.transition = Selectable.Transition.None;
+        outside.navigation = Selectable.NavigationMode.None;
+        outside.onClick.AddListener(() => panel.gameObject.SetActive(false));
         Image c = Place(Panel(panel, "Card", size, new Color(0.07f, 0.085f, 0.11f, 0.97f), 22), Center, Vector2.Zero);
         card = c.transform;
         return panel;

@@ -53,6 +53,7 @@ public static partial class PlayScene
         BuildControls(parts);
         BuildPanels(parts);
         BuildKeyboard(parts);
+        ParkingAids.ParkingAidsParts.Add(parts);
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
         BuildSkips(parts);
@@ -87,8 +88,9 @@ public static partial class PlayScene
     private static void BuildFinish(PlaySceneParts parts)
     {
         // Authored out of reach: a level without a "FinishPosition" leaves the marker here, and the car it
-        // leaves at the origin must not find itself parked.
-        var go = new GameObject("Finish");
+        // leaves at the origin must not find itself parked. On the car's layer, which the parking sensor never
+        // sees: the bay's volume is no obstacle.
+        var go = new GameObject("Finish") { layer = 8 };
         go.transform.position = new Vector3(0f, -100f, 0f);
         BoxCollider volume = go.AddComponent<BoxCollider>();
         volume.isTrigger = true;

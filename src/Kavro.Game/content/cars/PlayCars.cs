@@ -1,5 +1,7 @@
 using Kavro.Engine;
 using Kavro.Game.LevelPlay;
+using Kavro.Game.Platform;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Content.Cars;
 
@@ -22,6 +24,24 @@ public static class PlayCars
         GameObject car = ProvisionalCar.Create(carName);
         car.AddComponent<Wexa_Car>();
         CarPaintSetup.AddSelectors(car, carName);
+        // Scripted runs and reports follow the player's car: its pose and speed.
+        if (car.GetComponent<ReportedObject>() == null) car.AddComponent<ReportedObject>();
+        if (car.GetComponent<ISpeedSource>() == null) car.AddComponent<ReportedSpeed>();
         return car;
+    }
+}
+
+/// <summary>The car's speed for reports, as the parking judge reads it.</summary>
+public sealed class ReportedSpeed : Component, ISpeedSource
+{
+    private VehicleController? controller;
+
+    public float speedKmh
+    {
+        get
+        {
+            if (controller == null) controller = GetComponent<VehicleController>();
+            return controller != null ? VehicleReadings.SpeedKmh(controller) : 0f;
+        }
     }
 }

@@ -53,7 +53,6 @@ public static class ProvisionalCar
         }
         root.AddComponent<VehicleController>();
         root.AddComponent<ProvisionalDrive>();
-        root.AddComponent<ReportedObject>();
         return root;
     }
 }
@@ -73,7 +72,7 @@ public sealed class ProvisionalDrive : Behaviour
     private Rigidbody? body;
     private readonly List<WheelCollider> wheels = new(4);
 
-    // Start, not Awake: while a copy wakes, its children are not yet active and a child lookup finds none.
+    // On start, not on creation: the wheels' objects are active only once the car's root has woken.
     protected override void Start()
     {
         controller = GetComponent<VehicleController>();

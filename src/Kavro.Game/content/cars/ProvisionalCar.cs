@@ -51,6 +51,7 @@ public static class ProvisionalCar
             MeshRenderer.Attach(lamp, MeshFactory.Box(new Vector3(0.34f, 0.14f, 0.05f), "Brake Light"), lampMaterial).castShadows = false;
             lamp.AddComponent<Wexa_BrakeLightObject>();
         }
+        StandInSensorAnchors.Add(root);
         root.AddComponent<VehicleController>();
         root.AddComponent<ProvisionalDrive>();
         return root;

@@ -51,11 +51,14 @@ public static class AppRunner
         }
     }
 
-    /// <summary>The engine's own scenes, chosen with --scene demo or --scene gallery, for looking at the renderer and the widgets.</summary>
+    /// <summary>The test scenes chosen with --scene: the engine's demo, the widget gallery, the vehicle
+    /// package's showroom and test drive.</summary>
     private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
     {
         "demo" => DemoScene.Register,
         "gallery" => static host => host.AddScene(0, "gallery", static () => UiGallery.Build()),
+        Kavro.Vehicles.VehicleShowroom.SceneName => Kavro.Vehicles.VehicleShowroom.Register,
+        Kavro.Vehicles.TestDrive.SceneName => Kavro.Vehicles.TestDrive.Register,
         _ => null,
     };
 

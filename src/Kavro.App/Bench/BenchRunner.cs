@@ -19,6 +19,7 @@ public static class BenchRunner
         ("planning", _ => PlanningBench.Run()),
         ("aids", _ => AidsBench.Run()),
         ("play", _ => PlayBench.Run()),
+        ("garage", o => GarageBench.Run(o)),
     };
 
     public static int Run(AppOptions options)

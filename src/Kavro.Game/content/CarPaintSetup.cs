@@ -1,5 +1,6 @@
 using Kavro.Engine;
 using Kavro.Game.Garage;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Content;
 
@@ -10,9 +11,9 @@ namespace Kavro.Game.Content;
 /// </summary>
 public static class CarPaintSetup
 {
-    public const string BodyPartName = "Body";
+    public const string BodyPartName = CarParts.Body;
     public const string BodySelectorName = "Body";
-    public const int BodyPaintSlot = 0;
+    public const int BodyPaintSlot = CarMaterials.PaintSlot;
 
     /// <summary>Adds a body paint selector to every "Body" part of <paramref name="car"/> that has a renderer;
     /// returns how many were added (0 is logged).</summary>

@@ -4,6 +4,7 @@ using Kavro.Game.Content.Garage;
 using Kavro.Game.Content.Levels;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Content;
 
@@ -15,7 +16,7 @@ public static class GameContent
         using var _ = host.Enter();
         LevelResources.Register();
         PlayCars.Register();
-        GarageCars.Register(StandInCars.Create);
+        GarageCars.Register(CarModels.CreateGarageCar);
         host.AddScene(GameScenes.Garage, GameScenes.GarageName, GarageScene.Build);
         host.AddScene(GameScenes.Play, GameScenes.PlayName, PlayScene.Build);
     }

@@ -77,6 +77,7 @@ public class CarReflection : Behaviour
             go.transform.SetParent(transform, false);
             image = MeshRenderer.Attach(go, mesh, bakedMaterials.ToArray());
             image.castShadows = false;
+            image.receiveShadows = false;
             return;
         }
         image.GetComponent<MeshFilter>()!.mesh = mesh;

@@ -68,6 +68,8 @@ public static class FloorMirror
         if (parent != null) go.transform.SetParent(parent, false);
         MeshRenderer r = MeshRenderer.Attach(go, mesh, materials.ToArray());
         r.castShadows = false;
+        // Seen faded through the floor, shadows would cost a lookup per pixel for almost nothing.
+        r.receiveShadows = false;
         return r;
     }
 }

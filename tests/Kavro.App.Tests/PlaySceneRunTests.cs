@@ -47,7 +47,7 @@ public sealed class PlaySceneRunTests : IDisposable
             wait 1
             snapshot start
             key down w
-            wait 5
+            wait 7
             snapshot crashed
             key up w
             wait 1

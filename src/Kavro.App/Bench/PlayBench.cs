@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Kavro.Engine;
 using Kavro.Game.Content;
-using Kavro.Game.Content.Cars;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
 using Kavro.Vehicles;
@@ -66,7 +65,7 @@ public static class PlayBench
             using (host.Enter())
             {
                 car = Kavro.Engine.Object.FindObjectOfType<Wexa_Engine>()!.car ?? throw new InvalidOperationException("the bench level has no car");
-                if (car.GetComponent<ProvisionalDrive>() is { } keys) keys.keyboard = false;
+                if (car.GetComponent<KeyboardDriving>() is { } keys) keys.enabled = false;
                 LaneDriver driver = car.AddComponent<LaneDriver>();
                 driver.controller = car.GetComponent<VehicleController>();
                 driver.body = car.GetComponent<Rigidbody>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kavro.Engine;
-using Kavro.Game.Content.Cars;
 using Kavro.Game.LevelPlay;
 using Kavro.Vehicles;
 
@@ -81,7 +80,6 @@ public static partial class PlayScene
         camera.farClipPlane = 600f;
         go.AddComponent<AudioListener>();
         parts.followCamera = go.AddComponent<FollowCamera>();
-        go.AddComponent<ProvisionalCameraFollow>();
         parts.camera = camera;
     }
 

@@ -34,26 +34,35 @@ public sealed class SensorAnchorBinder : Behaviour
         Bind(target, car.transform, groupAnchors);
     }
 
-    /// <summary>Gives each group its sensors from the anchors under <paramref name="car"/>; a name the car does
-    /// not carry is logged and left out.</summary>
+    /// <summary>Gives each group its sensors from the anchors under <paramref name="car"/>. A car that carries
+    /// none of the anchors is a car without parking sensors (one line in the log, the rays stay off); one that
+    /// lacks only some has broken scene data, and each missing name is a warning.</summary>
     public static void Bind(Wexa_ParkingSensor target, Transform car, string[][] anchorNames)
     {
         Wexa_SensorGroup[] groups = target.sensorGroup;
         if (anchorNames.Length != groups.Length)
             Log.Warning($"Parking sensor has {groups.Length} groups but {anchorNames.Length} anchor lists; the extra ones are ignored");
         int count = Math.Min(groups.Length, anchorNames.Length);
-        var found = new List<Wexa_Sensor>(8);
+        var found = new Wexa_Sensor[count][];
+        var missing = new List<string>();
+        int foundCount = 0;
         for (int g = 0; g < count; g++)
         {
-            found.Clear();
+            var sensors = new List<Wexa_Sensor>(8);
             foreach (string anchorName in anchorNames[g] ?? Array.Empty<string>())
             {
                 Transform? anchor = FindDescendant(car, anchorName);
-                if (anchor == null) Log.Warning($"Car '{car.name}' has no sensor anchor \"{anchorName}\"; group {g} goes without it");
-                else found.Add(new Wexa_Sensor { sensor = anchor });
+                if (anchor == null) missing.Add($"\"{anchorName}\" (group {g})");
+                else sensors.Add(new Wexa_Sensor { sensor = anchor });
             }
-            groups[g].sensors = found.ToArray();
+            foundCount += sensors.Count;
+            found[g] = sensors.ToArray();
         }
+        if (foundCount == 0 && missing.Count > 0)
+            Log.Info($"Car '{car.name}' carries no parking-sensor anchors; the parking sensor casts no rays");
+        else
+            foreach (string m in missing) Log.Warning($"Car '{car.name}' has no sensor anchor {m}; its group goes without it");
+        for (int g = 0; g < count; g++) groups[g].sensors = found[g];
     }
 
     private static Transform? FindDescendant(Transform parent, string childName)

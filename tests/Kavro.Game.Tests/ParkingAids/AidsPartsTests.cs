@@ -48,34 +48,17 @@ public class AidsPartsTests
         }
     }
 
+    /// <summary>Makes the vehicle package's hatchback on creation, as the level controller makes the chosen car.</summary>
     private sealed class CarMaker : Behaviour
     {
         public Parts? parts;
 
         protected override void Awake()
         {
-            var car = new GameObject("Car_F500") { layer = 8 };
-            car.AddComponent<VehicleController>();
-            car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 1.2f, 4.2f);
-            var body = new GameObject("Body") { layer = 8 };
-            body.transform.SetParent(car.transform, false);
-            string[][] names = ParkingAidsParts.GroupAnchors;
-            for (int g = 0; g < names.Length; g++)
-                for (int i = 0; i < names[g].Length; i++)
-                {
-                    float across = names[g].Length == 1 ? 0f : (i / (names[g].Length - 1f) - 0.5f);
-                    (Vector3 p, float yaw) = g switch
-                    {
-                        0 => (new Vector3(across * 1.5f, 0.5f, 2.1f), 0f),
-                        1 => (new Vector3(across * 1.5f, 0.5f, -2.1f), 180f),
-                        2 => (new Vector3(-0.9f, 0.5f, -across * 2.4f), -90f),
-                        _ => (new Vector3(0.9f, 0.5f, -across * 2.4f), 90f),
-                    };
-                    var anchor = new GameObject(names[g][i]) { layer = 8 };
-                    anchor.transform.SetParent(body.transform, false);   // anywhere under the car
-                    anchor.transform.SetLocalPositionAndRotation(p, Rotation.Euler(0, yaw, 0));
-                }
-            parts!.Car = car;
+            var ground = new GameObject("Ground");
+            ground.transform.position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent<BoxCollider>().size = new Vector3(60f, 1f, 60f);
+            parts!.Car = CarModels.CreatePlayCar(CarSpec.Golf.Name);
         }
     }
 
@@ -97,7 +80,7 @@ public class AidsPartsTests
         Assert.False(parts.Panel.activeSelf);
         parts.Host.StepSeconds(2.0);
 
-        Assert.Equal(0, log.Count(LogLevel.Warning) + log.Count(LogLevel.Error));
+        Assert.Empty(log.Entries.FindAll(e => e.Level >= LogLevel.Warning));
         Assert.True(parts.Panel.activeSelf);
         Assert.Equal(new[] { 4, 4, 2, 2 }, Array.ConvertAll(parts.Sensor.sensorGroup, g => g.sensors.Length));
         Assert.Equal(ParkingAidsParts.ActiveLabel, parts.Sensor.textTPS!.color);
@@ -112,7 +95,8 @@ public class AidsPartsTests
     {
         using var parts = new Parts();
         parts.Host.StepSeconds(2.0);
-        Box(new Vector3(0, 0.5f, -2.1f - 0.8f - 0.2f), new Vector3(3f, 1f, 0.4f));   // 0.8 behind the rear bumper: step 2
+        float rear = -CarSpec.Golf.Length * 0.5f;
+        Box(new Vector3(0, 0.5f, rear - 0.8f - 0.2f), new Vector3(3f, 1f, 0.4f));   // 0.8 behind the rear bumper: step 2
         parts.Host.Step();
 
         GameObject shown = parts.Indicator("Rear", 2);
@@ -131,7 +115,7 @@ public class AidsPartsTests
     {
         using var parts = new Parts();
         parts.Host.StepSeconds(2.0);
-        Box(new Vector3(side * (0.9f + 0.5f), 0.5f, 1.2f), new Vector3(0.4f, 1f, 1f));
+        Box(new Vector3(side * (CarSpec.Golf.Width * 0.5f + 0.6f), 0.5f, 0f), new Vector3(0.4f, 1f, CarSpec.Golf.Wheelbase + 1.6f));
         parts.Host.Step();
 
         Transform ears = Kavro.Engine.Object.FindObjectOfType<AudioListener>()!.transform;

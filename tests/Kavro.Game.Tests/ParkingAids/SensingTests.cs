@@ -241,4 +241,27 @@ public class SensingTests
         Assert.Equal(2, scene.ShownStep(1));
         Assert.True(log!.Contains("\"Sensor Front Nowhere\"", LogLevel.Warning));
     }
+
+    [Fact]
+    public void AnchorBinder_OnACarWithoutAnyAnchors_SaysSoOnce_AndLeavesTheSensorWithoutRays()
+    {
+        var options = new AidsScene.Options
+        {
+            AfterBuild = s =>
+            {
+                s.Car.AddComponent<VehicleController>();
+                s.Sensor.gameObject.AddComponent<SensorAnchorBinder>().groupAnchors = new[] { new[] { "Sensor A", "Sensor B" }, new[] { "Sensor C" } };
+            },
+        };
+        LogCapture? log = null;
+        using var scene = new AidsScene(options, _ => log = Log.Capture());
+        scene.WallAhead(Rear, 0.7f);
+        scene.Step();
+
+        Assert.Empty(scene.Group(0).sensors);
+        Assert.Empty(scene.Group(1).sensors);
+        Assert.Equal(int.MaxValue, scene.Sensor.currentStep);
+        Assert.True(log!.Contains("carries no parking-sensor anchors", LogLevel.Info));
+        Assert.False(log.Contains("sensor anchor", LogLevel.Warning));
+    }
 }

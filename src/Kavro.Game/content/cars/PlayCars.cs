@@ -22,17 +22,30 @@ public static class PlayCars
     public static GameObject Create(string carName)
     {
         GameObject car = CarModels.CreatePlayCar(carName);
+        foreach (string lampName in CarParts.BrakeLights)
+        {
+            Transform? lamp = FindPart(car.transform, lampName);
+            if (lamp == null) Log.Warning($"Car '{carName}' has no brake light \"{lampName}\"");
+            else lamp.gameObject.AddComponent<Wexa_BrakeLightObject>();
+        }
         car.AddComponent<Wexa_Car>();
         CarPaintSetup.AddSelectors(car, carName);
-        foreach (string lamp in CarParts.BrakeLights)
-        {
-            Transform? light = car.transform.Find(lamp);
-            if (light != null) light.gameObject.AddComponent<Wexa_BrakeLightObject>();
-        }
         // Scripted runs and reports follow the player's car: its pose and speed.
         if (car.GetComponent<ReportedObject>() == null) car.AddComponent<ReportedObject>();
         if (car.GetComponent<ISpeedSource>() == null) car.AddComponent<ReportedSpeed>();
         return car;
+    }
+
+    private static Transform? FindPart(Transform parent, string partName)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            Transform child = parent.GetChild(i);
+            if (child.name == partName) return child;
+            Transform? deeper = FindPart(child, partName);
+            if (deeper != null) return deeper;
+        }
+        return null;
     }
 }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.ParkingAids;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Content.ParkingAids;
 
@@ -20,14 +21,9 @@ public static class ParkingAidsParts
     public static readonly Color PassiveLabel = new(0.66f, 0.7f, 0.76f, 0.85f);
     public static readonly Color ButtonBackground = new(0.08f, 0.1f, 0.14f, 0.78f);
 
-    /// <summary>The car's sensor anchors each group casts from, in the order of <see cref="SensorDisplay.Sides"/>.</summary>
-    public static readonly string[][] GroupAnchors =
-    {
-        new[] { "Sensor Front Left", "Sensor Front Centre Left", "Sensor Front Centre Right", "Sensor Front Right" },
-        new[] { "Sensor Rear Left", "Sensor Rear Centre Left", "Sensor Rear Centre Right", "Sensor Rear Right" },
-        new[] { "Sensor Left Front", "Sensor Left Rear" },
-        new[] { "Sensor Right Front", "Sensor Right Rear" },
-    };
+    /// <summary>The car's sensor anchors each group casts from: front, rear, left, right, in the order of
+    /// <see cref="SensorDisplay.Sides"/>, as every car of the vehicle package carries them.</summary>
+    public static readonly string[][] GroupAnchors = CarParts.SensorsByGroup;
 
     /// <summary>The play-scene builder's step: the display on the scene's canvas, the buttons in its "Controller Buttons".</summary>
     public static Wexa_ParkingSensor Add(PlaySceneParts parts)

@@ -191,8 +191,31 @@ internal static class Showroom
         }
         float edge = MathF.Max(MathF.Abs(x), MathF.Abs(z));
         light *= 1f - 0.25f * Mathf.InverseLerp(HalfSize - 3f, HalfSize, edge);
-        float alpha = Mathf.Lerp(0.74f, 0.9f, Mathf.InverseLerp(2.5f, 9f, r));
+        float under = CarOcclusion(x, z);
+        light *= 1f - 0.7f * under;
+        // Less mirror under the car itself: the reflection of an underbody in the dark only looks wrong.
+        float alpha = Mathf.Lerp(Mathf.Lerp(0.74f, 0.9f, Mathf.InverseLerp(2.5f, 9f, r)), 0.97f, under);
         return new Color(light * WarmLight.r, light * WarmLight.g, light * WarmLight.b, alpha);
+    }
+
+    /// <summary>
+    /// How much of the room's light the car on show keeps off the floor at (x, z): 1 under the car, fading to 0
+    /// half a metre outside its footprint. Every car stands at the centre at the same yaw, so the soft contact
+    /// shadow is part of the floor.
+    /// </summary>
+    private static float CarOcclusion(float x, float z)
+    {
+        float yaw = Wexa_Menu.ShownCarYaw * Mathf.Deg2Rad;
+        var forward = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+        var right = new Vector2(MathF.Cos(yaw), -MathF.Sin(yaw));
+        var p = new Vector2(x, z);
+        var local = new Vector2(Vector2.Dot(p, right), Vector2.Dot(p, forward));
+        // Distance to a rounded rectangle a little smaller than a car's footprint (1.9 m by 4.6 m).
+        const float radius = 0.45f;
+        Vector2 q = Vector2.Abs(local) - new Vector2(0.95f - radius, 2.3f - radius);
+        float d = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+        float t = Mathf.Clamp01((d + 0.35f) / 0.85f);
+        return 1f - t * t * (3f - 2f * t);
     }
 
     private static float Falloff(float d, float radius)

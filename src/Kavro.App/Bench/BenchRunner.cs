@@ -16,6 +16,7 @@ public static class BenchRunner
         ("physics", _ => PhysicsBench.Run()),
         ("ads", _ => AdsBench.Run()),
         ("ui", _ => UiBench.Run()),
+        ("planning", _ => PlanningBench.Run()),
         ("garage", o => GarageBench.Run(o)),
     };
 

@@ -15,7 +15,7 @@ namespace Kavro.Game.Content.Cars;
 public static class ProvisionalCar
 {
     public const int CarLayer = 8;
-    public const float WheelMountHeight = 0.62f;
+    public const float WheelMountHeight = 0.38f;
 
     public static GameObject Create(string carName)
     {

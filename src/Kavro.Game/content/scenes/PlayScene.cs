@@ -85,7 +85,10 @@ public static partial class PlayScene
 
     private static void BuildFinish(PlaySceneParts parts)
     {
+        // Authored out of reach: a level without a "FinishPosition" leaves the marker here, and the car it
+        // leaves at the origin must not find itself parked.
         var go = new GameObject("Finish");
+        go.transform.position = new Vector3(0f, -100f, 0f);
         BoxCollider volume = go.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         Wexa_Finish finish = go.AddComponent<Wexa_Finish>();

@@ -1,0 +1,8 @@
+namespace Kavro.Planning;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Circle,
+    Polygon,
+}

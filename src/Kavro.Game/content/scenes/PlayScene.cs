@@ -55,6 +55,7 @@ public static partial class PlayScene
         ParkingAids.ParkingAidsParts.Add(parts);
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
+        BuildSkips(parts);
     }
 
     private static void BuildEnvironment(PlaySceneParts parts)

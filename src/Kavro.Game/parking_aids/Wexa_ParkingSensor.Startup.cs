@@ -1,7 +1,7 @@
 using System.Collections;
-using Kavro.Ads;
 using Kavro.Engine;
 using Kavro.Game.LevelPlay;
+using Kavro.Game.Platform;
 using Kavro.Vehicles;
 
 namespace Kavro.Game.ParkingAids;
@@ -51,7 +51,7 @@ public sealed partial class Wexa_ParkingSensor
         // Read back from the store, so a switch pressed during the cinematic view keeps its new value.
         SetSensorDisplay(Prefs.GetInt(PrefKeys.ParkingSensorDisable, 0) != 1);
         SetBeep(Prefs.GetInt(PrefKeys.ParkingSensorBeepDisable, 0) != 1);
-        AdService.Banner.Hide(destroy: false);
+        GameAds.HideBanner();
     }
 
     private static Text? FindLabel(string objectName)

@@ -90,16 +90,17 @@ public static class SensorDisplay
         rt.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * Mathf.Deg2Rad);
     }
 
-    /// <summary>A car from above, nose up: body, windscreen, roof, rear window and mirrors.</summary>
+    /// <summary>A car from above, nose up: body, windscreen, roof, rear window and mirrors. Named apart from the
+    /// player's car, whose parts ("Body" ...) scripts and the paint look up.</summary>
     private static void CarSilhouette(Transform parent)
     {
-        RectTransform car = UiFactory.Rect(parent, "Car", new Vector2(CarWidth, CarLength));
-        Part(car, "Body", new Vector2(CarWidth, CarLength), Vector2.Zero, CarColor, 15f);
-        Part(car, "Mirror Left", new Vector2(8f, 6f), new Vector2(-CarWidth * 0.5f - 2f, 14f), CarColor, 3f);
-        Part(car, "Mirror Right", new Vector2(8f, 6f), new Vector2(CarWidth * 0.5f + 2f, 14f), CarColor, 3f);
-        Part(car, "Windscreen", new Vector2(CarWidth - 12f, 20f), new Vector2(0, 12f), GlassColor, 6f);
-        Part(car, "Roof", new Vector2(CarWidth - 14f, 30f), new Vector2(0, -12f), new Color(0.78f, 0.8f, 0.84f, 0.95f), 5f);
-        Part(car, "Rear Window", new Vector2(CarWidth - 14f, 12f), new Vector2(0, -33f), GlassColor, 4f);
+        RectTransform car = UiFactory.Rect(parent, "Silhouette", new Vector2(CarWidth, CarLength));
+        Part(car, "Silhouette Body", new Vector2(CarWidth, CarLength), Vector2.Zero, CarColor, 15f);
+        Part(car, "Silhouette Mirror Left", new Vector2(8f, 6f), new Vector2(-CarWidth * 0.5f - 2f, 14f), CarColor, 3f);
+        Part(car, "Silhouette Mirror Right", new Vector2(8f, 6f), new Vector2(CarWidth * 0.5f + 2f, 14f), CarColor, 3f);
+        Part(car, "Silhouette Windscreen", new Vector2(CarWidth - 12f, 20f), new Vector2(0, 12f), GlassColor, 6f);
+        Part(car, "Silhouette Roof", new Vector2(CarWidth - 14f, 30f), new Vector2(0, -12f), new Color(0.78f, 0.8f, 0.84f, 0.95f), 5f);
+        Part(car, "Silhouette Rear Window", new Vector2(CarWidth - 14f, 12f), new Vector2(0, -33f), GlassColor, 4f);
     }
 
     private static void Part(Transform parent, string name, Vector2 size, Vector2 position, Color color, float radius)

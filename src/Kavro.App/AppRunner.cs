@@ -1,6 +1,8 @@
+using Kavro.Ads;
 using Kavro.App.Scripting;
 using Kavro.Engine;
 using Kavro.Engine.Raylib;
+using Kavro.Game.Platform;
 
 namespace Kavro.App;
 
@@ -60,6 +62,15 @@ public static class AppRunner
         _ => null,
     };
 
+    /// <summary>The ad network's fault switch and the game's advert switch, set before anything can start the
+    /// service (a fault set later is refused).</summary>
+    private static void ConfigureAds(EngineHost host, AppOptions options)
+    {
+        using var _ = host.Enter();
+        if (options.AdsFaults != AdNetworkFaults.None) host.Context.GetModule<LocalAdNetwork>().Faults = options.AdsFaults;
+        if (options.NoAds) GameAds.enabled = false;
+    }
+
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
     {
         Width = options.WindowWidth ?? 1280,
@@ -70,6 +81,7 @@ public static class AppRunner
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
     {
         registerScenes(host);
+        ConfigureAds(host, options);
         host.LoadSceneNow(GameLauncher.StartScene(options));
         RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
         ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;

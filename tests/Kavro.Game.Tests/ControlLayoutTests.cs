@@ -85,6 +85,7 @@ public class ControlLayoutTests
     public void GasType_ShowsOnlyThePedalOrOnlyTheGradualControl(int gradualGas, bool pedal, bool gradual)
     {
         using PlayHarness h = PlayHarness.Play(() => Wexa_Settings.gradualGas = gradualGas);
+        h.StepSeconds(2.0);   // the driving controls appear when the parking aids' start-up ends
         Assert.Equal(pedal, h.IsShown("RtGas"));
         Assert.Equal(gradual, h.IsShown("RtGradualGas"));
     }

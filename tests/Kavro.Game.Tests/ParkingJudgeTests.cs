@@ -161,7 +161,7 @@ public class ParkingJudgeTests
     public void CrashWithoutAParkingSensor_StillLatches()
     {
         using PlayHarness h = Settled(() => Prefs.SetInt(PrefKeys.CurrentLevel, 1));
-        Assert.Null(h.Judge.parkingSensor);
+        using (h.Enter()) h.Judge.parkingSensor = null;   // as in a scene built without the parking aids
         h.PlaceCar(0, -10f, 0f, speedKmhForward: 14f);
         Assert.True(h.StepUntil(() => h.Judge.crashed, 3));
         Assert.Equal(0, h.Log.Count(LogLevel.Error));

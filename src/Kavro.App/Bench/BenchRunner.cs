@@ -16,9 +16,11 @@ public static class BenchRunner
         ("physics", _ => PhysicsBench.Run()),
         ("ads", _ => AdsBench.Run()),
         ("ui", _ => UiBench.Run()),
-        ("vehicle", _ => VehicleBench.Run()),
+        ("play", _ => PlayBench.Run()),
         ("planning", _ => PlanningBench.Run()),
         ("garage", o => GarageBench.Run(o)),
+        ("vehicle", _ => VehicleBench.Run()),
+        ("aids", _ => AidsBench.Run()),
     };
 
     public static int Run(AppOptions options)

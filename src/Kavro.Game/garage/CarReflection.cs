@@ -11,7 +11,7 @@ public class CarReflection : Behaviour
 {
     public Wexa_Menu? menu;
     /// <summary>Brightness of the reflection where the car meets the floor.</summary>
-    public float strength = 0.8f;
+    public float strength = 0.7f;
     /// <summary>Depth below the floor at which the reflection has faded out.</summary>
     public float fadeDepth = 1.6f;
 

@@ -1,6 +1,6 @@
-using Kavro.Ads;
 using Kavro.Engine;
 using Kavro.Game.LevelPlay;
+using Kavro.Game.Platform;
 
 namespace Kavro.Game.Garage;
 
@@ -29,7 +29,7 @@ public partial class Wexa_Menu : Behaviour
     protected override void Start()
     {
         Init();
-        AdService.Initialize(Wexa_Settings.AdServiceGameId, Wexa_Settings.AdServiceTestMode);
+        GameAds.Initialize(Wexa_Settings.AdServiceGameId, Wexa_Settings.AdServiceTestMode);
         StartCoroutine(ShowBannerWhenInitialized());
     }
 

@@ -14,10 +14,10 @@ public static class GarageScene
     /// looks at its nose; front three-quarter, side, rear three-quarter and top follow round one side.</summary>
     public static readonly Vector3[] Views =
     {
-        new(-22f, 9f, 6.6f),
+        new(-22f, 9f, 6.3f),
         new(30f, 5f, 7.2f),
         new(82f, 11f, 6.6f),
-        new(30f, 72f, 5.2f),
+        new(30f, 74f, 8.2f),
     };
 
     public static void Build()
@@ -37,6 +37,7 @@ public static class GarageScene
 
         GarageUi ui = GarageUi.Build(menu, orbit);
         orbit.ui = ui.Root;
+        GarageAdsBuilder.Build();
     }
 
     private static void Lighting()

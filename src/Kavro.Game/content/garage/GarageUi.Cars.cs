@@ -38,7 +38,7 @@ internal sealed partial class GarageUi
             name.fontSize = 22;
             name.alignment = TextAlign.UpperCenter;
             name.rectTransform!.Stretch(8, 6, 8, 10);
-            Image carIcon = Place(UiFactory.Icon(tab.transform, "ImageCar", IconKind.Car, 20, Muted), BottomLeft, new Vector2(14, 9));
+            Place(UiFactory.Icon(tab.transform, "ImageCar", IconKind.Car, 20, Muted), BottomLeft, new Vector2(14, 9));
             Text caption = Place(Label(tab.transform, "TextUnlock", "", new Vector2(84, 20), 14, TextAlign.MiddleLeft, Muted), BottomLeft, new Vector2(40, 9));
             Image padlock = Place(UiFactory.Icon(tab.transform, "ImageLocked", IconKind.Lock, 20, Accent), TopRight, new Vector2(-8, -8));
             var tabLock = tab.gameObject.AddComponent<CarTabLock>();
@@ -46,7 +46,6 @@ internal sealed partial class GarageUi
             tabLock.lockIcon = padlock.gameObject;
             tabLock.caption = caption;
             tabLock.unlockedCaption = "Ready";
-            _ = carIcon;
         }
 
         // The handle's travel (the slider less half its height at each end) runs from the first card's centre to the last's.

@@ -65,9 +65,10 @@ internal sealed partial class GarageUi
 
     private void Notice()
     {
-        Image pill = Place(Panel(root, "PanelNotice", new Vector2(560, 46), new Color(0.08f, 0.09f, 0.12f, 0.94f), 23), BottomCenter, new Vector2(0, 78));
+        // Under the car's name, where nothing else ever shows.
+        Image pill = Place(Panel(root, "PanelNotice", new Vector2(440, 46), new Color(0.08f, 0.09f, 0.12f, 0.94f), 23), TopCenter, new Vector2(0, -112));
         pill.raycastTarget = false;
-        Text text = UiFactory.Text(pill.transform, "TextNotice", "", new Vector2(540, 40), 18, TextAlign.MiddleCenter, Color.white);
+        Text text = UiFactory.Text(pill.transform, "TextNotice", "", new Vector2(420, 40), 17, TextAlign.MiddleCenter, Color.white);
         text.rectTransform!.Stretch(14, 2, 14, 2);
         var toast = root.gameObject.AddComponent<NoticeToast>();
         toast.panel = pill.gameObject;

@@ -13,7 +13,7 @@ internal sealed partial class GarageUi
     /// picture of what the player will see in play.</summary>
     private void Settings()
     {
-        RectTransform panel = Dialog("PanelSettings", new Vector2(760, 470), out Transform card);
+        RectTransform panel = Dialog("PanelSettings", new Vector2(760, 440), out Transform card);
         PanelSettings = panel.gameObject;
         settingsToggle.go = PanelSettings;
         Place(Label(card, "TextSettingsTitle", "SETTINGS", new Vector2(300, 40), 28, TextAlign.MiddleLeft, Ink, bold: true), TopLeft, new Vector2(32, -22));

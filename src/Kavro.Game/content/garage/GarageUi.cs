@@ -129,7 +129,7 @@ internal sealed partial class GarageUi
 
     private void CarTitle()
     {
-        RectTransform box = UiFactory.Rect(root, "PanelCarTitle", new Vector2(420, 140));
+        RectTransform box = UiFactory.Rect(root, "PanelCarTitle", new Vector2(420, 80));
         Place(box, TopCenter, new Vector2(0, -16));
         Text title = Place(Label(box, "TextCarName", "", new Vector2(420, 52), 44, TextAlign.MiddleCenter, Ink, bold: true), TopCenter, new Vector2(0, 0));
         title.effect = TextEffect.Shadow;
@@ -137,7 +137,8 @@ internal sealed partial class GarageUi
         Text kind = Place(Label(box, "TextCarKind", "", new Vector2(420, 26), 18, TextAlign.MiddleCenter, Muted), TopCenter, new Vector2(0, -50));
         kind.effect = TextEffect.Shadow;
 
-        Image badge = Place(Panel(box, "PanelCarLocked", new Vector2(250, 44), new Color(0.55f, 0.08f, 0.06f, 0.88f), 22), TopCenter, new Vector2(0, -88));
+        // Under the car, where the player looks for it, and clear of the banner below.
+        Image badge = Place(Panel(root, "PanelCarLocked", new Vector2(250, 44), new Color(0.55f, 0.08f, 0.06f, 0.9f), 22), BottomCenter, new Vector2(0, 128));
         badge.raycastTarget = false;
         Image padlock = Place(UiFactory.Icon(badge.transform, "ImagePadlock", IconKind.Lock, 26, Ink), MiddleLeft, new Vector2(18, 0));
         menu.textCarInfo = Place(Label(badge.transform, "TextCarInfo", "", new Vector2(190, 40), 21, TextAlign.MiddleLeft, Ink, bold: true), MiddleLeft, new Vector2(54, 0));

@@ -7,6 +7,27 @@ internal static class ShowroomTextures
 {
     private static readonly Lazy<Texture2D> floorTile = new(PaintFloorTile);
     private static readonly Lazy<Texture2D> wallPanel = new(PaintWallPanel);
+    private static readonly Lazy<Texture2D> glow = new(PaintGlow);
+
+    /// <summary>White light fading out from the middle to every edge: the halo of a light strip.</summary>
+    public static Texture2D Glow => glow.Value;
+
+    private static Texture2D PaintGlow()
+    {
+        const int w = 64, h = 128;
+        var tex = new Texture2D(w, h, "Light Glow");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float dx = MathF.Abs(x + 0.5f - w * 0.5f) / (w * 0.5f);
+                float dy = MathF.Abs(y + 0.5f - h * 0.5f) / (h * 0.5f);
+                float across = MathF.Pow(1f - dx, 2.2f);
+                float along = 1f - MathF.Pow(dy, 6f);
+                tex.SetPixel(x, y, new Color(1f, 1f, 1f, 0.3f * across * along));
+            }
+        tex.Apply();
+        return tex;
+    }
 
     /// <summary>One polished stone tile, white-based for tinting: faint clouded veining and a thin dark joint.</summary>
     public static Texture2D FloorTile => floorTile.Value;

@@ -103,7 +103,7 @@ public sealed class SteeringWheelControl : DrivingControl, IPointerDownHandler, 
         Vector2 c = new(0.5f, 0.5f);
         // A square drawing area inside the wheel, so the rim stays round in any rectangle.
         RectTransform face = ControlLook.Area(wheel, "Face", Vector2.Zero, Vector2.One);
-        face.gameObject.AddComponent<AspectSquare>();
+        face.gameObject.AddComponent<SquareFit>();
         Transform f = face;
         ControlLook.Disc(f, "Rim Shadow", Sprite.Ring(0.2f), new Color(0f, 0f, 0f, 0.35f), c + new Vector2(0.012f, -0.02f), 0.94f);
         rim = ControlLook.Disc(f, "Rim", Sprite.Ring(0.17f), ControlLook.Rubber, c, 0.92f);

@@ -5,7 +5,7 @@ namespace Kavro.Vehicles;
 
 /// <summary>Keeps its rectangle the largest square centred in the parent's, so round drawings stay round
 /// whatever rectangle the scene gives a control.</summary>
-internal sealed class AspectSquare : Behaviour
+internal sealed class SquareFit : Behaviour
 {
     private Vector2 fittedTo = new(-1f, -1f);
 

@@ -49,8 +49,8 @@ public static class AppRunner
         }
     }
 
-    /// <summary>The test scenes chosen with --scene: the engine's demo, the widget gallery, the vehicle
-    /// package's showroom and test drive.</summary>
+    /// <summary>The test scenes, chosen with --scene demo or gallery (the renderer and the widgets) or vehicles
+    /// or test-drive (the cars), which replace the game's build list.</summary>
     private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
     {
         "demo" => DemoScene.Register,

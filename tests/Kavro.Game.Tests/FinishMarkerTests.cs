@@ -16,7 +16,7 @@ public class FinishMarkerTests
         Assert.Equal(45f, h.Finish.transform.eulerAngles.Y, 3);
         BoxCollider volume = h.Finish.GetComponent<BoxCollider>()!;
         Assert.True(volume.isTrigger);
-        Assert.Equal(new Vector3(2.6f, 2f, 5.2f), volume.size);
+        Assert.Equal(new Vector3(2.6f, 1f, 5.2f), volume.size);
         Assert.Equal("Y", h.Outline);
     }
 

@@ -41,7 +41,9 @@ internal static class FixtureCar
         lamp.transform.localPosition = new Vector3(0, 0.8f, -2f);
         MeshRenderer.Attach(lamp, MeshFactory.Box(new Vector3(0.3f, 0.1f, 0.05f)), Material.Lit(Color.red));
         lamp.AddComponent<Wexa_BrakeLightObject>();
-        root.AddComponent<VehicleController>();
+        // No driver: the controller is there to be read (speed, brake input) and written by tests, but it does
+        // not drive, so a pushed car rolls freely instead of being held by the automatic's hold brake.
+        root.AddComponent<VehicleController>().enabled = false;
         root.AddComponent<Wexa_Car>();
         return root;
     }

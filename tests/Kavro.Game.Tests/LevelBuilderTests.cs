@@ -87,7 +87,7 @@ public class LevelBuilderTests
     }
 
     [Fact]
-    public void FullCarPark_Has40Obstacles_DrawnWithAHandfulOfMeshes()
+    public void FullCarPark_Has40Obstacles_DrawnWithOneMeshPerMaterial()
     {
         LevelData data = Read(16);
         Assert.Equal(40, data.obstacles.Count);
@@ -95,10 +95,13 @@ public class LevelBuilderTests
         using (host)
         using (host.Enter())
         {
-            int drawn = 0;
+            var drawn = new List<MeshRenderer>();
             foreach (MeshRenderer r in level.GetComponentsInChildren<MeshRenderer>(true))
-                if (r.enabled) drawn++;
-            Assert.InRange(drawn, 1, 8);
+                if (r.enabled) drawn.Add(r);
+            // Every draw is a merged mesh of one material: forty obstacles cost what their materials cost.
+            Assert.All(drawn, r => Assert.Equal(1, r.materialCount));
+            Assert.Equal(drawn.Count, drawn.Select(r => (r.sharedMaterial, r.castShadows, r.receiveShadows, r.gameObject.layer)).Distinct().Count());
+            Assert.InRange(drawn.Count, 1, data.obstacles.Count - 5);
             Assert.NotNull(level.transform.Find("Obstacles/Car 0")?.GetComponent<BoxCollider>());
         }
     }

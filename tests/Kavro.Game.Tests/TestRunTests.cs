@@ -41,7 +41,10 @@ public class TestRunTests
             Assert.Equal(bay.Z, now.Z, 2);
             Assert.InRange(now.Y, bay.Y + 0.3f, bay.Y + 1.01f);   // dropped from a metre up
         }
-        Assert.True(h.StepUntil(() => h.IsShown("PanelCompleted"), 4));
+        Assert.False(h.Judge.completed);
+        Assert.True(h.StepUntil(() => h.Judge.completed, 4));
+        using (h.Enter()) Assert.InRange(h.Car!.transform.position.Y, h.Bay.position.Y - 0.05f, h.Bay.position.Y + 0.05f);   // landed
+        Assert.True(h.StepUntil(() => h.IsShown("PanelCompleted"), 0.2));
         Assert.Equal("G", h.Outline);
         Assert.Equal(1, h.StoredLevel);
     }

@@ -18,6 +18,7 @@ public static class BenchRunner
         ("ui", _ => UiBench.Run()),
         ("planning", _ => PlanningBench.Run()),
         ("garage", o => GarageBench.Run(o)),
+        ("play", _ => PlayBench.Run()),
     };
 
     public static int Run(AppOptions options)

@@ -39,6 +39,8 @@ internal sealed class BodyDesign
     public float noseLift = 0.08f, tailLift = 0.08f;        // bottom corners seen from the side
     public float sillRadius = 0.06f, shoulderRadius = 0.05f, roofEdgeRadius = 0.09f, crown = 0.03f, sideBulge = 0.015f;
     public float archGap = 0.045f;
+    /// <summary>Height of the dark trim along the sills and round the wheel arches (0 for none).</summary>
+    public float sillTrim;
 
     // Glass: z of the windscreen's foot and head, of the rear window's head and foot.
     public required float windscreenBase, windscreenTop, rearWindowTop, rearWindowBase;

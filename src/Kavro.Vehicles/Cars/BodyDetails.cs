@@ -21,9 +21,9 @@ internal static class BodyDetails
         foreach (SideWindow w in d.sideWindows)
         {
             b.CurrentSubmesh = CarMaterials.TrimSlot;
-            shell.Patch(b, w.rear - 0.03f, w.front + 0.02f, (s, _) => SideRange(s, w, 0.025f, 0.012f, 0.03f), FrameLift, 24, 8);
+            shell.Patch(b, w.rear - 0.03f, w.front + 0.02f, (s, _) => SideRange(s, w, 0.025f, 0.012f, 0.03f), FrameLift, 12);
             b.CurrentSubmesh = CarMaterials.GlassSlot;
-            shell.Patch(b, w.rear, w.front, (s, _) => SideRange(s, w, 0f, 0f, 0f), GlassLift, 24, 8);
+            shell.Patch(b, w.rear, w.front, (s, _) => SideRange(s, w, 0f, 0f, 0f), GlassLift, 12);
         }
         // The black between two side windows (the B-pillar).
         b.CurrentSubmesh = CarMaterials.TrimSlot;
@@ -31,20 +31,20 @@ internal static class BodyDetails
         {
             SideWindow front = d.sideWindows[i], back = d.sideWindows[i + 1];
             var span = new SideWindow(front.rear + 0.01f, back.front - 0.01f, 0f);
-            shell.Patch(b, back.front - 0.01f, front.rear + 0.01f, (s, _) => SideRange(s, span, 0.025f, 0.012f, 0f), FrameLift, 4, 8);
+            shell.Patch(b, back.front - 0.01f, front.rear + 0.01f, (s, _) => SideRange(s, span, 0.025f, 0.012f, 0f), FrameLift, 8);
         }
 
         // Windscreen and rear window span the top between the pillars.
         b.CurrentSubmesh = CarMaterials.TrimSlot;
-        shell.Patch(b, d.windscreenTop - 0.01f, d.windscreenBase + 0.015f, (_, _) => (BodySection.RoofEdgeStart + 1.6f, BodySection.TopCentre), FrameLift, 20, 10);
-        shell.Patch(b, d.rearWindowBase - 0.015f, d.rearWindowTop + 0.01f, (_, _) => (BodySection.RoofEdgeStart + 1.6f, BodySection.TopCentre), FrameLift, 20, 10);
+        shell.Patch(b, d.windscreenTop - 0.01f, d.windscreenBase + 0.015f, (_, _) => (BodySection.RoofEdgeStart + 1.6f, BodySection.TopCentre), FrameLift, 10);
+        shell.Patch(b, d.rearWindowBase - 0.015f, d.rearWindowTop + 0.01f, (_, _) => (BodySection.RoofEdgeStart + 1.6f, BodySection.TopCentre), FrameLift, 10);
         b.CurrentSubmesh = CarMaterials.GlassSlot;
-        shell.Patch(b, d.windscreenTop + 0.02f, d.windscreenBase - 0.015f, (_, _) => (BodySection.RoofEdgeStart + 2.3f, BodySection.TopCentre), GlassLift, 20, 10);
-        shell.Patch(b, d.rearWindowBase + 0.015f, d.rearWindowTop - 0.02f, (_, _) => (BodySection.RoofEdgeStart + 2.3f, BodySection.TopCentre), GlassLift, 20, 10);
+        shell.Patch(b, d.windscreenTop + 0.02f, d.windscreenBase - 0.015f, (_, _) => (BodySection.RoofEdgeStart + 2.3f, BodySection.TopCentre), GlassLift, 10);
+        shell.Patch(b, d.rearWindowBase + 0.015f, d.rearWindowTop - 0.02f, (_, _) => (BodySection.RoofEdgeStart + 2.3f, BodySection.TopCentre), GlassLift, 10);
         if (d.blackRoof)
         {
             b.CurrentSubmesh = CarMaterials.TrimSlot;
-            shell.Patch(b, d.rearWindowTop, d.windscreenTop, (_, _) => (BodySection.RoofEdgeStart + 1.6f, BodySection.TopCentre), FrameLift * 0.7f, 16, 8);
+            shell.Patch(b, d.rearWindowTop, d.windscreenTop, (_, _) => (BodySection.RoofEdgeStart + 1.6f, BodySection.TopCentre), FrameLift * 0.7f, 8);
         }
     }
 
@@ -69,18 +69,26 @@ internal static class BodyDetails
         BodyDesign d = shell.Design;
         b.CurrentSubmesh = CarMaterials.TrimSlot;
         foreach (float cut in d.doorCuts)
-            shell.Patch(b, cut - 0.004f, cut + 0.004f, (_, _) => (BodySection.SideStart - 1f, BodySection.BeltStart + 1f), CutLift, 1, 10);
+            shell.Patch(b, cut - 0.004f, cut + 0.004f, (_, _) => (BodySection.SideStart - 1f, BodySection.BeltStart + 1f), CutLift, 10);
         // A handle on each door, just ahead of the door's rear shut line.
         for (int i = 1; i < d.doorCuts.Length; i++)
         {
             float z = d.doorCuts[i] + 0.08f;
             b.CurrentSubmesh = CarMaterials.ChromeSlot;
-            shell.Patch(b, z, z + 0.15f, (s, _) => YRange(s, s.points[BodySection.BeltStart].Y - 0.1f, s.points[BodySection.BeltStart].Y - 0.075f), FrameLift + 0.003f, 3, 2);
+            shell.Patch(b, z, z + 0.15f, (s, _) => YRange(s, s.points[BodySection.BeltStart].Y - 0.1f, s.points[BodySection.BeltStart].Y - 0.075f), FrameLift + 0.003f, 2);
+        }
+        if (d.sillTrim > 0f)
+        {
+            // Dark trim along the sill that follows the edge of each wheel arch.
+            b.CurrentSubmesh = CarMaterials.TrimSlot;
+            float from = d.RearZ + d.tailRound * 0.6f, to = d.FrontZ - d.noseRound * 0.6f;
+            shell.Patch(b, from, to, (s, _) => (BodySection.UndersideEnd + 0.5f, s.WhereY(s.points[BodySection.SideStart].Y + d.sillTrim, BodySection.SideStart - 2, BodySection.BeltStart)),
+                CutLift, 4);
         }
         if (d.sideIntake is { } intake)
         {
             b.CurrentSubmesh = CarMaterials.TrimSlot;
-            shell.Patch(b, intake.X, intake.Y, (s, f) => YRange(s, intake.Z, Mathf.Lerp(intake.Z + 0.05f, intake.W, f)), FrameLift, 10, 6);
+            shell.Patch(b, intake.X, intake.Y, (s, f) => YRange(s, intake.Z, Mathf.Lerp(intake.Z + 0.05f, intake.W, f)), FrameLift, 6);
         }
     }
 
@@ -96,7 +104,7 @@ internal static class BodyDetails
         Lamp(shell, b, d.taillight, front: false, CarMaterials.TailLampSlot, brakeRight);
         // The high brake lamp along the top of the rear window.
         brakeCentre.CurrentSubmesh = 0;
-        shell.Patch(brakeCentre, d.rearWindowTop - 0.05f, d.rearWindowTop - 0.03f, (_, _) => (BodySection.TopCentre - 1.4f, BodySection.TopCentre), BrakeLift, 1, 4);
+        shell.Patch(brakeCentre, d.rearWindowTop - 0.05f, d.rearWindowTop - 0.03f, (_, _) => (BodySection.TopCentre - 1.4f, BodySection.TopCentre), BrakeLift, 4);
     }
 
     private static void Lamp(BodyShell shell, MeshBuilder b, Lamp lamp, bool front, int lensSlot, MeshBuilder? brake)
@@ -116,15 +124,15 @@ internal static class BodyDetails
             return (s.WhereY(bottom, BodySection.SideStart - 2, BodySection.TopCentre), s.WhereY(top, BodySection.SideStart - 2, BodySection.TopCentre));
         }
         b.CurrentSubmesh = CarMaterials.TrimSlot;
-        shell.Patch(b, z0, z1, (s, f) => Range(s, f, -0.008f, 0f), HousingLift, 12, 4);
+        shell.Patch(b, z0, z1, (s, f) => Range(s, f, -0.008f, 0f), HousingLift, 4);
         b.CurrentSubmesh = lensSlot;
-        shell.Patch(b, z0, z1, (s, f) => Range(s, f, 0.004f, 0f), LensLift, 12, 4);
+        shell.Patch(b, z0, z1, (s, f) => Range(s, f, 0.004f, 0f), LensLift, 4);
         if (front)
         {
             b.CurrentSubmesh = CarMaterials.LampGlowSlot;
-            shell.Patch(b, z0, z1, (s, f) => Range(s, f, 0.008f, 0.014f), GlowLift, 12, 2);
+            shell.Patch(b, z0, z1, (s, f) => Range(s, f, 0.008f, 0.014f), GlowLift, 2);
         }
-        else if (brake != null) shell.Patch(brake, z0, z1, (s, f) => Range(s, f, 0.012f, 0f), BrakeLift, 12, 3, rightOnly: true);
+        else if (brake != null) shell.Patch(brake, z0, z1, (s, f) => Range(s, f, 0.012f, 0f), BrakeLift, 3, rightOnly: true);
 
         // The part of the lamp on the end face, from its inner end out to the face's edge.
         BodySection endSection = shell.SectionAt(endZ);
@@ -219,11 +227,11 @@ internal static class BodyDetails
             foreach (float side in new[] { 1f, -1f })
             {
                 Mesh pipe = MeshFactory.Cylinder(p.radius, 0.14f, 16);
-                Matrix4x4 m = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(side * p.x, p.y, d.RearZ + 0.04f);
+                Matrix4x4 m = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(side * p.x, p.y, d.RearZ + 0.055f);
                 b.CurrentSubmesh = CarMaterials.ChromeSlot;
                 b.AddMesh(pipe, 0, m, Color.white);
                 b.CurrentSubmesh = CarMaterials.UndersideSlot;
-                BodyShell.FlatRoundedRect(b, new Vector3(side * p.x, p.y, d.RearZ - 0.031f), p.radius * 1.6f, p.radius * 1.6f, p.radius * 0.8f, -Vector3.UnitZ);
+                BodyShell.FlatRoundedRect(b, new Vector3(side * p.x, p.y, d.RearZ - 0.016f), p.radius * 1.6f, p.radius * 1.6f, p.radius * 0.8f, -Vector3.UnitZ);
             }
     }
 }

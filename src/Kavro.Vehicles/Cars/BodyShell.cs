@@ -114,14 +114,19 @@ internal sealed class BodyShell
 
     /// <summary>
     /// A patch of the skin, lifted by <paramref name="lift"/> metres: rows from <paramref name="z0"/> to
-    /// <paramref name="z1"/>, and in each row the stretch of the section that <paramref name="range"/> picks
-    /// (fractional point indices; a row with nothing to show gets an empty range). Mirrored to the left side too
-    /// unless <paramref name="rightOnly"/>.
+    /// <paramref name="z1"/> at the skin's own stations (so the patch bends exactly where the skin does), and in
+    /// each row the stretch of the section that <paramref name="range"/> picks (fractional point indices; a row
+    /// with nothing to show gets an empty range). Mirrored to the left side too unless <paramref name="rightOnly"/>.
     /// </summary>
     public void Patch(MeshBuilder b, float z0, float z1, Func<BodySection, float, (float from, float to)> range, float lift,
-        int rows = 16, int columns = 8, bool rightOnly = false)
+        int columns = 8, bool rightOnly = false)
     {
         if (!(z1 > z0)) return;
+        var rowsZ = new List<float> { z0 };
+        foreach (float z in stations)
+            if (z > z0 + 1e-4f && z < z1 - 1e-4f) rowsZ.Add(z);
+        rowsZ.Add(z1);
+        int rows = rowsZ.Count - 1;
         var normals = new List<Vector3>((rows + 1) * (columns + 1));
         foreach (bool left in rightOnly ? new[] { false } : new[] { false, true })
         {
@@ -129,10 +134,10 @@ internal sealed class BodyShell
             normals.Clear();
             for (int r = 0; r <= rows; r++)
             {
-                float f = (float)r / rows;
-                float z = z0 + (z1 - z0) * f;
+                float z = rowsZ[r];
+                float f = (z - z0) / (z1 - z0);
                 BodySection s = SectionAt(z);
-                BodySection sBack = SectionAt(z - 0.01f), sFront = SectionAt(z + 0.01f);
+                BodySection sBack = SectionAt(z - 0.001f), sFront = SectionAt(z + 0.001f);
                 var (t0, t1) = range(s, f);
                 if (t1 < t0) t1 = t0;
                 for (int c = 0; c <= columns; c++)

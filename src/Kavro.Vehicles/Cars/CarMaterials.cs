@@ -15,7 +15,7 @@ public static class CarMaterials
     public static Material Trim { get; } = new(new Color(0.035f, 0.035f, 0.04f), "Car Trim") { smoothness = 0.6f };
     public static Material Underside { get; } = new(new Color(0.06f, 0.06f, 0.065f), "Car Underside") { smoothness = 0.05f };
     public static Material Chrome { get; } = new(new Color(0.78f, 0.8f, 0.83f), "Car Chrome") { smoothness = 0.95f };
-    public static Material Glass { get; } = new(new Color(0.07f, 0.1f, 0.13f), "Car Glass") { smoothness = 0.97f };
+    public static Material Glass { get; } = new(new Color(0.13f, 0.16f, 0.2f), "Car Glass") { smoothness = 0.97f };
     public static Material Headlamp { get; } = new(new Color(0.78f, 0.82f, 0.88f), "Car Headlamp")
     {
         smoothness = 0.95f, emission = new Color(0.12f, 0.13f, 0.15f),

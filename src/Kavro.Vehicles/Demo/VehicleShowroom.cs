@@ -23,15 +23,17 @@ public static class VehicleShowroom
         foreach (CarSpec spec in CarSpec.All)
         {
             GameObject car = CarModels.CreateGarageCar(spec.Name);
-            car.transform.SetPositionAndRotation(new Vector3(x, 0f, 0f), Rotation.Euler(0f, -35f, 0f));
+            car.transform.SetPositionAndRotation(new Vector3(x, 0f, 0f), Rotation.Euler(0f, 28f, 0f));
             x -= 3.2f;
         }
     }
 
-    /// <summary>Left and right arrows walk the camera round the cars, up and down raise and lower it.</summary>
+    /// <summary>Left and right arrows walk the camera round the cars, up and down raise and lower it, Z and X
+    /// step in and out, 1 to 3 look at one car and 0 at all three.</summary>
     private sealed class ShowroomOrbit : Behaviour
     {
-        public float yaw = 150f, height = 2.6f, distance = 13.5f;
+        public float yaw = -12f, height = 2.4f, distance = 12.5f;
+        private Vector3 centre = new(0f, 0.6f, 0f);
 
         protected override void Update()
         {
@@ -39,9 +41,12 @@ public static class VehicleShowroom
             if (Input.GetKey(KeyCode.LeftArrow)) yaw -= 60f * dt;
             if (Input.GetKey(KeyCode.RightArrow)) yaw += 60f * dt;
             if (Input.GetKey(KeyCode.UpArrow)) height = MathF.Min(height + 3f * dt, 12f);
-            if (Input.GetKey(KeyCode.DownArrow)) height = MathF.Max(height - 3f * dt, 0.4f);
+            if (Input.GetKey(KeyCode.DownArrow)) height = MathF.Max(height - 3f * dt, 0.2f);
+            if (Input.GetKey(KeyCode.Z)) distance = MathF.Max(distance - 6f * dt, 3f);
+            if (Input.GetKey(KeyCode.X)) distance = MathF.Min(distance + 6f * dt, 40f);
+            for (int i = 0; i < 4; i++)
+                if (Input.GetKeyDown(KeyCode.Alpha0 + i)) centre = new Vector3(i == 0 ? 0f : 3.2f * (2 - i), 0.6f, 0f);
             float a = yaw * Mathf.Deg2Rad;
-            var centre = new Vector3(0f, 0.6f, 0f);
             transform.position = centre + new Vector3(MathF.Sin(a) * distance, height, MathF.Cos(a) * distance);
             transform.LookAt(centre);
         }

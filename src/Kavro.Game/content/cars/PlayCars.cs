@@ -1,5 +1,7 @@
 using Kavro.Engine;
 using Kavro.Game.LevelPlay;
+using Kavro.Game.Platform;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Content.Cars;
 
@@ -15,13 +17,36 @@ public static class PlayCars
         }
     }
 
-    /// <summary>The car the player drives: the vehicle package's car with the game's parts (parking judge,
-    /// brake lights) added.</summary>
+    /// <summary>The car the player drives: the vehicle package's car with the game's parts added (the parking
+    /// judge, a brake-light behaviour on each brake-light mesh).</summary>
     public static GameObject Create(string carName)
     {
-        GameObject car = ProvisionalCar.Create(carName);
+        GameObject car = CarModels.CreatePlayCar(carName);
         car.AddComponent<Wexa_Car>();
         CarPaintSetup.AddSelectors(car, carName);
+        foreach (string lamp in CarParts.BrakeLights)
+        {
+            Transform? light = car.transform.Find(lamp);
+            if (light != null) light.gameObject.AddComponent<Wexa_BrakeLightObject>();
+        }
+        // Scripted runs and reports follow the player's car: its pose and speed.
+        if (car.GetComponent<ReportedObject>() == null) car.AddComponent<ReportedObject>();
+        if (car.GetComponent<ISpeedSource>() == null) car.AddComponent<ReportedSpeed>();
         return car;
+    }
+}
+
+/// <summary>The car's speed for reports, as the parking judge reads it.</summary>
+public sealed class ReportedSpeed : Component, ISpeedSource
+{
+    private VehicleController? controller;
+
+    public float speedKmh
+    {
+        get
+        {
+            if (controller == null) controller = GetComponent<VehicleController>();
+            return controller != null ? VehicleReadings.SpeedKmh(controller) : 0f;
+        }
     }
 }

@@ -12,7 +12,9 @@ public sealed class FinishBayFit : Behaviour
 {
     public const float OutlineWidth = 0.16f;
     public const float OutlineHeight = 0.02f;
-    public const float VolumeHeight = 2f;
+    /// <summary>Reaches the body of a car standing in the bay but not one held a metre above it, so a car dropped
+    /// onto the bay (the finish test run) is judged once it has landed, as if driven in.</summary>
+    public const float VolumeHeight = 1f;
 
     public static readonly Color Yellow = new(1f, 0.84f, 0.1f);
     public static readonly Color Red = new(0.96f, 0.16f, 0.1f);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kavro.Engine;
-using Kavro.Game.Content.Cars;
 using Kavro.Game.LevelPlay;
 using Kavro.Vehicles;
 
@@ -79,15 +78,15 @@ public static partial class PlayScene
         camera.farClipPlane = 600f;
         go.AddComponent<AudioListener>();
         parts.followCamera = go.AddComponent<FollowCamera>();
-        go.AddComponent<ProvisionalCameraFollow>();
         parts.camera = camera;
     }
 
     private static void BuildFinish(PlaySceneParts parts)
     {
         // Authored out of reach: a level without a "FinishPosition" leaves the marker here, and the car it
-        // leaves at the origin must not find itself parked.
-        var go = new GameObject("Finish");
+        // leaves at the origin must not find itself parked. On the car's layer, which the parking sensor never
+        // sees: the bay's volume is no obstacle.
+        var go = new GameObject("Finish") { layer = 8 };
         go.transform.position = new Vector3(0f, -100f, 0f);
         BoxCollider volume = go.AddComponent<BoxCollider>();
         volume.isTrigger = true;

@@ -84,6 +84,6 @@ internal sealed partial class GarageUi
         label.alignment = TextAlign.MiddleLeft;
         Place(UiFactory.Icon(b, "ImagePlay", IconKind.Play, 40, Color.white), MiddleLeft, new Vector2(22, 0));
         Text drives = Place(Label(b, "TextDrives", "", new Vector2(210, 22), 16, TextAlign.MiddleLeft, new Color(0.88f, 1f, 0.9f)), BottomLeft, new Vector2(72, 12));
-        startCaption.drives = drives;
+        caption.drives = drives;
     }
 }

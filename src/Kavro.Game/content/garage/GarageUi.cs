@@ -19,6 +19,8 @@ internal sealed partial class GarageUi
     private readonly Transform root;
     private readonly AudioSource clicks;
     private readonly AudioClip click = SoundSynth.Click();
+    private Wexa_SetActiveToggle settingsToggle = null!;
+    private ShownCarCaption caption = null!;
 
     /// <summary>The canvas's object.</summary>
     public GameObject Root => root.gameObject;
@@ -125,8 +127,6 @@ internal sealed partial class GarageUi
         Place(Sounding(IconButton(bar, "ButtonAskQuit", IconKind.Cross, 56, () => PanelQuit.SetActive(true))), Center, new Vector2(x, 0));
     }
 
-    private Wexa_SetActiveToggle settingsToggle = null!;
-
     private void CarTitle()
     {
         RectTransform box = UiFactory.Rect(root, "PanelCarTitle", new Vector2(420, 80));
@@ -146,14 +146,12 @@ internal sealed partial class GarageUi
         lockBadge.info = menu.textCarInfo;
         lockBadge.graphics = new Graphic[] { badge, padlock };
 
-        var caption = box.gameObject.AddComponent<ShownCarCaption>();
+        caption = box.gameObject.AddComponent<ShownCarCaption>();
         caption.menu = menu;
         caption.title = title;
         caption.kind = kind;
         caption.titles = GarageCars.Titles;
         caption.kinds = GarageCars.Kinds;
-        startCaption = caption;
     }
 
-    private ShownCarCaption startCaption = null!;
 }

@@ -14,11 +14,11 @@ public class CarModelTests
     public void PlayCar_CarriesPhysicsAndControls_AllOnTheCarLayer(string name)
     {
         using var s = new CarScene(name);
-        CarSpec carSpec = CarSpec.Find(name)!;
+        CarProfile carProfile = CarProfile.Find(name)!;
         Assert.Equal(name, s.Car.name);
         Assert.Equal("Car", LayerMask.LayerToName(8));
         Assert.All(s.Car.GetComponentsInChildren<Transform>(), t => Assert.Equal(CarLayers.Car, t.gameObject.layer));
-        Assert.Equal(carSpec.Mass, s.Body.mass);
+        Assert.Equal(carProfile.Mass, s.Body.mass);
         Assert.Equal(4, s.Car.GetComponentsInChildren<WheelCollider>().Length);
         Assert.Equal(CarParts.Wheels, s.Controller.wheels.Select(w => w.name));
         Assert.NotNull(s.Car.GetComponent<KeyboardDriving>());
@@ -29,7 +29,7 @@ public class CarModelTests
         MeshCollider hull = s.Car.transform.Find(CarParts.BodyCollider)!.GetComponent<MeshCollider>()!;
         Assert.True(hull.convex);
         float lowest = hull.vertices.Min(v => v.Y);
-        Assert.True(lowest > carSpec.GroundClearance, $"collider reaches down to {lowest:0.000} m");
+        Assert.True(lowest > carProfile.GroundClearance, $"collider reaches down to {lowest:0.000} m");
     }
 
     [Theory]
@@ -37,15 +37,15 @@ public class CarModelTests
     public void TheBody_IsBuiltAroundTheFootprintCentre_AtTheCarsSize(string name)
     {
         using var s = new CarScene(name);
-        CarSpec carSpec = CarSpec.Find(name)!;
+        CarProfile carProfile = CarProfile.Find(name)!;
         Mesh body = s.Car.transform.Find(CarParts.Body)!.GetComponent<MeshFilter>()!.mesh!;
         Bounds b = body.bounds;
-        Assert.InRange(b.size.Z, carSpec.Length - 0.01f, carSpec.Length + 0.03f);
+        Assert.InRange(b.size.Z, carProfile.Length - 0.01f, carProfile.Length + 0.03f);
         Assert.InRange(b.center.Z, -0.05f, 0.05f);
         Assert.InRange(b.center.X, -0.01f, 0.01f);
-        Assert.InRange(b.size.X, carSpec.Width - 0.05f, carSpec.Width + 0.35f);   // the door mirrors stand out
-        Assert.InRange(b.max.Y, carSpec.Height - 0.05f, carSpec.Height + 0.05f);
-        Assert.InRange(b.min.Y, carSpec.GroundClearance - 0.02f, carSpec.GroundClearance + 0.1f);
+        Assert.InRange(b.size.X, carProfile.Width - 0.05f, carProfile.Width + 0.35f);   // the door mirrors stand out
+        Assert.InRange(b.max.Y, carProfile.Height - 0.05f, carProfile.Height + 0.05f);
+        Assert.InRange(b.min.Y, carProfile.GroundClearance - 0.02f, carProfile.GroundClearance + 0.1f);
         Assert.Null(body.Validate());
         Assert.Equal(CarMaterials.BodySlotCount, body.subMeshCount);
     }
@@ -88,7 +88,7 @@ public class CarModelTests
     public void SensorAnchors_SitOnTheBodyAtBumperHeight_FacingAwayFromTheCar(string name)
     {
         using var s = new CarScene(name);
-        CarSpec carSpec = CarSpec.Find(name)!;
+        CarProfile carProfile = CarProfile.Find(name)!;
         Transform sensors = s.Car.transform.Find(CarParts.Sensors)!;
         Assert.Equal(12, CarParts.AllSensors.Count());
         for (int g = 0; g < CarParts.SensorGroups.Length; g++)
@@ -103,11 +103,11 @@ public class CarModelTests
                 Assert.InRange(p.Y, 0.3f, 0.6f);
                 Assert.True(Vector3.Dot(f, new Vector3(p.X, 0f, p.Z)) > 0f, $"{sensorName} looks inward");
                 // On the skin: inside the footprint by no more than a few centimetres.
-                Assert.True(MathF.Abs(p.Z) <= carSpec.Length * 0.5f + 0.02f && MathF.Abs(p.X) <= carSpec.Width * 0.5f + 0.02f, $"{sensorName} at {p}");
+                Assert.True(MathF.Abs(p.Z) <= carProfile.Length * 0.5f + 0.02f && MathF.Abs(p.X) <= carProfile.Width * 0.5f + 0.02f, $"{sensorName} at {p}");
             }
         }
         Transform frontLeft = sensors.Find("Sensors Front")!.Find("Sensor Front Left")!;
-        Assert.True(frontLeft.localPosition.X < 0f && frontLeft.localPosition.Z > carSpec.Length * 0.5f - 0.4f);
+        Assert.True(frontLeft.localPosition.X < 0f && frontLeft.localPosition.Z > carProfile.Length * 0.5f - 0.4f);
         Assert.True(sensors.Find("Sensors Rear")!.Find("Sensor Rear Right")!.localPosition.X > 0f);
     }
 

@@ -101,7 +101,7 @@ public class DrivingTests
     [MemberData(nameof(TurnCases))]
     public void FullLock_AtParkingSpeed_DrivesTheCarsNominalTurningCircle(string car, float steer)
     {
-        CarSpec carSpec = CarSpec.Find(car)!;
+        CarProfile carProfile = CarProfile.Find(car)!;
         using var s = new CarScene(car);
         s.Settle();
         s.Set(throttle: 0.05f, steer: steer);
@@ -117,8 +117,8 @@ public class DrivingTests
             max = Vector2.Max(max, new Vector2(p.X, p.Z));
         }
         Vector2 span = max - min;
-        float measured = (span.X + span.Y) * 0.5f + carSpec.FrontTyreWidth;
-        Assert.InRange(measured, carSpec.TurningCircle * 0.9f, carSpec.TurningCircle * 1.1f);
+        float measured = (span.X + span.Y) * 0.5f + carProfile.FrontTyreWidth;
+        Assert.InRange(measured, carProfile.TurningCircle * 0.9f, carProfile.TurningCircle * 1.1f);
         Assert.InRange(s.Speed, 2f, 8f);
         Assert.Equal(0, s.Contacts.enters);
     }

@@ -51,28 +51,28 @@ public class SteeringGeometryTests
     [MemberData(nameof(NominalCircles))]
     public void EachCar_HasItsPublishedSize_AndALockThatGivesItsTurningCircle(string name, float circle, float maxLength)
     {
-        CarSpec carSpec = CarSpec.Find(name)!;
-        Assert.Equal(circle, carSpec.TurningCircle);
-        Assert.InRange(carSpec.Length, maxLength - 0.5f, maxLength);
-        Assert.InRange(carSpec.SteerLockDegrees, 30f, 45f);
+        CarProfile carProfile = CarProfile.Find(name)!;
+        Assert.Equal(circle, carProfile.TurningCircle);
+        Assert.InRange(carProfile.Length, maxLength - 0.5f, maxLength);
+        Assert.InRange(carProfile.SteerLockDegrees, 30f, 45f);
         // Back from the lock to the kerb-to-kerb circle by the geometry alone.
-        float rearAxle = Ackermann.RadiusForInnerAngle(carSpec.SteerLockDegrees, carSpec.Wheelbase, carSpec.FrontTrack);
-        float outerFront = MathF.Sqrt(MathF.Pow(rearAxle + carSpec.FrontTrack * 0.5f, 2) + carSpec.Wheelbase * carSpec.Wheelbase);
-        Assert.Equal(circle, 2f * outerFront + carSpec.FrontTyreWidth, 2);
-        Assert.True(carSpec.OriginTurningRadius > carSpec.MinTurningRadius);
-        Assert.Equal(new System.Numerics.Vector2(carSpec.Width, carSpec.Length), carSpec.Footprint);
+        float rearAxle = Ackermann.RadiusForInnerAngle(carProfile.SteerLockDegrees, carProfile.Wheelbase, carProfile.FrontTrack);
+        float outerFront = MathF.Sqrt(MathF.Pow(rearAxle + carProfile.FrontTrack * 0.5f, 2) + carProfile.Wheelbase * carProfile.Wheelbase);
+        Assert.Equal(circle, 2f * outerFront + carProfile.FrontTyreWidth, 2);
+        Assert.True(carProfile.OriginTurningRadius > carProfile.MinTurningRadius);
+        Assert.Equal(new System.Numerics.Vector2(carProfile.Width, carProfile.Length), carProfile.Footprint);
         // Both axles inside the footprint, the rear overhang what is left.
-        Assert.InRange(carSpec.FrontAxleZ, 0f, carSpec.Length * 0.5f);
-        Assert.InRange(carSpec.RearAxleZ, -carSpec.Length * 0.5f, 0f);
-        Assert.Equal(carSpec.Length, carSpec.FrontOverhang + carSpec.Wheelbase + carSpec.RearOverhang, 4);
+        Assert.InRange(carProfile.FrontAxleZ, 0f, carProfile.Length * 0.5f);
+        Assert.InRange(carProfile.RearAxleZ, -carProfile.Length * 0.5f, 0f);
+        Assert.Equal(carProfile.Length, carProfile.FrontOverhang + carProfile.Wheelbase + carProfile.RearOverhang, 4);
     }
 
     [Fact]
     public void Find_KnowsTheThreeCars_AndNothingElse()
     {
-        Assert.Equal(new[] { "Car_F500", "Car_GOLF", "Car_M3" }, CarSpec.All.Select(s => s.Name));
-        Assert.Same(CarSpec.M3, CarSpec.Find("Car_M3"));
-        Assert.Null(CarSpec.Find("Car_Golf"));
-        Assert.Null(CarSpec.Find(null));
+        Assert.Equal(new[] { "Car_F500", "Car_GOLF", "Car_M3" }, CarProfile.All.Select(s => s.Name));
+        Assert.Same(CarProfile.M3, CarProfile.Find("Car_M3"));
+        Assert.Null(CarProfile.Find("Car_Golf"));
+        Assert.Null(CarProfile.Find(null));
     }
 }

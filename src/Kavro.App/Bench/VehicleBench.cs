@@ -97,7 +97,7 @@ public static class VehicleBench
             wall.transform.SetPositionAndRotation(new Vector3(MathF.Sin(a) * 9f, 1f, MathF.Cos(a) * 9f), Rotation.Euler(0f, i * 45f, 0f));
             wall.AddComponent<BoxCollider>().size = new Vector3(4f, 2f, 0.3f);
         }
-        GameObject car = CarModels.CreatePlayCar(CarSpec.Golf.Name);
+        GameObject car = CarModels.CreatePlayCar(CarProfile.Golf.Name);
         car.transform.position = new Vector3(0f, 0.02f, 0f);
         car.GetComponent<KeyboardDriving>()!.enabled = false;
         var sensors = new List<Transform>();

@@ -30,7 +30,7 @@ internal enum RimStyle { FiveSpoke, TenSpoke, YSpoke }
 /// </summary>
 internal sealed class BodyDesign
 {
-    public required CarSpec carSpec;
+    public required CarProfile carProfile;
     public required Curve top, belt, bottom, halfWidth, topHalfWidth;
     /// <summary>How far the glass-house leans in from the side at the belt line (tumblehome).</summary>
     public float tumblehome = 0.03f;
@@ -68,8 +68,8 @@ internal sealed class BodyDesign
     public Color paint, rimColour, caliperColour;
     public string plateText = "KAV 001";
 
-    public float FrontZ => carSpec.Length * 0.5f;
-    public float RearZ => -carSpec.Length * 0.5f;
+    public float FrontZ => carProfile.Length * 0.5f;
+    public float RearZ => -carProfile.Length * 0.5f;
 
     /// <summary>Arch centre heights are the wheel centres at rest.</summary>
     private float ArchTop(float z, float axleZ, float radius)
@@ -109,11 +109,11 @@ internal sealed class BodyDesign
         s.beltHalfWidth = s.halfWidth - shoulderTuck;
         s.topHalfWidth = MathF.Min(topHalfWidth[z] - plan * 0.9f, s.beltHalfWidth - tumblehome * Math.Clamp((s.top - s.belt) / 0.3f, 0f, 1f) - 0.005f);
         s.topHalfWidth = MathF.Max(s.topHalfWidth, 0.05f);
-        float arch = MathF.Max(ArchTop(z, carSpec.FrontAxleZ, carSpec.FrontTyreRadius), ArchTop(z, carSpec.RearAxleZ, carSpec.RearTyreRadius));
+        float arch = MathF.Max(ArchTop(z, carProfile.FrontAxleZ, carProfile.FrontTyreRadius), ArchTop(z, carProfile.RearAxleZ, carProfile.RearTyreRadius));
         float sill = s.bottom + 0.025f;
         s.sideBottom = MathF.Min(MathF.Max(sill, arch), s.belt - 0.05f);
-        float tyreWidth = z > 0f ? carSpec.FrontTyreWidth : carSpec.RearTyreWidth;
-        float trackHalf = (z > 0f ? carSpec.FrontTrack : carSpec.RearTrack) * 0.5f;
+        float tyreWidth = z > 0f ? carProfile.FrontTyreWidth : carProfile.RearTyreWidth;
+        float trackHalf = (z > 0f ? carProfile.FrontTrack : carProfile.RearTrack) * 0.5f;
         s.archInnerX = MathF.Min(trackHalf - tyreWidth * 0.5f - 0.04f, s.halfWidth - 0.08f);
         into.Shape(s);
     }
@@ -126,7 +126,7 @@ internal sealed class BodyDesign
         z.Add(FrontZ);
         AddDense(z, FrontZ - MathF.Max(noseRound, noseDrop), FrontZ, 8);
         AddDense(z, RearZ, RearZ + MathF.Max(tailRound, tailDrop), 8);
-        foreach (var (axle, r) in new[] { (carSpec.FrontAxleZ, carSpec.FrontTyreRadius), (carSpec.RearAxleZ, carSpec.RearTyreRadius) })
+        foreach (var (axle, r) in new[] { (carProfile.FrontAxleZ, carProfile.FrontTyreRadius), (carProfile.RearAxleZ, carProfile.RearTyreRadius) })
         {
             float ra = r + archGap;
             // A pair of stations at each arch edge makes the opening's side a clean vertical cut.

@@ -81,8 +81,8 @@ internal static class BodyDetails
         {
             // Dark trim along the sill between the wheel arches.
             b.CurrentSubmesh = CarMaterials.TrimSlot;
-            CarSpec carSpec = d.carSpec;
-            float from = carSpec.RearAxleZ + carSpec.RearTyreRadius + d.archGap + 0.01f, to = carSpec.FrontAxleZ - carSpec.FrontTyreRadius - d.archGap - 0.01f;
+            CarProfile carProfile = d.carProfile;
+            float from = carProfile.RearAxleZ + carProfile.RearTyreRadius + d.archGap + 0.01f, to = carProfile.FrontAxleZ - carProfile.FrontTyreRadius - d.archGap - 0.01f;
             shell.Patch(b, from, to, (s, _) => (BodySection.UndersideEnd + 0.5f, s.WhereY(s.points[BodySection.SideStart].Y + d.sillTrim, BodySection.SideStart - 2, BodySection.BeltStart)),
                 CutLift, 4);
         }

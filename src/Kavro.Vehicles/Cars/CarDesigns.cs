@@ -6,17 +6,17 @@ namespace Kavro.Vehicles;
 /// measured from each car's origin: on the ground, at the middle of its footprint.</summary>
 internal static class CarDesigns
 {
-    public static BodyDesign For(CarSpec carSpec) => carSpec.Name switch
+    public static BodyDesign For(CarProfile carProfile) => carProfile.Name switch
     {
-        "Car_F500" => F500(carSpec),
-        "Car_M3" => M3(carSpec),
-        _ => Golf(carSpec),
+        "Car_F500" => F500(carProfile),
+        "Car_M3" => M3(carProfile),
+        _ => Golf(carProfile),
     };
 
     /// <summary>A low mid-engined coupé: short nose, steeply raked screen, cabin forward, engine deck behind.</summary>
-    private static BodyDesign F500(CarSpec carSpec) => new()
+    private static BodyDesign F500(CarProfile carProfile) => new()
     {
-        carSpec = carSpec,
+        carProfile = carProfile,
         top = new Curve(-2.265f, 0.9f, -2.1f, 0.95f, -1.6f, 0.98f, -1.1f, 1.0f, -0.6f, 1.17f, -0.25f, 1.21f, 0.2f, 1.2f,
             0.55f, 1.03f, 0.9f, 0.86f, 1.5f, 0.77f, 2.0f, 0.66f, 2.265f, 0.58f),
         belt = new Curve(-2.265f, 0.86f, -1.6f, 0.92f, -1.1f, 0.93f, -0.6f, 0.86f, 0.0f, 0.8f, 0.9f, 0.78f, 1.28f, 0.79f, 1.8f, 0.7f, 2.265f, 0.56f),
@@ -44,9 +44,9 @@ internal static class CarDesigns
     };
 
     /// <summary>A compact five-door hatchback: upright, a short bonnet, a long roof, a steep tailgate.</summary>
-    private static BodyDesign Golf(CarSpec carSpec) => new()
+    private static BodyDesign Golf(CarProfile carProfile) => new()
     {
-        carSpec = carSpec,
+        carProfile = carProfile,
         top = new Curve(-2.13f, 0.96f, -2.07f, 1.0f, -2.0f, 1.06f, -1.85f, 1.22f, -1.68f, 1.36f, -1.5f, 1.43f, -1.0f, 1.45f, -0.5f, 1.45f,
             -0.05f, 1.43f, 0.15f, 1.36f, 0.55f, 1.05f, 0.7f, 1.0f, 1.3f, 0.95f, 1.85f, 0.89f, 2.13f, 0.83f),
         belt = new Curve(-2.13f, 0.93f, -1.9f, 0.97f, -1.0f, 0.98f, 0.55f, 0.96f, 0.9f, 0.92f, 1.5f, 0.88f, 2.13f, 0.78f),
@@ -71,9 +71,9 @@ internal static class CarDesigns
     };
 
     /// <summary>A four-door sports saloon: long bonnet, three-box shape with a short boot, wide arches.</summary>
-    private static BodyDesign M3(CarSpec carSpec) => new()
+    private static BodyDesign M3(CarProfile carProfile) => new()
     {
-        carSpec = carSpec,
+        carProfile = carProfile,
         top = new Curve(-2.335f, 0.98f, -2.2f, 1.02f, -1.75f, 1.05f, -1.45f, 1.08f, -1.15f, 1.3f, -0.95f, 1.38f, -0.4f, 1.42f,
             0.1f, 1.41f, 0.35f, 1.34f, 0.85f, 1.02f, 1.1f, 0.98f, 1.8f, 0.92f, 2.2f, 0.86f, 2.335f, 0.8f),
         belt = new Curve(-2.335f, 0.96f, -1.7f, 1.0f, -1.0f, 0.98f, 0.0f, 0.95f, 0.85f, 0.93f, 1.5f, 0.88f, 2.335f, 0.78f),

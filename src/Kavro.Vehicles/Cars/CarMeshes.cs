@@ -21,11 +21,11 @@ internal sealed class CarMeshes
     public readonly Vector3[] hull;
     public readonly Material rim, caliper, plate;
 
-    public static CarMeshes For(CarSpec carSpec) => cache.GetOrAdd(carSpec.Name, _ => new Lazy<CarMeshes>(() => new CarMeshes(carSpec))).Value;
+    public static CarMeshes For(CarProfile carProfile) => cache.GetOrAdd(carProfile.Name, _ => new Lazy<CarMeshes>(() => new CarMeshes(carProfile))).Value;
 
-    private CarMeshes(CarSpec carSpec)
+    private CarMeshes(CarProfile carProfile)
     {
-        design = CarDesigns.For(carSpec);
+        design = CarDesigns.For(carProfile);
         var shell = new BodyShell(design);
 
         var b = new MeshBuilder();
@@ -39,41 +39,41 @@ internal sealed class CarMeshes
         BodyDetails.Faces(shell, b);
         BodyDetails.Mirrors(shell, b);
         BodyDetails.TailPipes(shell, b);
-        body = b.ToMesh(carSpec.Name + " Body");
-        brakeRight = brake.ToMesh(carSpec.Name + " Brake Light Right");
-        brakeLeft = MirrorX(brakeRight, carSpec.Name + " Brake Light Left");
-        brakeCentre = centre.ToMesh(carSpec.Name + " Brake Light Centre");
+        body = b.ToMesh(carProfile.Name + " Body");
+        brakeRight = brake.ToMesh(carProfile.Name + " Brake Light Right");
+        brakeLeft = MirrorX(brakeRight, carProfile.Name + " Brake Light Left");
+        brakeCentre = centre.ToMesh(carProfile.Name + " Brake Light Centre");
 
-        float frontRim = RimRadius(carSpec.FrontTyreRadius), rearRim = RimRadius(carSpec.RearTyreRadius);
-        wheelFrontRight = WheelMeshes.Wheel(carSpec.FrontTyreRadius, carSpec.FrontTyreWidth, frontRim, design.rims, carSpec.Name + " Wheel Front");
-        wheelFrontLeft = MirrorX(wheelFrontRight, carSpec.Name + " Wheel Front Left");
-        wheelRearRight = carSpec.RearTyreRadius == carSpec.FrontTyreRadius && carSpec.RearTyreWidth == carSpec.FrontTyreWidth
+        float frontRim = RimRadius(carProfile.FrontTyreRadius), rearRim = RimRadius(carProfile.RearTyreRadius);
+        wheelFrontRight = WheelMeshes.Wheel(carProfile.FrontTyreRadius, carProfile.FrontTyreWidth, frontRim, design.rims, carProfile.Name + " Wheel Front");
+        wheelFrontLeft = MirrorX(wheelFrontRight, carProfile.Name + " Wheel Front Left");
+        wheelRearRight = carProfile.RearTyreRadius == carProfile.FrontTyreRadius && carProfile.RearTyreWidth == carProfile.FrontTyreWidth
             ? wheelFrontRight
-            : WheelMeshes.Wheel(carSpec.RearTyreRadius, carSpec.RearTyreWidth, rearRim, design.rims, carSpec.Name + " Wheel Rear");
-        wheelRearLeft = ReferenceEquals(wheelRearRight, wheelFrontRight) ? wheelFrontLeft : MirrorX(wheelRearRight, carSpec.Name + " Wheel Rear Left");
-        caliperFrontRight = WheelMeshes.Caliper(frontRim, carSpec.Name + " Caliper Front");
-        caliperFrontLeft = MirrorX(caliperFrontRight, carSpec.Name + " Caliper Front Left");
-        caliperRearRight = WheelMeshes.Caliper(rearRim, carSpec.Name + " Caliper Rear");
-        caliperRearLeft = MirrorX(caliperRearRight, carSpec.Name + " Caliper Rear Left");
+            : WheelMeshes.Wheel(carProfile.RearTyreRadius, carProfile.RearTyreWidth, rearRim, design.rims, carProfile.Name + " Wheel Rear");
+        wheelRearLeft = ReferenceEquals(wheelRearRight, wheelFrontRight) ? wheelFrontLeft : MirrorX(wheelRearRight, carProfile.Name + " Wheel Rear Left");
+        caliperFrontRight = WheelMeshes.Caliper(frontRim, carProfile.Name + " Caliper Front");
+        caliperFrontLeft = MirrorX(caliperFrontRight, carProfile.Name + " Caliper Front Left");
+        caliperRearRight = WheelMeshes.Caliper(rearRim, carProfile.Name + " Caliper Rear");
+        caliperRearLeft = MirrorX(caliperRearRight, carProfile.Name + " Caliper Rear Left");
 
-        hull = Hull(shell, carSpec);
+        hull = Hull(shell, carProfile);
         rim = CarMaterials.Rim(design.rimColour);
         caliper = CarMaterials.Caliper(design.caliperColour);
         plate = CarMaterials.Plate(PlateTexture.Create(design.plateText));
     }
 
     /// <summary>Rims fill the wheel as on the real cars: big ones on the sports cars.</summary>
-    private float RimRadius(float tyreRadius) => tyreRadius - design.carSpec.Kind switch
+    private float RimRadius(float tyreRadius) => tyreRadius - design.carProfile.Kind switch
     {
         CarKind.SportsCoupe => 0.085f,
         CarKind.SportsSaloon => 0.095f,
         _ => 0.1f,
     };
 
-    private static Vector3[] Hull(BodyShell shell, CarSpec carSpec)
+    private static Vector3[] Hull(BodyShell shell, CarProfile carProfile)
     {
         BodyDesign d = shell.Design;
-        float floor = carSpec.GroundClearance + 0.07f;
+        float floor = carProfile.GroundClearance + 0.07f;
         var points = new List<Vector3>();
         const int stations = 14;
         for (int i = 0; i < stations; i++)

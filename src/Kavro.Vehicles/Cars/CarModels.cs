@@ -16,16 +16,16 @@ public static class CarModels
     /// <see cref="VehicleController"/>, <see cref="KeyboardDriving"/>, <see cref="EngineSound"/>, sensor anchors.</summary>
     public static GameObject CreatePlayCar(string name)
     {
-        CarSpec carSpec = SpecFor(name);
+        CarProfile carProfile = SpecFor(name);
         CarLayers.Register();
-        GameObject car = Build(name, carSpec, out CarMeshes meshes, out Transform[] models, out Transform[] spinners);
+        GameObject car = Build(name, carProfile, out CarMeshes meshes, out Transform[] models, out Transform[] spinners);
 
         var body = car.AddComponent<Rigidbody>();
-        body.mass = carSpec.Mass;
+        body.mass = carProfile.Mass;
         body.drag = 0.02f;
         body.angularDrag = 0.3f;
-        float comZ = carSpec.RearAxleZ + carSpec.Wheelbase * carSpec.FrontWeight;
-        body.centerOfMass = new Vector3(0f, carSpec.CenterOfMassHeight, comZ);
+        float comZ = carProfile.RearAxleZ + carProfile.Wheelbase * carProfile.FrontWeight;
+        body.centerOfMass = new Vector3(0f, carProfile.CenterOfMassHeight, comZ);
 
         var hull = new GameObject(CarParts.BodyCollider);
         hull.transform.SetParent(car.transform, false);
@@ -34,24 +34,24 @@ public static class CarModels
         collider.SetMesh(meshes.hull, null);
 
         var wheels = new WheelCollider[4];
-        for (int i = 0; i < 4; i++) wheels[i] = AddWheel(car, carSpec, i);
+        for (int i = 0; i < 4; i++) wheels[i] = AddWheel(car, carProfile, i);
 
         var controller = car.AddComponent<VehicleController>();
         controller.body = body;
         controller.wheels = wheels;
         controller.wheelModels = models;
         controller.wheelSpinners = spinners;
-        controller.driveLayout = carSpec.Drive;
-        controller.wheelbase = carSpec.Wheelbase;
-        controller.track = carSpec.FrontTrack;
-        controller.steerLockDegrees = carSpec.SteerLockDegrees;
-        controller.steerSpeedDegrees = carSpec.SteerLockDegrees / MathF.Max(carSpec.SteerTime, 0.05f);
-        controller.acceleration = carSpec.Acceleration;
+        controller.driveLayout = carProfile.Drive;
+        controller.wheelbase = carProfile.Wheelbase;
+        controller.track = carProfile.FrontTrack;
+        controller.steerLockDegrees = carProfile.SteerLockDegrees;
+        controller.steerSpeedDegrees = carProfile.SteerLockDegrees / MathF.Max(carProfile.SteerTime, 0.05f);
+        controller.acceleration = carProfile.Acceleration;
         car.AddComponent<KeyboardDriving>().controller = controller;
 
         var soundObject = new GameObject(CarParts.EngineSound);
         soundObject.transform.SetParent(car.transform, false);
-        soundObject.transform.localPosition = new Vector3(0f, 0.5f, carSpec.Kind == CarKind.SportsCoupe ? carSpec.RearAxleZ * 0.5f : carSpec.FrontAxleZ);
+        soundObject.transform.localPosition = new Vector3(0f, 0.5f, carProfile.Kind == CarKind.SportsCoupe ? carProfile.RearAxleZ * 0.5f : carProfile.FrontAxleZ);
         var source = soundObject.AddComponent<AudioSource>();
         source.clip = SoundSynth.Get("engine");
         source.loop = true;
@@ -60,7 +60,7 @@ public static class CarModels
         sound.controller = controller;
         sound.source = source;
 
-        AddSensors(car, carSpec, meshes);
+        AddSensors(car, carProfile, meshes);
         CarLayers.SetLayerRecursively(car, CarLayers.Car);
         return car;
     }
@@ -68,28 +68,28 @@ public static class CarModels
     /// <summary>The car for the garage: the same drawing with its wheels at rest, no physics.</summary>
     public static GameObject CreateGarageCar(string name)
     {
-        CarSpec carSpec = SpecFor(name);
-        return Build(name, carSpec, out _, out _, out _);
+        CarProfile carProfile = SpecFor(name);
+        return Build(name, carProfile, out _, out _, out _);
     }
 
-    private static CarSpec SpecFor(string name)
+    private static CarProfile SpecFor(string name)
     {
-        CarSpec? carSpec = CarSpec.Find(name);
-        if (carSpec != null) return carSpec;
+        CarProfile? carProfile = CarProfile.Find(name);
+        if (carProfile != null) return carProfile;
         Log.Warning($"No car named '{name}' (known: Car_F500, Car_GOLF, Car_M3); building Car_GOLF under that name");
-        return CarSpec.Golf;
+        return CarProfile.Golf;
     }
 
     /// <summary>The drawing: body, brake lights (dark until the game lights them) and wheels at rest.</summary>
-    private static GameObject Build(string name, CarSpec carSpec, out CarMeshes meshes, out Transform[] models, out Transform[] spinners)
+    private static GameObject Build(string name, CarProfile carProfile, out CarMeshes meshes, out Transform[] models, out Transform[] spinners)
     {
-        meshes = CarMeshes.For(carSpec);
+        meshes = CarMeshes.For(carProfile);
         var car = new GameObject(name);
 
         var bodyObject = new GameObject(CarParts.Body);
         bodyObject.transform.SetParent(car.transform, false);
         var slots = new Material[CarMaterials.BodySlotCount];
-        slots[CarMaterials.PaintSlot] = CarMaterials.Paint(meshes.design.paint, carSpec.DisplayName + " Paint");
+        slots[CarMaterials.PaintSlot] = CarMaterials.Paint(meshes.design.paint, carProfile.DisplayName + " Paint");
         slots[CarMaterials.TrimSlot] = CarMaterials.Trim;
         slots[CarMaterials.UndersideSlot] = CarMaterials.Underside;
         slots[CarMaterials.ChromeSlot] = CarMaterials.Chrome;
@@ -117,7 +117,7 @@ public static class CarModels
             bool front = i < 2, left = i % 2 == 0;
             var model = new GameObject(CarParts.WheelModels[i]);
             model.transform.SetParent(car.transform, false);
-            model.transform.localPosition = WheelCentre(carSpec, i);
+            model.transform.localPosition = WheelCentre(carProfile, i);
             var spin = new GameObject("Spin");
             spin.transform.SetParent(model.transform, false);
             Mesh wheel = front ? (left ? meshes.wheelFrontLeft : meshes.wheelFrontRight) : (left ? meshes.wheelRearLeft : meshes.wheelRearRight);
@@ -133,43 +133,43 @@ public static class CarModels
     }
 
     /// <summary>Where wheel <paramref name="i"/>'s centre is with the car at rest on flat ground.</summary>
-    internal static Vector3 WheelCentre(CarSpec carSpec, int i)
+    internal static Vector3 WheelCentre(CarProfile carProfile, int i)
     {
         bool front = i < 2, left = i % 2 == 0;
-        float track = front ? carSpec.FrontTrack : carSpec.RearTrack;
-        float radius = front ? carSpec.FrontTyreRadius : carSpec.RearTyreRadius;
-        return new Vector3((left ? -0.5f : 0.5f) * track, radius, front ? carSpec.FrontAxleZ : carSpec.RearAxleZ);
+        float track = front ? carProfile.FrontTrack : carProfile.RearTrack;
+        float radius = front ? carProfile.FrontTyreRadius : carProfile.RearTyreRadius;
+        return new Vector3((left ? -0.5f : 0.5f) * track, radius, front ? carProfile.FrontAxleZ : carProfile.RearAxleZ);
     }
 
     private const float SuspensionTravel = 0.2f;
     private const float DampingRatio = 0.55f;
 
-    private static WheelCollider AddWheel(GameObject car, CarSpec carSpec, int i)
+    private static WheelCollider AddWheel(GameObject car, CarProfile carProfile, int i)
     {
         bool front = i < 2;
-        float cornerMass = carSpec.Mass * (front ? carSpec.FrontWeight : 1f - carSpec.FrontWeight) * 0.5f;
-        float omega = 2f * MathF.PI * carSpec.SuspensionHz;
+        float cornerMass = carProfile.Mass * (front ? carProfile.FrontWeight : 1f - carProfile.FrontWeight) * 0.5f;
+        float omega = 2f * MathF.PI * carProfile.SuspensionHz;
         float k = cornerMass * omega * omega;
         float restCompression = cornerMass * 9.81f / k;
         var go = new GameObject(CarParts.Wheels[i]);
         go.transform.SetParent(car.transform, false);
         // The mount sits above the wheel's resting centre by the travel the spring has left at rest.
-        go.transform.localPosition = WheelCentre(carSpec, i) + Vector3.UnitY * (SuspensionTravel - restCompression);
+        go.transform.localPosition = WheelCentre(carProfile, i) + Vector3.UnitY * (SuspensionTravel - restCompression);
         var w = go.AddComponent<WheelCollider>();
-        w.radius = front ? carSpec.FrontTyreRadius : carSpec.RearTyreRadius;
+        w.radius = front ? carProfile.FrontTyreRadius : carProfile.RearTyreRadius;
         w.suspensionDistance = SuspensionTravel;
         w.suspensionSpring = new JointSpring(k, 2f * DampingRatio * MathF.Sqrt(k * cornerMass), 0f);
         w.forceAppPointDistance = 0.1f;
         w.mass = 22f;
-        w.grip = carSpec.Grip;
+        w.grip = carProfile.Grip;
         return w;
     }
 
     /// <summary>The twelve parking-sensor anchors on the bumpers and the flanks, each facing away from the car.</summary>
-    private static void AddSensors(GameObject car, CarSpec carSpec, CarMeshes meshes)
+    private static void AddSensors(GameObject car, CarProfile carProfile, CarMeshes meshes)
     {
         var shell = new BodyShell(meshes.design);
-        float h = carSpec.Kind == CarKind.SportsCoupe ? 0.4f : 0.5f;
+        float h = carProfile.Kind == CarKind.SportsCoupe ? 0.4f : 0.5f;
         var root = new GameObject(CarParts.Sensors);
         root.transform.SetParent(car.transform, false);
         Transform[] groups = new Transform[4];
@@ -179,7 +179,7 @@ public static class CarModels
             go.transform.SetParent(root.transform, false);
             groups[g] = go.transform;
         }
-        float halfWidth = carSpec.Width * 0.5f;
+        float halfWidth = carProfile.Width * 0.5f;
         float[] across = { -(halfWidth - 0.2f), -0.22f, 0.22f, halfWidth - 0.2f };
         float[] outward = { -35f, 0f, 0f, 35f };
         for (int k = 0; k < 4; k++)
@@ -188,7 +188,7 @@ public static class CarModels
             Anchor(groups[0], CarParts.SensorsByGroup[0][k], new Vector3(across[k], h, EndZ(shell, across[k], h, true) + 0.01f), outward[k]);
             Anchor(groups[1], CarParts.SensorsByGroup[1][k], new Vector3(across[k], h, EndZ(shell, across[k], h, false) - 0.01f), 180f - outward[k]);
         }
-        float[] along = { carSpec.FrontAxleZ - 0.75f, carSpec.RearAxleZ + 0.75f };
+        float[] along = { carProfile.FrontAxleZ - 0.75f, carProfile.RearAxleZ + 0.75f };
         for (int k = 0; k < 2; k++)
         {
             float x = shell.SectionAt(along[k]).At(shell.SectionAt(along[k]).WhereY(h, BodySection.SideStart - 2, BodySection.TopCentre)).X + 0.01f;

@@ -23,10 +23,10 @@ public static class TestDrive
         Obstacle("Back Wall", new Vector3(0f, 1f, 10f), new Vector3(26f, 2f, 0.3f), wall);
         Obstacle("Side Wall", new Vector3(-12f, 1f, 0f), new Vector3(0.3f, 2f, 20f), wall);
         for (int i = 0; i < 3; i++) Obstacle($"Pillar {i}", new Vector3(6f + i * 3f, 1.3f, -4f), new Vector3(0.5f, 2.6f, 0.5f), pillar);
-        Parked(CarSpec.F500, new Vector3(-4.2f, 0f, 6.5f), 180f);
-        Parked(CarSpec.M3, new Vector3(4.2f, 0f, 6.5f), 0f);
+        Parked(CarProfile.F500, new Vector3(-4.2f, 0f, 6.5f), 180f);
+        Parked(CarProfile.M3, new Vector3(4.2f, 0f, 6.5f), 0f);
 
-        GameObject car = CarModels.CreatePlayCar(CarSpec.Golf.Name);
+        GameObject car = CarModels.CreatePlayCar(CarProfile.Golf.Name);
         car.transform.SetPositionAndRotation(new Vector3(0f, 0.05f, -3f), Quaternion.Identity);
         car.AddComponent<BrakeLamps>();
 
@@ -48,13 +48,13 @@ public static class TestDrive
         go.AddComponent<BoxCollider>().size = size;
     }
 
-    private static void Parked(CarSpec carSpec, Vector3 position, float yaw)
+    private static void Parked(CarProfile carProfile, Vector3 position, float yaw)
     {
-        GameObject car = CarModels.CreateGarageCar(carSpec.Name);
+        GameObject car = CarModels.CreateGarageCar(carProfile.Name);
         car.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yaw, 0f));
         var box = car.AddComponent<BoxCollider>();
-        box.size = new Vector3(carSpec.Width, carSpec.Height - carSpec.GroundClearance, carSpec.Length);
-        box.center = new Vector3(0f, (carSpec.Height + carSpec.GroundClearance) * 0.5f, 0f);
+        box.size = new Vector3(carProfile.Width, carProfile.Height - carProfile.GroundClearance, carProfile.Length);
+        box.center = new Vector3(0f, (carProfile.Height + carProfile.GroundClearance) * 0.5f, 0f);
     }
 
     /// <summary>Lights the brake lamps while the brake is pressed (the game brings its own behaviour for this).</summary>

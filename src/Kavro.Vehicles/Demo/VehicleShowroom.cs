@@ -20,9 +20,9 @@ public static class VehicleShowroom
         camGo.AddComponent<ShowroomOrbit>();
 
         float x = 3.2f;
-        foreach (CarSpec carSpec in CarSpec.All)
+        foreach (CarProfile carProfile in CarProfile.All)
         {
-            GameObject car = CarModels.CreateGarageCar(carSpec.Name);
+            GameObject car = CarModels.CreateGarageCar(carProfile.Name);
             car.transform.SetPositionAndRotation(new Vector3(x, 0f, 0f), Rotation.Euler(0f, 28f, 0f));
             x -= 3.2f;
         }

@@ -58,7 +58,7 @@ public class AidsPartsTests
             var ground = new GameObject("Ground");
             ground.transform.position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().size = new Vector3(60f, 1f, 60f);
-            parts!.Car = CarModels.CreatePlayCar(CarSpec.Golf.Name);
+            parts!.Car = CarModels.CreatePlayCar(CarProfile.Golf.Name);
         }
     }
 
@@ -95,7 +95,7 @@ public class AidsPartsTests
     {
         using var parts = new Parts();
         parts.Host.StepSeconds(2.0);
-        float rear = -CarSpec.Golf.Length * 0.5f;
+        float rear = -CarProfile.Golf.Length * 0.5f;
         Box(new Vector3(0, 0.5f, rear - 0.8f - 0.2f), new Vector3(3f, 1f, 0.4f));   // 0.8 behind the rear bumper: step 2
         parts.Host.Step();
 
@@ -115,7 +115,7 @@ public class AidsPartsTests
     {
         using var parts = new Parts();
         parts.Host.StepSeconds(2.0);
-        Box(new Vector3(side * (CarSpec.Golf.Width * 0.5f + 0.6f), 0.5f, 0f), new Vector3(0.4f, 1f, CarSpec.Golf.Wheelbase + 1.6f));
+        Box(new Vector3(side * (CarProfile.Golf.Width * 0.5f + 0.6f), 0.5f, 0f), new Vector3(0.4f, 1f, CarProfile.Golf.Wheelbase + 1.6f));
         parts.Host.Step();
 
         Transform ears = Kavro.Engine.Object.FindObjectOfType<AudioListener>()!.transform;

@@ -28,22 +28,22 @@ public static class ParkedCars
         lock (paintMaterials) return paintMaterials[i] ??= CarMaterials.Paint(Paints[i], "Parked Car Paint " + i);
     }
 
-    /// <summary>The spec of a model name; the hatchback for anything unknown (the level checks refuse those).</summary>
-    public static CarSpec SpecOf(string? model) => (model != null ? CarSpec.Find(model) : null) ?? CarSpec.Golf;
+    /// <summary>The profile of a model name; the hatchback for anything unknown (the level checks refuse those).</summary>
+    public static CarProfile ProfileOf(string? model) => (model != null ? CarProfile.Find(model) : null) ?? CarProfile.Golf;
 
     /// <summary>A parked car on the ground pose under <paramref name="parent"/>, with its solid box.</summary>
     public static GameObject Place(Transform parent, string name, Vector2 at, float yawDegrees, string? model, int paint)
     {
-        CarSpec spec = SpecOf(model);
+        CarProfile profile = ProfileOf(model);
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = new Vector3(at.X, 0f, at.Y);
         go.transform.localRotation = Rotation.Euler(0, yawDegrees, 0);
         BoxCollider box = go.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, spec.Height * 0.5f, 0f);
-        box.size = new Vector3(spec.Width, spec.Height, spec.Length);
+        box.center = new Vector3(0f, profile.Height * 0.5f, 0f);
+        box.size = new Vector3(profile.Width, profile.Height, profile.Length);
 
-        GameObject drawing = CarModels.CreateGarageCar(spec.Name);
+        GameObject drawing = CarModels.CreateGarageCar(profile.Name);
         drawing.transform.SetParent(go.transform, false);
         MeshRenderer? body = drawing.transform.Find(CarParts.Body)?.GetComponent<MeshRenderer>();
         body?.SetMaterial(CarMaterials.PaintSlot, Paint(paint));

@@ -11,7 +11,7 @@ public enum DriveLayout { FrontWheelDrive, RearWheelDrive }
 /// every car is on the ground at the centre of its footprint (length × width), +z forward, +x right. The path
 /// planner and the level tools read the footprint and turning figures from here, the car builder everything.
 /// </summary>
-public sealed class CarSpec
+public sealed class CarProfile
 {
     public required string Name { get; init; }
     public required string DisplayName { get; init; }
@@ -92,7 +92,7 @@ public sealed class CarSpec
 
     public override string ToString() => Name;
 
-    public static CarSpec F500 { get; } = new()
+    public static CarProfile F500 { get; } = new()
     {
         Name = "Car_F500", DisplayName = "F500", Kind = CarKind.SportsCoupe,
         Length = 4.53f, Width = 1.94f, Height = 1.21f, Wheelbase = 2.65f, FrontTrack = 1.68f, RearTrack = 1.63f,
@@ -102,7 +102,7 @@ public sealed class CarSpec
         Acceleration = 4.2f, SteerTime = 0.55f, SuspensionHz = 1.9f, Grip = 1.15f, FrontWeight = 0.42f, CenterOfMassHeight = 0.42f,
     };
 
-    public static CarSpec Golf { get; } = new()
+    public static CarProfile Golf { get; } = new()
     {
         Name = "Car_GOLF", DisplayName = "GOLF", Kind = CarKind.Hatchback,
         Length = 4.26f, Width = 1.80f, Height = 1.45f, Wheelbase = 2.64f, FrontTrack = 1.54f, RearTrack = 1.51f,
@@ -112,7 +112,7 @@ public sealed class CarSpec
         Acceleration = 3.0f, SteerTime = 0.7f, SuspensionHz = 1.5f, Grip = 1f, FrontWeight = 0.61f, CenterOfMassHeight = 0.52f,
     };
 
-    public static CarSpec M3 { get; } = new()
+    public static CarProfile M3 { get; } = new()
     {
         Name = "Car_M3", DisplayName = "M3", Kind = CarKind.SportsSaloon,
         Length = 4.67f, Width = 1.88f, Height = 1.42f, Wheelbase = 2.81f, FrontTrack = 1.58f, RearTrack = 1.60f,
@@ -123,12 +123,12 @@ public sealed class CarSpec
     };
 
     /// <summary>The three cars, in the order the garage offers them.</summary>
-    public static IReadOnlyList<CarSpec> All { get; } = new[] { F500, Golf, M3 };
+    public static IReadOnlyList<CarProfile> All { get; } = new[] { F500, Golf, M3 };
 
     /// <summary>The car with that resource name ("Car_GOLF"), or null.</summary>
-    public static CarSpec? Find(string? name)
+    public static CarProfile? Find(string? name)
     {
-        foreach (CarSpec s in All)
+        foreach (CarProfile s in All)
             if (s.Name == name) return s;
         return null;
     }

@@ -22,7 +22,7 @@ public static class ConsentPanelBuilder
     public const string Title = "ADVERTS AND YOUR DATA";
     public const string Body =
         "Kavro Parking shows adverts: a banner in the garage and as each level starts, and videos you may choose " +
-        "to watch to skip a level. Tap OK to let the ad network use data from this device to choose and count its " +
+        "to watch to skip a level. Choose OK to let the ad network use data from this device to choose and count its " +
         "adverts. Until you agree, adverts still show and this question comes back each time you open the garage.";
 
     /// <summary>Builds the prompt and returns its consent logic. The privacy button is placed by the corner

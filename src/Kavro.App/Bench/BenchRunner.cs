@@ -6,32 +6,43 @@ public readonly record struct BenchResult(string Name, double Value, string Unit
     public override string ToString() => $"bench {Name}: {Value.ToString(Value == Math.Floor(Value) && Math.Abs(Value) < 1e12 ? "0" : "0.###", System.Globalization.CultureInfo.InvariantCulture)} {Unit}";
 }
 
-/// <summary>The benchmarks the app can run with --bench [NAME]; each prints lines "bench name: value unit".</summary>
+/// <summary>The benchmarks the app can run with --bench [NAME]; each prints lines "bench name: value unit".
+/// No name, or "all", runs every one; a benchmark that needs a window and has none says so on stderr and the
+/// run goes on with the rest.</summary>
 public static class BenchRunner
 {
-    private static readonly List<(string name, Func<AppOptions, IEnumerable<BenchResult>> run)> benches = new()
+    /// <summary>A benchmark: its group name, the figures it gives when they do not all start with that name
+    /// (so that asking for one of them does not run every benchmark of the same prefix), and how to run it.</summary>
+    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run);
+
+    private static readonly List<Entry> benches = new()
     {
-        ("engine", _ => EngineBench.Run()),
-        ("render", o => RenderBench.Run(o)),
-        ("physics", _ => PhysicsBench.Run()),
-        ("ads", _ => AdsBench.Run()),
-        ("ui", _ => UiBench.Run()),
-        ("play", _ => PlayBench.Run()),
-        ("planning", _ => PlanningBench.Run()),
-        ("garage", o => GarageBench.Run(o)),
-        ("vehicle", _ => VehicleBench.Run()),
-        ("aids", _ => AidsBench.Run()),
+        new("engine", null, _ => EngineBench.Run()),
+        new("render", null, o => RenderBench.Run(o)),
+        new("physics", null, _ => PhysicsBench.Run()),
+        new("ads", null, _ => AdsBench.Run()),
+        new("ui", null, _ => UiBench.Run()),
+        new("play", null, _ => PlayBench.Run()),
+        new("planning", null, _ => PlanningBench.Run()),
+        new("garage", null, o => GarageBench.Run(o)),
+        new("vehicle", null, _ => VehicleBench.Run()),
+        new("aids", null, _ => AidsBench.Run()),
+        new("load", null, _ => LoadBench.Run()),
+        new("memory", null, _ => MemoryBench.Run()),
+        new("startup", null, _ => StartupBench.Run()),
+        new("scene_frames", new[] { "render.garage_frame_ms", "render.garage_frame_ms_p99", "render.play_frame_ms", "render.play_frame_ms_p99" }, _ => SceneFrameBench.Run()),
     };
 
     public static int Run(AppOptions options)
     {
         string which = options.BenchName ?? "all";
+        bool listed = benches.Exists(b => b.figures != null && Array.IndexOf(b.figures, which) >= 0);
         bool any = false;
-        foreach (var (name, run) in benches)
+        foreach (Entry bench in benches)
         {
-            if (which != "all" && which != name && !which.StartsWith(name + ".", StringComparison.Ordinal)) continue;
+            if (!Selects(bench, which, listed)) continue;
             any = true;
-            foreach (BenchResult r in run(options))
+            foreach (BenchResult r in RunGuarded(bench, options))
             {
                 if (which.Contains('.') && r.Name != which) continue;
                 Console.WriteLine(r.ToString());
@@ -43,5 +54,23 @@ public static class BenchRunner
             return 2;
         }
         return 0;
+    }
+
+    private static bool Selects(Entry bench, string which, bool listedElsewhere)
+    {
+        if (which == "all" || which == bench.name) return true;
+        if (bench.figures != null && Array.IndexOf(bench.figures, which) >= 0) return true;
+        return !listedElsewhere && which.StartsWith(bench.name + ".", StringComparison.Ordinal);
+    }
+
+    /// <summary>A benchmark that fails loses its own figures, not those of the ones after it.</summary>
+    private static List<BenchResult> RunGuarded(Entry bench, AppOptions options)
+    {
+        try { return new List<BenchResult>(bench.run(options)); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"bench {bench.name} failed: {e.GetType().Name}: {e.Message}");
+            return new List<BenchResult>();
+        }
     }
 }

@@ -13,24 +13,25 @@ public static class BenchRunner
 {
     /// <summary>A benchmark: its group name, the figures it gives when they do not all start with that name
     /// (so that asking for one of them does not run every benchmark of the same prefix), and how to run it.</summary>
-    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run);
+    /// <param name="window">Opens a window of its own; in a full run it goes to a child process.</param>
+    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run, bool window = false);
 
     private static readonly List<Entry> benches = new()
     {
         new("engine", null, _ => EngineBench.Run()),
-        new("render", null, o => RenderBench.Run(o)),
+        new("render", null, o => RenderBench.Run(o), window: true),
         new("physics", null, _ => PhysicsBench.Run()),
         new("ads", null, _ => AdsBench.Run()),
         new("ui", null, _ => UiBench.Run()),
         new("play", null, _ => PlayBench.Run()),
         new("planning", null, _ => PlanningBench.Run()),
-        new("garage", null, o => GarageBench.Run(o)),
+        new("garage", null, o => GarageBench.Run(o), window: true),
         new("vehicle", null, _ => VehicleBench.Run()),
         new("aids", null, _ => AidsBench.Run()),
         new("load", null, _ => LoadBench.Run()),
         new("memory", null, _ => MemoryBench.Run()),
         new("startup", null, _ => StartupBench.Run()),
-        new("scene_frames", new[] { "render.garage_frame_ms", "render.garage_frame_ms_p99", "render.play_frame_ms", "render.play_frame_ms_p99" }, _ => SceneFrameBench.Run()),
+        new("scene_frames", new[] { "render.garage_frame_ms", "render.garage_frame_ms_p99", "render.play_frame_ms", "render.play_frame_ms_p99" }, _ => SceneFrameBench.Run(), window: true),
     };
 
     public static int Run(AppOptions options)
@@ -42,6 +43,11 @@ public static class BenchRunner
         {
             if (!Selects(bench, which, listed)) continue;
             any = true;
+            if (which == "all" && bench.window)
+            {
+                RunInChild(bench);
+                continue;
+            }
             foreach (BenchResult r in RunGuarded(bench, options))
             {
                 if (which.Contains('.') && r.Name != which) continue;
@@ -61,6 +67,25 @@ public static class BenchRunner
         if (which == "all" || which == bench.name) return true;
         if (bench.figures != null && Array.IndexOf(bench.figures, which) >= 0) return true;
         return !listedElsewhere && which.StartsWith(bench.name + ".", StringComparison.Ordinal);
+    }
+
+    /// <summary>The child's figures go to our output, everything else it says to our errors.</summary>
+    private static void RunInChild(Entry bench)
+    {
+        BenchChild.Outcome run;
+        try { run = BenchChild.Run("--bench", bench.name); }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine($"bench {bench.name} failed: {e.Message}");
+            return;
+        }
+        foreach (string line in run.output.Split('\n'))
+        {
+            if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd('\r'));
+            else if (line.Length > 0) Console.Error.WriteLine(line);
+        }
+        if (run.errors.Length > 0) Console.Error.Write(run.errors);
+        if (run.exitCode != 0) Console.Error.WriteLine($"bench {bench.name} exited with {run.exitCode}");
     }
 
     /// <summary>A benchmark that fails loses its own figures, not those of the ones after it.</summary>

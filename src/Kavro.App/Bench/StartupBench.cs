@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kavro.Engine.Raylib;
 
 namespace Kavro.App.Bench;
@@ -32,32 +31,19 @@ public static class StartupBench
     private static double? StartOnce()
     {
         string dataDir = Path.Combine(Path.GetTempPath(), "kavro-startup-bench-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        string self = Environment.ProcessPath ?? "dotnet";
-        start.FileName = self;
-        // Under "dotnet Kavro.App.dll" the host is dotnet itself and the app is the entry assembly.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(StartupBench).Assembly.Location);
-        foreach (string a in new[] { "--frames", "1", "--data-dir", dataDir }) start.ArgumentList.Add(a);
         try
         {
-            var sw = Stopwatch.StartNew();
-            using Process child = Process.Start(start) ?? throw new InvalidOperationException("no process");
-            // Read both pipes so a chatty child never blocks on a full one.
-            Task<string> output = child.StandardOutput.ReadToEndAsync(), errors = child.StandardError.ReadToEndAsync();
-            child.WaitForExit();
-            sw.Stop();
-            string err = errors.Result;
-            _ = output.Result;
-            if (child.ExitCode != 0)
+            BenchChild.Outcome run = BenchChild.Run("--frames", "1", "--data-dir", dataDir);
+            if (run.exitCode != 0)
             {
-                Console.Error.WriteLine($"bench startup: the app exited with {child.ExitCode}: {err.Trim()}");
+                Console.Error.WriteLine($"bench startup: the app exited with {run.exitCode}: {run.errors.Trim()}");
                 return null;
             }
-            return sw.Elapsed.TotalMilliseconds;
+            return run.milliseconds;
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            Console.Error.WriteLine($"bench startup cannot start {self}: {e.Message}");
+            Console.Error.WriteLine($"bench startup cannot start the app: {e.Message}");
             return null;
         }
         finally

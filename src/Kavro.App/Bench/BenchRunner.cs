@@ -31,8 +31,19 @@ public static class BenchRunner
         new("load", null, _ => LoadBench.Run()),
         new("memory", null, _ => MemoryBench.Run()),
         new("startup", null, _ => StartupBench.Run()),
-        new("scene_frames", new[] { "render.garage_frame_ms", "render.garage_frame_ms_p99", "render.play_frame_ms", "render.play_frame_ms_p99" }, _ => SceneFrameBench.Run(), window: true),
     };
+
+    static BenchRunner()
+    {
+        // The game's two scenes at every quality level from the default down, one window each.
+        foreach (var (label, scene) in new[] { ("garage", Kavro.Game.LevelPlay.GameScenes.Garage), ("play", Kavro.Game.LevelPlay.GameScenes.Play) })
+            for (int level = Kavro.Engine.QualitySettings.DefaultLevel; level >= 0; level--)
+            {
+                string figure = $"render.{label}_frame_ms{SceneFrameBench.Suffix(level)}";
+                int q = level;
+                benches.Add(new($"frames_{label}_q{level}", new[] { figure, figure + "_p99" }, _ => SceneFrameBench.Run(label, scene, q), window: true));
+            }
+    }
 
     public static int Run(AppOptions options)
     {
@@ -73,11 +84,18 @@ public static class BenchRunner
     private static void RunInChild(Entry bench)
     {
         BenchChild.Outcome run;
-        try { run = BenchChild.Run("--bench", bench.name); }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        // The X server may be resetting after another client left; one more try, a moment later, gets a window.
+        for (int attempt = 1; ; attempt++)
         {
-            Console.Error.WriteLine($"bench {bench.name} failed: {e.Message}");
-            return;
+            try { run = BenchChild.Run("--bench", bench.name); }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                Console.Error.WriteLine($"bench {bench.name} failed: {e.Message}");
+                return;
+            }
+            if (attempt == 2 || (run.exitCode == 0 && run.output.Contains("bench ", StringComparison.Ordinal))) break;
+            Console.Error.WriteLine($"bench {bench.name} gave no figures (exit {run.exitCode}); trying once more");
+            Thread.Sleep(1000);
         }
         foreach (string line in run.output.Split('\n'))
         {

@@ -8,8 +8,8 @@ namespace Kavro.App.Bench;
 /// <summary>
 /// Frame time of the game's own scenes in a 1280 × 720 window at the default quality: the garage as it opens
 /// and the play scene on the current level with the car at rest, median and p99 over 300 frames after 120 of
-/// warm-up. The wall time of the whole frame is taken, drawing and presenting included. If the default misses
-/// the frame budget, the lower levels follow until one meets it.
+/// warm-up. The wall time of the whole frame is taken, drawing and presenting included. The lower quality
+/// levels have their own figures (ending _qN) to show which one meets the 60 fps budget.
 /// </summary>
 public static class SceneFrameBench
 {
@@ -17,29 +17,21 @@ public static class SceneFrameBench
     public const double FrameBudgetMs = 1000.0 / 60.0;
 
 
-    public static IEnumerable<BenchResult> Run()
+    /// <summary>One scene at one quality level, in a window of its own.</summary>
+    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel)
     {
         if (RaylibWindow.WhyNoDisplay() is { } why)
         {
-            Console.Error.WriteLine($"bench render.garage_frame_ms and render.play_frame_ms need a window: {why}; skipped.");
+            Console.Error.WriteLine($"bench render.{label}_frame_ms needs a window: {why}; skipped.");
             return Array.Empty<BenchResult>();
         }
         var results = new List<BenchResult>();
-        BenchGame.Quiet(() =>
-        {
-            // When the default misses the 60 fps budget, the levels below it in turn (figures ending _qN),
-            // down to the first that meets it.
-            double slowest = MeasureBoth(QualitySettings.DefaultLevel, "", results);
-            for (int level = QualitySettings.DefaultLevel - 1; level >= 0 && slowest >= FrameBudgetMs; level--)
-                slowest = MeasureBoth(level, $"_q{level}", results);
-            return 0;
-        });
+        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, Suffix(qualityLevel), results));
         return results;
     }
 
-    /// <summary>Both scenes at one quality level; the slower of the two medians.</summary>
-    internal static double MeasureBoth(int qualityLevel, string suffix, List<BenchResult> results) =>
-        Math.Max(Measure("garage", GameScenes.Garage, qualityLevel, suffix, results), Measure("play", GameScenes.Play, qualityLevel, suffix, results));
+    /// <summary>The default level's figures have plain names; the others end in _qN.</summary>
+    public static string Suffix(int qualityLevel) => qualityLevel == QualitySettings.DefaultLevel ? "" : $"_q{qualityLevel}";
 
     private static double Measure(string label, int scene, int qualityLevel, string suffix, List<BenchResult> results)
     {

@@ -1,6 +1,8 @@
+using Kavro.Ads;
 using Kavro.App.Scripting;
 using Kavro.Engine;
 using Kavro.Engine.Raylib;
+using Kavro.Game.Platform;
 
 namespace Kavro.App;
 
@@ -49,13 +51,25 @@ public static class AppRunner
         }
     }
 
-    /// <summary>The engine's own scenes, chosen with --scene demo or --scene gallery, for looking at the renderer and the widgets.</summary>
+    /// <summary>The test scenes chosen with --scene: the engine's demo, the widget gallery, the vehicle
+    /// package's showroom and test drive.</summary>
     private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
     {
         "demo" => DemoScene.Register,
         "gallery" => static host => host.AddScene(0, "gallery", static () => UiGallery.Build()),
+        Kavro.Vehicles.VehicleShowroom.SceneName => Kavro.Vehicles.VehicleShowroom.Register,
+        Kavro.Vehicles.TestDrive.SceneName => Kavro.Vehicles.TestDrive.Register,
         _ => null,
     };
+
+    /// <summary>The ad network's fault switch and the game's advert switch, set before anything can start the
+    /// service (a fault set later is refused).</summary>
+    private static void ConfigureAds(EngineHost host, AppOptions options)
+    {
+        using var _ = host.Enter();
+        if (options.AdsFaults != AdNetworkFaults.None) host.Context.GetModule<LocalAdNetwork>().Faults = options.AdsFaults;
+        if (options.NoAds) GameAds.enabled = false;
+    }
 
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
     {
@@ -67,7 +81,8 @@ public static class AppRunner
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
     {
         registerScenes(host);
-        host.LoadSceneNow(0);
+        ConfigureAds(host, options);
+        host.LoadSceneNow(GameLauncher.StartScene(options));
         RunReport? report = options.Report != null ? new RunReport(host.Context) : null;
         ScriptRunner? runner = script != null ? new ScriptRunner(script, host.InputSource, report) : null;
         if (runner != null) host.InputSource = runner;

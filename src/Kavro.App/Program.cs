@@ -15,4 +15,4 @@ if (options.Help)
     return 0;
 }
 if (options.Bench) return BenchRunner.Run(options);
-return AppRunner.Run(options);
+return AppRunner.Run(options, GameLauncher.For(options));

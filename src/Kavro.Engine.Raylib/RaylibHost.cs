@@ -67,9 +67,10 @@ public sealed class RaylibHost : EngineHost
         }
         if (screenshotPath != null && !shotTaken)
         {
-            // The run ended before the frame asked for (or no frame was named): draw the final state once more.
+            // The run ended before the frame asked for (or no frame was named): draw the final state once more,
+            // with the host current as in a frame, since the GUI and gizmo passes run game code.
             RendererBackend.ScreenshotPath = screenshotPath;
-            RendererBackend.RenderFrame(this);
+            using (Enter()) RendererBackend.RenderFrame(this);
         }
         return ExitCode;
     }

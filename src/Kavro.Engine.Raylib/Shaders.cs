@@ -86,8 +86,8 @@ internal static class Shaders
                 vec3 v = normalize(viewPos - fragPos);
                 vec3 h = normalize(l + v);
                 float shininess = mix(6.0, 220.0, surface.z);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * surface.z * (shininess + 8.0) * 0.02;
-                lit = albedo * (ambient + sunColor * (ndl * vis)) + sunColor * (spec * ndl * vis);
+                float highlight = pow(max(dot(n, h), 0.0), shininess) * surface.z * (shininess + 8.0) * 0.02;
+                lit = albedo * (ambient + sunColor * (ndl * vis)) + sunColor * (highlight * ndl * vis);
             }
             lit += emission * emission;
             vec3 color = sqrt(filmic(lit * 1.15));

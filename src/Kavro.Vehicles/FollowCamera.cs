@@ -1,9 +1,14 @@
+using System.Numerics;
 using Kavro.Engine;
 
 namespace Kavro.Vehicles;
 
 /// <summary>
-/// The camera that follows the player's car. <see cref="cameraMode"/>: 0 chase, 4 cinematic, 5 top.
+/// The camera that follows the player's car, after every frame's physics. <see cref="cameraMode"/> picks the view
+/// and may be written at any time: 0 chase (behind and above, swinging round to look back over the car in R),
+/// 4 cinematic (a slow orbit), 5 top (high above, looking down, the car's nose up the screen); any other value
+/// behaves as chase. A change of mode blends over <see cref="blendSeconds"/>. The view is pulled in front of any
+/// wall between the car and the camera.
 /// </summary>
 public sealed partial class FollowCamera : Behaviour
 {
@@ -11,9 +16,126 @@ public sealed partial class FollowCamera : Behaviour
     public const int Cinematic = 4;
     public const int Top = 5;
 
-    /// <summary>The car to follow.</summary>
+    /// <summary>The car to follow; the first <see cref="VehicleController"/>'s object when unset.</summary>
     public Transform? target;
 
     /// <summary>0 chase, 4 cinematic, 5 top; other values behave as chase.</summary>
     public int cameraMode;
+
+    public float chaseDistance = 6.2f;
+    public float chaseHeight = 2.5f;
+    /// <summary>Extra distance per km/h, so the view opens up with speed.</summary>
+    public float chaseDistancePerKmh = 0.035f;
+    /// <summary>How quickly the chase view swings round behind the car (per second).</summary>
+    public float chaseSharpness = 3f;
+    public float chaseFieldOfView = 55f;
+
+    public float cinematicRadius = 6.8f;
+    public float cinematicHeight = 1.9f;
+    public float cinematicDegreesPerSecond = 12f;
+    public float cinematicFieldOfView = 42f;
+
+    public float topHeight = 15f;
+    public float topFieldOfView = 50f;
+
+    /// <summary>Height above the car's origin that every view looks at.</summary>
+    public float lookHeight = 0.8f;
+
+    public float blendSeconds = 0.8f;
+
+    /// <summary>Layers that stop the camera (walls, pillars, parked cars); the car's own layer and "Ignore
+    /// Raycast" are left out.</summary>
+    public int obstacleMask = Physics.DefaultRaycastLayers & CarLayers.AllButCar;
+
+    /// <summary>Clearance kept between the camera and a wall in front of it.</summary>
+    public float wallClearance = 0.3f;
+
+    private Transform? boundTarget;
+    private VehicleController? controller;
+    private Rigidbody? targetBody;
+    private Camera? cam;
+    private int shownMode = int.MinValue;
+    private float blend = 1f;
+    private Vector3 blendFromOffset;
+    private Quaternion blendFromRotation = Quaternion.Identity;
+    private float blendFromFov;
+    private float chaseYaw, topYaw, orbitDegrees;
+    private Vector3 lastTargetPosition;
+    private bool placed;
+
+    /// <summary>The view the camera is heading for: 0, 4 or 5 (other mode values count as 0).</summary>
+    public int effectiveMode => cameraMode is Cinematic or Top ? cameraMode : Chase;
+
+    protected override void Awake() => cam = GetComponent<Camera>();
+
+    protected override void LateUpdate()
+    {
+        if (!FindTarget()) return;
+        float dt = Time.deltaTime;
+        Vector3 car = target!.position;
+        float carYaw = YawOf(target.forward, chaseYaw);
+        // A first frame, or a car teleported far away (a level restart), is framed at once.
+        if (!placed || Vector3.DistanceSquared(car, lastTargetPosition) > 400f) Snap(car, carYaw);
+        lastTargetPosition = car;
+
+        int mode = effectiveMode;
+        if (mode != shownMode) BeginBlend(car, mode);
+        Advance(mode, carYaw, dt);
+        ViewFor(mode, car, out Vector3 pos, out Quaternion rot, out float fov);
+        if (blend < 1f)
+        {
+            blend = MathF.Min(1f, blend + dt / MathF.Max(blendSeconds, 0.01f));
+            float t = blend * blend * (3f - 2f * blend);
+            pos = Vector3.Lerp(car + blendFromOffset, pos, t);
+            rot = Quaternion.Slerp(blendFromRotation, rot, t);
+            fov = Mathf.Lerp(blendFromFov, fov, t);
+        }
+        pos = KeepClearOfWalls(car, pos);
+        transform.SetPositionAndRotation(pos, rot);
+        if (cam != null) cam.fieldOfView = fov;
+    }
+
+    private bool FindTarget()
+    {
+        if (target == null)
+        {
+            VehicleController? found = FindObjectOfType<VehicleController>();
+            if (found == null) return false;
+            target = found.transform;
+        }
+        if (target != boundTarget)
+        {
+            boundTarget = target;
+            controller = target.GetComponent<VehicleController>();
+            targetBody = target.GetComponent<Rigidbody>();
+            placed = false;
+        }
+        return true;
+    }
+
+    private void Snap(Vector3 car, float carYaw)
+    {
+        chaseYaw = topYaw = carYaw;
+        orbitDegrees = carYaw + 180f;
+        placed = true;
+        shownMode = effectiveMode;
+        blend = 1f;
+    }
+
+    private void BeginBlend(Vector3 car, int mode)
+    {
+        blendFromOffset = transform.position - car;
+        blendFromRotation = transform.rotation;
+        blendFromFov = cam != null ? cam.fieldOfView : chaseFieldOfView;
+        blend = 0f;
+        // The orbit starts where the camera is, so it does not swing across the car first.
+        if (mode == Cinematic) orbitDegrees = YawOf(blendFromOffset, orbitDegrees);
+        if (mode == Top) topYaw = YawOf(target!.forward, topYaw);
+        shownMode = mode;
+    }
+
+    /// <summary>Heading of a direction in degrees (0 along +z, 90 along +x), or <paramref name="fallback"/> for
+    /// a vertical one.</summary>
+    private static float YawOf(Vector3 d, float fallback)
+        => d.X * d.X + d.Z * d.Z < 1e-8f ? fallback : MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
 }

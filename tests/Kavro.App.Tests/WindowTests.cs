@@ -85,6 +85,19 @@ public sealed class WindowTests : IDisposable
         Assert.True(img.LumaVariance() > 200, $"the screenshot looks blank (variance {img.LumaVariance():0.0})");
     }
 
+    [WindowFact]
+    public void FinalScreenshot_RunsTheGizmoPassWithTheHostCurrent()
+    {
+        // The play scene's parking sensor draws its car's rays in the gizmo pass, through the engine's static API.
+        string shot = Path.Combine(dir, "shots", "gizmos.png");
+        string script = Path.Combine(dir, "drive.txt");
+        File.WriteAllLines(script, new[] { "set-string playerCar Car_GOLF", "scene 1", "wait 0.3" });
+        var (exit, stdout, stderr) = AppProcess.Run(AppProcess.WindowLauncher()!, new[] { "--scene", "play", "--gizmos", "--script", script, "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") });
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        Assert.True(File.Exists(shot));
+        Assert.DoesNotContain("failed in", stdout + stderr);
+    }
+
     [Fact]
     public void App_WithoutADisplay_FailsWithAClearMessage()
     {

@@ -6,28 +6,60 @@ public readonly record struct BenchResult(string Name, double Value, string Unit
     public override string ToString() => $"bench {Name}: {Value.ToString(Value == Math.Floor(Value) && Math.Abs(Value) < 1e12 ? "0" : "0.###", System.Globalization.CultureInfo.InvariantCulture)} {Unit}";
 }
 
-/// <summary>The benchmarks the app can run with --bench [NAME]; each prints lines "bench name: value unit".</summary>
+/// <summary>The benchmarks the app can run with --bench [NAME]; each prints lines "bench name: value unit".
+/// No name, or "all", runs every one; a benchmark that needs a window and has none says so on stderr and the
+/// run goes on with the rest.</summary>
 public static class BenchRunner
 {
-    private static readonly List<(string name, Func<AppOptions, IEnumerable<BenchResult>> run)> benches = new()
+    /// <summary>A benchmark: its group name, the figures it gives when they do not all start with that name
+    /// (so that asking for one of them does not run every benchmark of the same prefix), and how to run it.</summary>
+    /// <param name="window">Opens a window of its own; in a full run it goes to a child process.</param>
+    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run, bool window = false);
+
+    private static readonly List<Entry> benches = new()
     {
-        ("engine", _ => EngineBench.Run()),
-        ("render", o => RenderBench.Run(o)),
-        ("physics", _ => PhysicsBench.Run()),
-        ("ads", _ => AdsBench.Run()),
-        ("ui", _ => UiBench.Run()),
-        ("planning", _ => PlanningBench.Run()),
+        new("engine", null, _ => EngineBench.Run()),
+        new("render", null, o => RenderBench.Run(o), window: true),
+        new("physics", null, _ => PhysicsBench.Run()),
+        new("ads", null, _ => AdsBench.Run()),
+        new("ui", null, _ => UiBench.Run()),
+        new("play", null, _ => PlayBench.Run()),
+        new("planning", null, _ => PlanningBench.Run()),
+        new("garage", null, o => GarageBench.Run(o), window: true),
+        new("vehicle", null, _ => VehicleBench.Run()),
+        new("aids", null, _ => AidsBench.Run()),
+        new("load", null, _ => LoadBench.Run()),
+        new("memory", null, _ => MemoryBench.Run()),
+        new("startup", null, _ => StartupBench.Run()),
     };
+
+    static BenchRunner()
+    {
+        // The game's two scenes at every quality level from the default down, one window each.
+        foreach (var (label, scene) in new[] { ("garage", Kavro.Game.LevelPlay.GameScenes.Garage), ("play", Kavro.Game.LevelPlay.GameScenes.Play) })
+            for (int level = Kavro.Engine.QualitySettings.DefaultLevel; level >= 0; level--)
+            {
+                string figure = $"render.{label}_frame_ms{SceneFrameBench.Suffix(level)}";
+                int q = level;
+                benches.Add(new($"frames_{label}_q{level}", new[] { figure, figure + "_p99" }, _ => SceneFrameBench.Run(label, scene, q), window: true));
+            }
+    }
 
     public static int Run(AppOptions options)
     {
         string which = options.BenchName ?? "all";
+        bool listed = benches.Exists(b => b.figures != null && Array.IndexOf(b.figures, which) >= 0);
         bool any = false;
-        foreach (var (name, run) in benches)
+        foreach (Entry bench in benches)
         {
-            if (which != "all" && which != name && !which.StartsWith(name + ".", StringComparison.Ordinal)) continue;
+            if (!Selects(bench, which, listed)) continue;
             any = true;
-            foreach (BenchResult r in run(options))
+            if (which == "all" && bench.window)
+            {
+                RunInChild(bench);
+                continue;
+            }
+            foreach (BenchResult r in RunGuarded(bench, options))
             {
                 if (which.Contains('.') && r.Name != which) continue;
                 Console.WriteLine(r.ToString());
@@ -39,5 +71,49 @@ public static class BenchRunner
             return 2;
         }
         return 0;
+    }
+
+    private static bool Selects(Entry bench, string which, bool listedElsewhere)
+    {
+        if (which == "all" || which == bench.name) return true;
+        if (bench.figures != null && Array.IndexOf(bench.figures, which) >= 0) return true;
+        return !listedElsewhere && which.StartsWith(bench.name + ".", StringComparison.Ordinal);
+    }
+
+    /// <summary>The child's figures go to our output, everything else it says to our errors.</summary>
+    private static void RunInChild(Entry bench)
+    {
+        BenchChild.Outcome run;
+        // The X server may be resetting after another client left; one more try, a moment later, gets a window.
+        for (int attempt = 1; ; attempt++)
+        {
+            try { run = BenchChild.Run("--bench", bench.name); }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                Console.Error.WriteLine($"bench {bench.name} failed: {e.Message}");
+                return;
+            }
+            if (attempt == 2 || (run.exitCode == 0 && run.output.Contains("bench ", StringComparison.Ordinal))) break;
+            Console.Error.WriteLine($"bench {bench.name} gave no figures (exit {run.exitCode}); trying once more");
+            Thread.Sleep(1000);
+        }
+        foreach (string line in run.output.Split('\n'))
+        {
+            if (line.StartsWith("bench ", StringComparison.Ordinal)) Console.WriteLine(line.TrimEnd('\r'));
+            else if (line.Length > 0) Console.Error.WriteLine(line);
+        }
+        if (run.errors.Length > 0) Console.Error.Write(run.errors);
+        if (run.exitCode != 0) Console.Error.WriteLine($"bench {bench.name} exited with {run.exitCode}");
+    }
+
+    /// <summary>A benchmark that fails loses its own figures, not those of the ones after it.</summary>
+    private static List<BenchResult> RunGuarded(Entry bench, AppOptions options)
+    {
+        try { return new List<BenchResult>(bench.run(options)); }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"bench {bench.name} failed: {e.GetType().Name}: {e.Message}");
+            return new List<BenchResult>();
+        }
     }
 }

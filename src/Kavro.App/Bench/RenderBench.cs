@@ -19,8 +19,9 @@ public static class RenderBench
         string? why = RaylibWindow.WhyNoDisplay();
         if (why != null)
         {
-            Console.Error.WriteLine($"bench render needs a window: {why}.");
-            Environment.Exit(1);
+            // The other benchmarks of a full run still have their figures to give.
+            Console.Error.WriteLine($"bench render needs a window: {why}; skipped.");
+            return Array.Empty<BenchResult>();
         }
         var results = new List<BenchResult>();
         using (var host = new RaylibHost(new WindowSettings { Title = "Kavro render bench", VSync = false }, withAudio: false))

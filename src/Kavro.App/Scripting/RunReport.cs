@@ -21,7 +21,7 @@ public sealed class RunReport
     private sealed record Snapshot(
         string Label, double Time, int Frame, Scene Scene, SortedDictionary<string, object> Prefs,
         List<KeyValuePair<string, string>> Texts, List<string> Active,
-        List<(string name, Vector3 position, float yaw, float speed)> Objects, int? CameraMode, List<string> Log);
+        List<(string name, Vector3 position, float yaw, float speed, List<KeyValuePair<string, string>> details)> Objects, int? CameraMode, List<string> Log);
 
     /// <summary>Records the state now.</summary>
     public void Take(string label)
@@ -30,7 +30,7 @@ public sealed class RunReport
         var texts = new List<KeyValuePair<string, string>>();
         var seenText = new HashSet<string>(StringComparer.Ordinal);
         var active = new List<string>();
-        var objects = new List<(string, Vector3, float, float)>();
+        var objects = new List<(string, Vector3, float, float, List<KeyValuePair<string, string>>)>();
         var seenObject = new HashSet<string>(StringComparer.Ordinal);
         int? cameraMode = null;
         foreach (GameObject go in context.scene.AllObjects())
@@ -42,13 +42,24 @@ public sealed class RunReport
                 if (c is Behaviour b && !b.enabled) continue;
                 if (c is ITextSource t && seenText.Add(go.name)) texts.Add(new(go.name, t.text ?? ""));
                 if (c is ICameraModeSource m && cameraMode == null) cameraMode = m.cameraMode;
-                if (c is ReportedObject r && seenObject.Add(go.name)) objects.Add((go.name, r.position, r.yawDegrees, r.speedKmh));
+                if (c is ReportedObject r && seenObject.Add(go.name)) objects.Add((go.name, r.position, r.yawDegrees, r.speedKmh, DetailsOf(go)));
             }
         }
         var log = new List<string>();
         foreach (LogEntry e in context.log.problems) log.Add(e.ToString());
         snapshots.Add(new Snapshot(label, context.time.timeD, context.time.frameCount, context.scene.ActiveScene,
             context.prefs.Snapshot(), texts, active, objects, cameraMode, log));
+    }
+
+    private static List<KeyValuePair<string, string>> DetailsOf(GameObject go)
+    {
+        var details = new List<KeyValuePair<string, string>>();
+        foreach (IReportDetail d in go.GetComponentsInChildren<IReportDetail>())
+        {
+            if (d is Behaviour b && !b.enabled) continue;
+            details.Add(new(d.reportKey ?? "", d.reportValue ?? ""));
+        }
+        return details;
     }
 
     public void Write(string path)
@@ -94,7 +105,7 @@ public sealed class RunReport
         foreach (string name in s.Active) w.WriteStringValue(name);
         w.WriteEndArray();
         w.WriteStartObject("objects");
-        foreach (var (name, p, yaw, speed) in s.Objects)
+        foreach (var (name, p, yaw, speed, details) in s.Objects)
         {
             w.WriteStartObject(name);
             w.WriteStartArray("position");
@@ -104,6 +115,12 @@ public sealed class RunReport
             w.WriteEndArray();
             w.WriteNumber("yaw", Math.Round(yaw, 3));
             w.WriteNumber("speed", Math.Round(speed, 3));
+            if (details.Count > 0)
+            {
+                w.WriteStartObject("details");
+                foreach (var (key, value) in details) w.WriteString(key, value);
+                w.WriteEndObject();
+            }
             w.WriteEndObject();
         }
         w.WriteEndObject();

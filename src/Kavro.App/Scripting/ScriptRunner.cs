@@ -21,6 +21,7 @@ public sealed class ScriptRunner : IInputSource
     private int index;
     private double resumeAt;
     private Vector2 pointer = new(-1, -1);
+    private bool pointerPlaced;
     private bool dragging;
     private bool releaseFramePending;
     private double dragStart;
@@ -44,6 +45,9 @@ public sealed class ScriptRunner : IInputSource
         inner?.Poll(frame);
         EngineContext ctx = EngineContext.Current!;
         if (pointer.X < 0) pointer = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        // Once the script has placed the pointer it keeps it there, whatever the window's own mouse reports, so
+        // a click's release lands where its press did.
+        else if (pointerPlaced) frame.PointerPosition(pointer);
         if (nextFrame.Count > 0)
         {
             foreach (var a in nextFrame) a(frame);
@@ -129,6 +133,7 @@ public sealed class ScriptRunner : IInputSource
     private void MoveTo(InputFrame frame, Vector2 p)
     {
         pointer = p;
+        pointerPlaced = true;
         frame.PointerPosition(p);
     }
 

@@ -37,10 +37,12 @@ public sealed partial class EventSystem : EngineModule
 
     /// <summary>Gamepad buttons of navigation (the backend reports gamepad buttons as joystick key codes).</summary>
     public KeyCode submitButton = KeyCode.JoystickButton0;
-    public KeyCode dpadUp = KeyCode.JoystickButton10;
-    public KeyCode dpadRight = KeyCode.JoystickButton11;
-    public KeyCode dpadDown = KeyCode.JoystickButton12;
-    public KeyCode dpadLeft = KeyCode.JoystickButton13;
+    /// <remarks>The window backend reports the pad's buttons as 0 south, 1 east, 2 west, 3 north, 4-5 bumpers,
+    /// 6-7 back/start, 8-9 stick clicks, 10 guide, 11-14 d-pad up, right, down, left.</remarks>
+    public KeyCode dpadUp = KeyCode.JoystickButton11;
+    public KeyCode dpadRight = KeyCode.JoystickButton12;
+    public KeyCode dpadDown = KeyCode.JoystickButton13;
+    public KeyCode dpadLeft = KeyCode.JoystickButton14;
 
     /// <summary>Selected when a navigation key is pressed with nothing selected; else the top-left control.</summary>
     public GameObject? firstSelectedGameObject;

@@ -29,6 +29,7 @@ public sealed partial class Wexa_Engine
             completedLabel.text = LevelLabel(currentLevel + 1);
             nextLabel.text = "LEVEL RANDOM";
         }
+        CreditSkipToken(stored);
     }
 
     /// <summary>A new crash sequence; the caller (the parking judge) runs it on itself. The driving controls stay

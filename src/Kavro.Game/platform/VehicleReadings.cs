@@ -1,4 +1,3 @@
-using Kavro.Engine;
 using Kavro.Vehicles;
 
 namespace Kavro.Game.Platform;
@@ -7,9 +6,5 @@ namespace Kavro.Game.Platform;
 public static class VehicleReadings
 {
     /// <summary>The controller's reported speed in km/h: the body's speed in metres per second times 3.6.</summary>
-    public static float SpeedKmh(VehicleController controller)
-    {
-        Rigidbody? body = controller.GetComponent<Rigidbody>();
-        return body != null ? body.velocity.Length() * 3.6f : 0f;
-    }
+    public static float SpeedKmh(VehicleController controller) => controller.speed;
 }

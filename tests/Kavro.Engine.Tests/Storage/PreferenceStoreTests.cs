@@ -101,6 +101,6 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.True(mirror == $"value \"{counter}\"\n" || mirror == previous || (counter == 0 && mirror == ""), $"round {round}: counter {counter}, mirror '{mirror}'");
             lastSeen = counter;
         }
-        Assert.True(lastSeen > 50, "the harness never got to write");
+        Assert.True(lastSeen >= 50, "the harness never got to write");   // each round writes at least once before it is killed
     }
 }

@@ -136,6 +136,24 @@ public class NavigationTests
     }
 
     [Fact]
+    public void GamepadDpad_MovesTheSelection_AsTheBackendNumbersItsButtons()
+    {
+        var menu = new Menu();
+        using var ui = new UiHarness(menu.Build);
+        Tap(ui, KeyCode.JoystickButton13);          // d-pad down
+        Assert.Equal("Top", Selected(ui));
+        Tap(ui, KeyCode.JoystickButton13);
+        Assert.Equal("Middle", Selected(ui));
+        Tap(ui, KeyCode.JoystickButton12);          // d-pad right
+        Assert.Equal("Side", Selected(ui));
+        Tap(ui, KeyCode.JoystickButton14);          // d-pad left
+        Tap(ui, KeyCode.JoystickButton11);          // d-pad up
+        Assert.Equal("Top", Selected(ui));
+        Tap(ui, KeyCode.JoystickButton10);          // the guide button navigates nowhere
+        Assert.Equal("Top", Selected(ui));
+    }
+
+    [Fact]
     public void SelectedSlider_TakesLeftAndRight_AndPassesUpAndDownOn()
     {
         Slider? slider = null;

@@ -12,16 +12,20 @@ public static partial class LevelBuilder
         for (int i = 0; i < obstacles.Count; i++)
         {
             ObstacleData o = obstacles[i];
+            string name = char.ToUpperInvariant(o.type[0]) + o.type[1..] + " " + i.ToString(CultureInfo.InvariantCulture);
+            if (o.type == "car")
+            {
+                ParkedCars.Place(group.transform, name, new Vector2(o.x, o.z), o.yaw, o.model, o.paint);
+                continue;
+            }
             PropShape? shape = ShapeOf(o, i);
             if (shape == null) continue;
-            string name = char.ToUpperInvariant(o.type[0]) + o.type[1..] + " " + i.ToString(CultureInfo.InvariantCulture);
             Solid(group.transform, name, new Vector2(o.x, o.z), o.yaw, shape.Value);
         }
     }
 
     private static PropShape? ShapeOf(ObstacleData o, int index) => o.type switch
     {
-        "car" => ParkedCars.Build(o.model, o.paint),
         "cone" => Props.Cone(),
         "bollard" => Props.Bollard(),
         "barrier" => Props.Barrier(o.length),

@@ -13,9 +13,14 @@ public static partial class LevelBuilder
     public const string StartMarker = "StartPosition";
     public const string FinishMarker = "FinishPosition";
 
-    public static GameObject Build(LevelData level, string name)
+    public static GameObject Build(LevelData level, string resourcePath)
     {
+        string name = resourcePath[(resourcePath.LastIndexOf('/') + 1)..];
         var root = new GameObject(name);
+        LevelInfo info = root.AddComponent<LevelInfo>();
+        info.resourcePath = resourcePath;
+        info.levelName = level.name;
+        info.description = level.description;
         root.AddComponent<LevelMood>().mood = level.ground.light;
         BuildGround(root.transform, level.ground);
         BuildBoundary(root.transform, level.ground);

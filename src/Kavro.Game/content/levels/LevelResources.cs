@@ -24,7 +24,7 @@ public static class LevelResources
             Log.Warning($"Level file {FileOf(resourcePath)} is not usable: {string.Join("; ", problems)}");
             return null;
         }
-        return LevelBuilder.Build(level, resourcePath[(resourcePath.LastIndexOf('/') + 1)..]);
+        return LevelBuilder.Build(level, resourcePath);
     }
 
     private static string FileOf(string resourcePath)

@@ -32,9 +32,9 @@ internal static class StrokeFont
             ['8'] = "0 0 0 4,0 4 4 4,4 4 4 0,4 0 0 0,0 2 4 2", ['9'] = "4 2 0 2,0 2 0 4,0 4 4 4,4 4 4 0,4 0 0 0",
         };
         var glyphsOut = new Dictionary<char, (Vector2, Vector2)[]>();
-        foreach (var (c, spec) in table)
+        foreach (var (c, pattern) in table)
         {
-            string[] strokes = spec.Split(',');
+            string[] strokes = pattern.Split(',');
             var list = new (Vector2, Vector2)[strokes.Length];
             for (int i = 0; i < strokes.Length; i++)
             {

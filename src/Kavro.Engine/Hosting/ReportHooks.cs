@@ -27,9 +27,18 @@ public interface ISpeedSource
     float speedKmh { get; }
 }
 
+/// <summary>A component that adds a line to the report entry of the reported object it sits on or under (a
+/// car's paint, say): <see cref="reportKey"/> names it, <see cref="reportValue"/> says what it shows now.</summary>
+public interface IReportDetail
+{
+    string reportKey { get; }
+    string reportValue { get; }
+}
+
 /// <summary>
 /// Marks an object whose pose matters to a report (the player's car): its position, heading (yaw in degrees)
-/// and speed from an <see cref="ISpeedSource"/> on the same object, when there is one.
+/// and speed from an <see cref="ISpeedSource"/> on the same object, when there is one, and the
+/// <see cref="IReportDetail"/> lines of the object and its children.
 /// </summary>
 public sealed class ReportedObject : Component
 {

@@ -1,0 +1,51 @@
+using Kavro.Engine;
+using Kavro.Game.Content;
+using Kavro.Game.Content.Scenes;
+using Kavro.Game.LevelPlay;
+
+namespace Kavro.App.Bench;
+
+/// <summary>The game put on a host the way the launcher does it, for benchmarks that load its real scenes.</summary>
+internal static class BenchGame
+{
+    public static HeadlessHost Headless()
+    {
+        var host = new HeadlessHost(1.0 / 60.0);
+        host.SetScreenSize(1280, 720);
+        Register(host);
+        return host;
+    }
+
+    public static void Register(EngineHost host)
+    {
+        GameContent.Register(host);
+        // A fresh data folder has no chosen car yet; the play scene needs one, as after the garage's first start.
+        using (host.Enter()) Prefs.SetString(PrefKeys.PlayerCar, Wexa_Settings.playerCars[0]);
+    }
+
+    /// <summary>Asks for a scene the way game code does and runs the frame at whose end it loads.</summary>
+    public static void LoadAndReach(HeadlessHost host, int buildIndex)
+    {
+        using (host.Enter()) SceneManager.LoadScene(buildIndex);
+        host.Step();
+    }
+
+    public static double Median(List<double> values) => Percentile(values, 0.5);
+
+    public static double Percentile(List<double> values, double q)
+    {
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        int i = Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1);
+        return sorted[i];
+    }
+
+    /// <summary>Runs <paramref name="body"/> with the engine's console log off, so figures are not buried.</summary>
+    public static T Quiet<T>(Func<T> body)
+    {
+        bool console = Log.ConsoleEnabled;
+        Log.ConsoleEnabled = false;
+        try { return body(); }
+        finally { Log.ConsoleEnabled = console; }
+    }
+}

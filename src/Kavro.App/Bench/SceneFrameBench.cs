@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using Kavro.Engine;
+using Kavro.Engine.Raylib;
+using Kavro.Game.LevelPlay;
+
+namespace Kavro.App.Bench;
+
+/// <summary>
+/// Frame time of the game's own scenes in a 1280 × 720 window at the default quality: the garage as it opens
+/// and the play scene on the current level with the car at rest, median and p99 over 300 frames after 120 of
+/// warm-up. The wall time of the whole frame is taken, drawing and presenting included. The lower quality
+/// levels have their own figures (ending _qN) to show which one meets the 60 fps budget.
+/// </summary>
+public static class SceneFrameBench
+{
+    public const int WarmUpFrames = 120, Frames = 300;
+    public const double FrameBudgetMs = 1000.0 / 60.0;
+
+
+    /// <summary>One scene at one quality level, in a window of its own.</summary>
+    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel)
+    {
+        if (RaylibWindow.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"bench render.{label}_frame_ms needs a window: {why}; skipped.");
+            return Array.Empty<BenchResult>();
+        }
+        var results = new List<BenchResult>();
+        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, Suffix(qualityLevel), results));
+        return results;
+    }
+
+    /// <summary>The default level's figures have plain names; the others end in _qN.</summary>
+    public static string Suffix(int qualityLevel) => qualityLevel == QualitySettings.DefaultLevel ? "" : $"_q{qualityLevel}";
+
+    private static double Measure(string label, int scene, int qualityLevel, string suffix, List<BenchResult> results)
+    {
+        // The level is set before the window opens, since multisampling is chosen when it is made.
+        var context = new EngineContext();
+        using (context.Enter()) QualitySettings.SetQualityLevel(qualityLevel);
+        using var host = new RaylibHost(new WindowSettings { Title = $"Kavro {label} frame bench", VSync = false }, context, withAudio: false);
+        host.Window.Uncap();
+        BenchGame.Register(host);
+        host.LoadSceneNow(scene);
+        for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);
+        var times = new List<double>(Frames);
+        var sw = new Stopwatch();
+        for (int i = 0; i < Frames; i++)
+        {
+            sw.Restart();
+            host.RunFrame(1.0 / 60.0);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        string quality;
+        int width, height;
+        using (host.Enter()) (quality, width, height) = (QualitySettings.currentName, Screen.width, Screen.height);
+        Console.Error.WriteLine($"bench render.{label}_frame_ms{suffix}: quality {quality}, {width} x {height}");
+        double median = BenchGame.Median(times);
+        results.Add(new BenchResult($"render.{label}_frame_ms{suffix}", Math.Round(median, 2), "ms"));
+        results.Add(new BenchResult($"render.{label}_frame_ms{suffix}_p99", Math.Round(BenchGame.Percentile(times, 0.99), 2), "ms"));
+        return median;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Kavro.Engine;
+using static Kavro.Game.Content.Garage.GarageStyle;
+
+namespace Kavro.Game.Content.Garage;
+
+internal sealed partial class GarageUi
+{
+    private static readonly string[] ViewNames = { "FRONT", "SIDE", "REAR", "TOP" };
+
+    /// <summary>
+    /// The scene behind the controls: a press that starts there lets the camera orbit, a press that starts on
+    /// any control or panel does not, so dragging a button or a slider never turns the view.
+    /// </summary>
+    private void OrbitArea()
+    {
+        Image area = UiFactory.Image(root, "OrbitArea", null, Vector2.Zero, Color.clear);
+        area.rectTransform!.Stretch();
+        var trigger = area.gameObject.AddComponent<EventTrigger>();
+        trigger.pointerDown.AddListener(_ => garageCamera.MouseOverRectTransform(true));
+        // Presses on panels without a handler of their own bubble up to the canvas.
+        var rest = root.gameObject.AddComponent<EventTrigger>();
+        rest.pointerDown.AddListener(_ => garageCamera.MouseOverRectTransform(false));
+    }
+
+    /// <summary>Controls handle their own presses, so each also tells the camera that the press is not on the scene.</summary>
+    private void KeepControlsFromOrbiting()
+    {
+        foreach (Selectable s in root.GetComponentsInChildren<Selectable>(includeInactive: true))
+        {
+            var trigger = s.gameObject.GetComponent<EventTrigger>() ?? s.gameObject.AddComponent<EventTrigger>();
+            trigger.pointerDown.AddListener(_ => garageCamera.MouseOverRectTransform(false));
+        }
+    }
+
+    private void Views()
+    {
+        Image panel = Place(Panel(root, "PanelViews", new Vector2(150, 48 + ViewNames.Length * 50)), MiddleLeft, new Vector2(20, 40));
+        Transform p = panel.transform;
+        Place(UiFactory.Icon(p, "ImageViews", IconKind.Camera, 20, Accent), TopLeft, new Vector2(16, -14));
+        Place(Label(p, "TextViews", "VIEW", new Vector2(90, 24), 15, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(44, -12));
+        for (int i = 0; i < ViewNames.Length; i++)
+        {
+            int id = i;
+            Button b = Sounding(PillButton(p, "ButtonMoveCameraPoint" + i, ViewNames[i], new Vector2(126, 40), () => garageCamera.MoveCameraPoint(id), fontSize: 17));
+            Place(b, TopCenter, new Vector2(0, -44 - i * 50));
+        }
+    }
+}

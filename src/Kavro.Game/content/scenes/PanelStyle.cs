@@ -1,0 +1,66 @@
+using System.Numerics;
+using Kavro.Engine;
+
+namespace Kavro.Game.Content.Scenes;
+
+/// <summary>The look of the play scene's panels: a dimmed screen, a card with a coloured band and a round
+/// emblem, a bold title, and big buttons with an icon beside the label.</summary>
+public static class PanelStyle
+{
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.62f);
+    public static readonly Color CardColor = new(0.1f, 0.12f, 0.17f, 0.97f);
+    public static readonly Color Green = new(0.16f, 0.68f, 0.32f);
+    public static readonly Color Red = new(0.85f, 0.2f, 0.16f);
+    public static readonly Color Blue = new(0.2f, 0.47f, 0.9f);
+    public static readonly Color Gold = new(0.93f, 0.68f, 0.12f);
+    public static readonly Color Purple = new(0.55f, 0.3f, 0.85f);
+    public static readonly Color Slate = new(0.3f, 0.35f, 0.44f);
+    public static readonly Color Caption = new(0.7f, 0.76f, 0.86f);
+
+    public const float ButtonHeight = 84f;
+
+    /// <summary>A full-screen panel that dims what is behind it and catches the pointer.</summary>
+    public static GameObject Overlay(Transform parent, string name, Color? dim = null)
+    {
+        Image shade = UiFactory.Image(parent, name, null, Vector2.Zero, dim ?? Dim);
+        shade.rectTransform!.Stretch();
+        return shade.gameObject;
+    }
+
+    /// <summary>A centred card with an accent band along its top and an emblem on it.</summary>
+    public static Transform Card(Transform overlay, Vector2 size, Color accent, IconKind emblem)
+    {
+        Image card = UiFactory.Panel(overlay, "Card", size, CardColor, 22f);
+        card.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        Image band = UiFactory.Image(card.transform, "Band", Sprite.RoundedRect(22f), new Vector2(size.X, 16f), accent);
+        band.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 16f));
+        band.raycastTarget = false;
+        Image badge = UiFactory.Image(card.transform, "Emblem", Sprite.Circle, new Vector2(104f, 104f), accent);
+        badge.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, 0f), new Vector2(104f, 104f));
+        badge.raycastTarget = false;
+        UiFactory.Icon(badge.transform, "Icon", emblem, 60f, Color.white);
+        return card.transform;
+    }
+
+    /// <summary>A label placed by its centre, measured from the card's top edge.</summary>
+    public static Text Label(Transform card, string name, string text, float fromTop, float width, int fontSize, Color color, FontStyle style = FontStyle.Bold)
+    {
+        Text t = UiFactory.Text(card, name, text, new Vector2(width, fontSize * 1.5f), fontSize, TextAlign.MiddleCenter, color, style);
+        t.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, -fromTop), new Vector2(width, fontSize * 1.5f));
+        return t;
+    }
+
+    /// <summary>A big button with an icon left of its label, placed by its centre from the card's top-centre.</summary>
+    public static Button Button(Transform card, string name, string label, IconKind icon, Color color, Vector2 centreFromTop, float width, Action onClick)
+    {
+        var size = new Vector2(width, ButtonHeight);
+        Button b = UiFactory.Button(card, name, label, size, onClick, color, 30);
+        b.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(centreFromTop.X, -centreFromTop.Y), size);
+        Text text = b.transform.Find("Text")!.GetComponent<Text>()!;
+        text.rectTransform!.Stretch(76f, 4f, 20f, 4f);
+        text.alignment = TextAlign.MiddleLeft;
+        Image glyph = UiFactory.Icon(b.transform, "Icon", icon, 40f, Color.white);
+        glyph.rectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(44f, 0f), new Vector2(40f, 40f));
+        return b;
+    }
+}

@@ -1,0 +1,15 @@
+using Kavro.Engine;
+
+namespace Kavro.Game.Content.Scenes;
+
+/// <summary>
+/// The level controller's test switches as the launcher sets them (the app's --play-test option), copied onto
+/// the controller every time the play scene is built, as the scene's own data would be.
+/// </summary>
+public sealed class PlaySceneSwitches : EngineModule
+{
+    public bool autoTestMode;
+    public bool autoTestModeStartControl;
+    public bool levelTestMode;
+    public int testLevelId;
+}

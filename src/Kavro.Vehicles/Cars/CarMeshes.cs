@@ -1,0 +1,115 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Kavro.Engine;
+
+namespace Kavro.Vehicles;
+
+/// <summary>
+/// Every mesh and car-specific material of one car model, built once per process and shared by all its copies
+/// (the play and the garage versions draw the same meshes).
+/// </summary>
+internal sealed class CarMeshes
+{
+    private static readonly ConcurrentDictionary<string, Lazy<CarMeshes>> cache = new();
+
+    public readonly BodyDesign design;
+    public readonly Mesh body;
+    public readonly Mesh brakeLeft, brakeRight, brakeCentre;
+    public readonly Mesh wheelFrontRight, wheelFrontLeft, wheelRearRight, wheelRearLeft;
+    public readonly Mesh caliperFrontRight, caliperFrontLeft, caliperRearRight, caliperRearLeft;
+    /// <summary>Points of the body's convex collision hull, in the car's frame, kept clear of the ground.</summary>
+    public readonly Vector3[] hull;
+    public readonly Material rim, caliper, plate;
+
+    public static CarMeshes For(CarProfile carProfile) => cache.GetOrAdd(carProfile.Name, _ => new Lazy<CarMeshes>(() => new CarMeshes(carProfile))).Value;
+
+    private CarMeshes(CarProfile carProfile)
+    {
+        design = CarDesigns.For(carProfile);
+        var shell = new BodyShell(design);
+
+        var b = new MeshBuilder();
+        shell.BuildSkin(b, CarMaterials.PaintSlot, CarMaterials.UndersideSlot);
+        var brake = new MeshBuilder();
+        var centre = new MeshBuilder();
+        BodyDetails.Glass(shell, b);
+        BodyDetails.Sides(shell, b);
+        BodyDetails.Vents(shell, b);
+        BodyDetails.Lamps(shell, b, brake, centre);
+        BodyDetails.Faces(shell, b);
+        BodyDetails.Mirrors(shell, b);
+        BodyDetails.TailPipes(shell, b);
+        body = b.ToMesh(carProfile.Name + " Body");
+        brakeRight = brake.ToMesh(carProfile.Name + " Brake Light Right");
+        brakeLeft = MirrorX(brakeRight, carProfile.Name + " Brake Light Left");
+        brakeCentre = centre.ToMesh(carProfile.Name + " Brake Light Centre");
+
+        float frontRim = RimRadius(carProfile.FrontTyreRadius), rearRim = RimRadius(carProfile.RearTyreRadius);
+        wheelFrontRight = WheelMeshes.Wheel(carProfile.FrontTyreRadius, carProfile.FrontTyreWidth, frontRim, design.rims, carProfile.Name + " Wheel Front");
+        wheelFrontLeft = MirrorX(wheelFrontRight, carProfile.Name + " Wheel Front Left");
+        wheelRearRight = carProfile.RearTyreRadius == carProfile.FrontTyreRadius && carProfile.RearTyreWidth == carProfile.FrontTyreWidth
+            ? wheelFrontRight
+            : WheelMeshes.Wheel(carProfile.RearTyreRadius, carProfile.RearTyreWidth, rearRim, design.rims, carProfile.Name + " Wheel Rear");
+        wheelRearLeft = ReferenceEquals(wheelRearRight, wheelFrontRight) ? wheelFrontLeft : MirrorX(wheelRearRight, carProfile.Name + " Wheel Rear Left");
+        caliperFrontRight = WheelMeshes.Caliper(frontRim, carProfile.Name + " Caliper Front");
+        caliperFrontLeft = MirrorX(caliperFrontRight, carProfile.Name + " Caliper Front Left");
+        caliperRearRight = WheelMeshes.Caliper(rearRim, carProfile.Name + " Caliper Rear");
+        caliperRearLeft = MirrorX(caliperRearRight, carProfile.Name + " Caliper Rear Left");
+
+        hull = Hull(shell, carProfile);
+        rim = CarMaterials.Rim(design.rimColour);
+        caliper = CarMaterials.Caliper(design.caliperColour);
+        plate = CarMaterials.Plate(PlateTexture.Create(design.plateText));
+    }
+
+    /// <summary>Rims fill the wheel as on the real cars: big ones on the sports cars.</summary>
+    private float RimRadius(float tyreRadius) => tyreRadius - design.carProfile.Kind switch
+    {
+        CarKind.SportsCoupe => 0.085f,
+        CarKind.SportsSaloon => 0.095f,
+        _ => 0.1f,
+    };
+
+    private static Vector3[] Hull(BodyShell shell, CarProfile carProfile)
+    {
+        BodyDesign d = shell.Design;
+        float floor = carProfile.GroundClearance + 0.07f;
+        var points = new List<Vector3>();
+        const int stations = 14;
+        for (int i = 0; i < stations; i++)
+        {
+            float z = d.RearZ + (d.FrontZ - d.RearZ) * i / (stations - 1);
+            BodySection s = shell.SectionAt(z);
+            for (int j = BodySection.SideStart - 2; j < BodySection.Count; j += 3)
+            {
+                Vector2 p = s.points[j];
+                float y = MathF.Max(p.Y, floor);
+                points.Add(new Vector3(p.X, y, z));
+                points.Add(new Vector3(-p.X, y, z));
+            }
+            points.Add(new Vector3(0f, MathF.Max(s.points[0].Y, floor), z));
+            points.Add(new Vector3(0f, s.points[BodySection.TopCentre].Y, z));
+        }
+        return points.ToArray();
+    }
+
+    /// <summary>The mirror image of a mesh across x = 0 (right-side parts made into left-side ones).</summary>
+    public static Mesh MirrorX(Mesh source, string name)
+    {
+        Vector3[] v = (Vector3[])source.vertices.Clone();
+        Vector3[]? n = source.normals is { } sn ? (Vector3[])sn.Clone() : null;
+        for (int i = 0; i < v.Length; i++)
+        {
+            v[i].X = -v[i].X;
+            if (n != null) n[i].X = -n[i].X;
+        }
+        var m = new Mesh(name) { vertices = v, normals = n, uv = source.uv, colors = source.colors, subMeshCount = source.subMeshCount };
+        for (int s = 0; s < source.subMeshCount; s++)
+        {
+            int[] t = (int[])source.GetTriangles(s).Clone();
+            for (int i = 0; i + 2 < t.Length; i += 3) (t[i + 1], t[i + 2]) = (t[i + 2], t[i + 1]);
+            m.SetTriangles(t, s);
+        }
+        return m;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Text.Json;
+
+namespace Kavro.App.Tests;
+
+/// <summary>The game's play scene run end to end through the app: command line and script in, report out.</summary>
+public sealed class PlaySceneRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("kavro-play-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private JsonElement Run(string script, params string[] extra)
+    {
+        string scriptPath = Path.Combine(dir, "run.script");
+        string reportPath = Path.Combine(dir, "report.json");
+        File.WriteAllText(scriptPath, script);
+        var args = new List<string> { "--headless", "--scene", "play", "--data-dir", Path.Combine(dir, "data"), "--script", scriptPath, "--report", reportPath };
+        args.AddRange(extra);
+        AppOptions options = AppOptions.Parse(args, out string? error) ?? throw new InvalidOperationException(error);
+        Assert.Equal(0, AppRunner.Run(options, GameLauncher.For(options)));
+        return JsonDocument.Parse(File.ReadAllText(reportPath)).RootElement;
+    }
+
+    private static JsonElement Snapshot(JsonElement report, string label)
+    {
+        foreach (JsonElement s in report.GetProperty("snapshots").EnumerateArray())
+            if (s.GetProperty("label").GetString() == label) return s;
+        throw new Xunit.Sdk.XunitException($"no snapshot '{label}'");
+    }
+
+    private static bool Active(JsonElement snapshot, string name)
+        => snapshot.GetProperty("active").EnumerateArray().Any(e => e.GetString() == name);
+
+    private static JsonElement Car(JsonElement snapshot) => snapshot.GetProperty("objects").GetProperty("Car_F500");
+
+    private static double[] Position(JsonElement car) => car.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+
+    [Fact]
+    public void DrivingIntoTheParkedCars_CrashesAndFreezesTheCar()
+    {
+        JsonElement report = Run("""
+            set-int currentLevel 2
+            scene 1
+            wait 1
+            snapshot start
+            key down w
+            wait 7
+            snapshot crashed
+            key up w
+            wait 1
+            snapshot later
+            """);
+        JsonElement start = Snapshot(report, "start"), crashed = Snapshot(report, "crashed"), later = Snapshot(report, "later");
+        Assert.Equal("play", start.GetProperty("scene").GetProperty("name").GetString());
+        Assert.Equal("LEVEL 3", start.GetProperty("texts").GetProperty("TextLevel").GetString());
+        Assert.False(Active(start, "PanelCrashed"));
+        Assert.True(Active(crashed, "PanelCrashed"));
+        Assert.True(Active(crashed, "ButtonSkipLevelWithRewarded"));
+        Assert.False(Active(crashed, "ButtonSkipLevelWithToken"));
+        Assert.True(Position(Car(crashed))[2] > Position(Car(start))[2] + 10);
+        Assert.Equal(0, Car(crashed).GetProperty("speed").GetDouble());
+        Assert.Equal(Position(Car(crashed)), Position(Car(later)));
+        Assert.Equal(2, later.GetProperty("prefs").GetProperty("currentLevel").GetInt32());
+    }
+
+    [Fact]
+    public void FinishTestRun_CompletesTheStoredLevel()
+    {
+        JsonElement report = Run("""
+            wait 4.5
+            snapshot done
+            """, "--level", "6", "--play-test", "finish");
+        JsonElement done = Snapshot(report, "done");
+        Assert.True(Active(done, "PanelCompleted"));
+        Assert.False(Active(done, "PanelControllers"));
+        Assert.Equal("LEVEL 7", done.GetProperty("texts").GetProperty("TextLevelC").GetString());
+        Assert.Equal("LEVEL 8", done.GetProperty("texts").GetProperty("TextLevelN").GetString());
+        Assert.Equal(7, done.GetProperty("prefs").GetProperty("currentLevel").GetInt32());
+        Assert.Equal("Car_F500", done.GetProperty("prefs").GetProperty("playerCar").GetString());
+    }
+
+    [Fact]
+    public void AdvanceTestRun_WalksFrom298IntoRandomMode()
+    {
+        JsonElement report = Run("""
+            wait 0.5
+            snapshot first
+            wait 2.2
+            snapshot third
+            """, "--level", "298", "--play-test", "advance");
+        Assert.Equal(298, Snapshot(report, "first").GetProperty("prefs").GetProperty("currentLevel").GetInt32());
+        JsonElement third = Snapshot(report, "third");
+        Assert.Equal(300, third.GetProperty("prefs").GetProperty("currentLevel").GetInt32());
+        Assert.StartsWith("RANDOM LEVEL ", third.GetProperty("texts").GetProperty("TextLevel").GetString());
+        // Levels 17 to 299 come with the level forge; until then a missing one is logged and play goes on.
+        Assert.Contains(third.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("Resource 'Levels/Level_298' not found"));
+    }
+
+    [Fact]
+    public void PlayTestLevel_PlaysThatLevel_AndPauseKeysWork()
+    {
+        JsonElement report = Run("""
+            wait 0.5
+            key tap p
+            wait 0.2
+            snapshot paused
+            click ButtonResume
+            wait 0.2
+            snapshot resumed
+            """, "--play-test", "level:16");
+        JsonElement paused = Snapshot(report, "paused"), resumed = Snapshot(report, "resumed");
+        Assert.True(Active(paused, "PanelPaused"));
+        Assert.False(Active(paused, "PanelControllers"));
+        Assert.False(Active(resumed, "PanelPaused"));
+        Assert.True(Active(resumed, "ButtonPause"));
+        Assert.Equal("LEVEL 1", resumed.GetProperty("texts").GetProperty("TextLevel").GetString());
+        Assert.Equal(12.5, Position(Car(resumed))[0], 1);   // the full car park's start
+    }
+}

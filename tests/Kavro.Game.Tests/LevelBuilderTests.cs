@@ -1,0 +1,191 @@
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Game.Content.Levels;
+using Kavro.Game.LevelPlay;
+
+namespace Kavro.Game.Tests;
+
+/// <summary>The shipped project levels and what the level builder makes of a file.</summary>
+public class LevelBuilderTests
+{
+    private static readonly string ShippedRoot = FindShippedResources();
+
+    private static string FindShippedResources()
+    {
+        for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
+            if (File.Exists(Path.Combine(dir, "Kavro.slnx"))) return Path.Combine(dir, "resources");
+        throw new InvalidOperationException("no checkout above the test binaries");
+    }
+
+    public static IEnumerable<object[]> ShippedLevels()
+    {
+        for (int i = 0; i < 17; i++) yield return new object[] { i };
+    }
+
+    private static LevelData Read(int index)
+    {
+        string text = File.ReadAllText(Path.Combine(ShippedRoot, "KAVRO_DifferentLevels", $"Level_{index}.json"));
+        var problems = new List<string>();
+        LevelData? level = LevelFile.Parse(text, problems);
+        Assert.True(level != null, string.Join("; ", problems));
+        return level!;
+    }
+
+    private static int built;
+
+    /// <summary>Builds a level as the resource loader does (a template outside the scene), on a fresh host, and
+    /// instantiates it into the scene.</summary>
+    private static (HeadlessHost host, GameObject level) Instantiated(LevelData data)
+    {
+        var host = new HeadlessHost(0.02);
+        host.AddScene(0, "level test", () => { });
+        host.LoadSceneNow(0);
+        using var _ = host.Enter();
+        string path = "Levels/Built_" + Interlocked.Increment(ref built);
+        Resources.RegisterPrefab(path, () => LevelBuilder.Build(data, path));
+        return (host, Kavro.Engine.Object.Instantiate(Resources.Load<GameObject>(path)!));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void ShippedLevel_IsValid_Enclosed_AndLeavesStartAndBayFree(int index)
+    {
+        LevelData data = Read(index);
+        using var host = new HeadlessHost(0.02);
+        host.Context.ResourceRoot = ShippedRoot;
+        Kavro.Game.Content.GameContent.Register(host);
+        host.LoadSceneNow(Kavro.Game.LevelPlay.GameScenes.Garage);
+        using var _ = host.Enter();
+        GameObject template = Resources.Load<GameObject>(LevelPaths.Level(index))!;
+        Assert.NotNull(template);
+        GameObject level = Kavro.Engine.Object.Instantiate(template);
+
+        var solids = new List<GroundBox>();
+        foreach (BoxCollider b in level.GetComponentsInChildren<BoxCollider>(true))
+            if (!b.isTrigger && b.gameObject.name != "Ground") solids.Add(GroundBox.Of(b));
+        Assert.Empty(level.GetComponentsInChildren<Rigidbody>(true));
+
+        // Every obstacle has its solid box, and the boundary closes all four sides, at least a metre high.
+        Assert.Equal(data.obstacles.Count + 4, solids.Count);
+        float hw = data.ground.width / 2, hl = data.ground.length / 2;
+        for (float t = -1f; t <= 1f; t += 0.05f)
+        {
+            foreach (Vector2 edge in new[] { new Vector2(t * hw, hl + 0.1f), new Vector2(t * hw, -hl - 0.1f), new Vector2(hw + 0.1f, t * hl), new Vector2(-hw - 0.1f, t * hl) })
+                Assert.Contains(solids, s => s.name.StartsWith("Boundary", StringComparison.Ordinal) && s.top >= 1f && s.Contains(edge));
+        }
+
+        // The car's start (the longest car with a margin) and the bay are clear of everything solid.
+        GroundBox start = GroundBox.Footprint(data.start.x, data.start.z, data.start.yaw, 2.1f, 5.1f, "start");
+        GroundBox bay = GroundBox.Footprint(data.finish.x, data.finish.z, data.finish.yaw, data.finish.width - 0.2f, data.finish.length - 0.2f, "bay");
+        foreach (GroundBox s in solids)
+        {
+            if (s.top < 0.2f) continue;   // kerbs: a wheel rolls over them
+            Assert.False(s.Overlaps(start), $"{s.name} blocks the start");
+            Assert.False(s.Overlaps(bay), $"{s.name} blocks the bay");
+        }
+        Assert.True(data.finish.width >= 2.4f && data.finish.length >= 5f);
+    }
+
+    [Fact]
+    public void FullCarPark_Has40Obstacles_DrawnWithOneMeshPerMaterial()
+    {
+        LevelData data = Read(16);
+        Assert.Equal(40, data.obstacles.Count);
+        var (host, level) = Instantiated(data);
+        using (host)
+        using (host.Enter())
+        {
+            var drawn = new List<MeshRenderer>();
+            foreach (MeshRenderer r in level.GetComponentsInChildren<MeshRenderer>(true))
+                if (r.enabled) drawn.Add(r);
+            // Every draw is a merged mesh of one material: forty obstacles cost what their materials cost.
+            Assert.All(drawn, r => Assert.Equal(1, r.materialCount));
+            Assert.Equal(drawn.Count, drawn.Select(r => (r.sharedMaterial, r.castShadows, r.receiveShadows, r.gameObject.layer)).Distinct().Count());
+            Assert.InRange(drawn.Count, 1, data.obstacles.Count - 5);
+            Assert.NotNull(level.transform.Find("Obstacles/Car 0")?.GetComponent<BoxCollider>());
+        }
+    }
+
+    [Fact]
+    public void Markers_StandOnTheFilesPoses_AndTheBayCarriesItsSize()
+    {
+        LevelData data = Read(6);
+        var (host, level) = Instantiated(data);
+        using (host)
+        using (host.Enter())
+        {
+            Transform start = level.transform.Find("StartPosition")!, finish = level.transform.Find("FinishPosition")!;
+            Assert.Equal(new Vector3(data.start.x, 0, data.start.z), start.position);
+            Assert.Equal(data.start.yaw, start.eulerAngles.Y, 3);
+            Assert.Equal(new Vector3(data.finish.x, 0, data.finish.z), finish.position);
+            Assert.Equal(data.finish.yaw, finish.eulerAngles.Y, 3);
+            LevelBay bay = finish.GetComponent<LevelBay>()!;
+            Assert.Equal((data.finish.width, data.finish.length), (bay.width, bay.length));
+        }
+    }
+
+    [Theory]
+    [InlineData("wall")]
+    [InlineData("fence")]
+    [InlineData("barrier")]
+    public void Boundary_StopsACarDrivenAtItFlatOut(string boundary)
+    {
+        var data = new LevelData
+        {
+            ground = new GroundData { width = 20, length = 20, boundary = boundary },
+            start = new PoseData { x = 0, z = 0 },
+            finish = new BayData { x = 0, z = -6 },
+        };
+        var (host, _) = Instantiated(data);
+        using (host)
+        {
+            GameObject car;
+            using (host.Enter())
+            {
+                car = Kavro.Engine.Object.Instantiate(FixtureCar.Create());
+                car.transform.SetPositionAndRotation(new Vector3(0, 0.3f, 0), Rotation.Euler(0, 90, 0));
+                car.GetComponent<Rigidbody>()!.velocity = new Vector3(60f / 3.6f, 0, 0);
+            }
+            float furthest = 0f;
+            for (int i = 0; i < 150; i++)
+            {
+                host.Step();
+                using (host.Enter()) furthest = MathF.Max(furthest, car.transform.position.X);
+            }
+            // The boundary's inner face is at 10 and the nose 2 m ahead of the origin; a hard hit sinks in a little.
+            Assert.InRange(furthest, 5f, 10f - 2f + 0.2f);
+        }
+    }
+
+    [Theory]
+    [InlineData("""{ "version": 2 }""", "unsupported format version 2")]
+    [InlineData("""{ "ground": { "width": 5, "length": 40 } }""", "outside 10..400")]
+    [InlineData("""{ "ground": { "surface": "lava" } }""", "unknown surface 'lava'")]
+    [InlineData("""{ "ground": { "boundary": "moat" } }""", "unknown boundary 'moat'")]
+    [InlineData("""{ "ground": null }""", "no ground")]
+    [InlineData("""{ "start": { "x": 99 } }""", "start at (99, 0) is not inside the ground")]
+    [InlineData("""{ "finish": { "width": 1 } }""", "is not a parking space")]
+    [InlineData("""{ "obstacles": [ { "type": "tank" } ] }""", "obstacle 0: unknown type 'tank'")]
+    [InlineData("""{ "obstacles": [ { "type": "car", "model": "Car_T" } ] }""", "unknown car model 'Car_T'")]
+    [InlineData("""{ "obstacles": [ null ] }""", "obstacle 0: empty")]
+    [InlineData("""{ "markings": [ { "type": "graffiti" } ] }""", "marking 0: unknown type 'graffiti'")]
+    [InlineData("""{ "ground": { "width": 30, """, "not valid level JSON")]
+    [InlineData("""[ 1, 2 ]""", "not valid level JSON")]
+    public void BrokenFile_IsRefusedWithItsReason(string json, string reason)
+    {
+        var problems = new List<string>();
+        Assert.Null(LevelFile.Parse(json, problems));
+        Assert.Contains(problems, p => p.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void MinimalFile_ReadsWithDefaults_AndAbsentListsAreEmpty()
+    {
+        var problems = new List<string>();
+        LevelData? level = LevelFile.Parse("""{ "obstacles": null, "markings": null }""", problems);
+        Assert.Empty(problems);
+        Assert.NotNull(level);
+        Assert.Empty(level!.obstacles);
+        Assert.Equal("asphalt", level.ground.surface);
+    }
+}

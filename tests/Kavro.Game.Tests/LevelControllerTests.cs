@@ -1,0 +1,299 @@
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Game.Content.Levels;
+using Kavro.Game.LevelPlay;
+
+namespace Kavro.Game.Tests;
+
+/// <summary>The level controller's creation step, level choice, sequences and button operations.</summary>
+public class LevelControllerTests
+{
+    [Theory]
+    [InlineData(0, "KAVRO_DifferentLevels/Level_0")]
+    [InlineData(16, "KAVRO_DifferentLevels/Level_16")]
+    [InlineData(17, "Levels/Level_17")]
+    public void StoredLevel_LoadsFromTheProjectFolderBelow17_AndTheSharedFolderFrom17(int stored, string resource)
+    {
+        using PlayHarness h = PlayHarness.Play(() => Prefs.SetInt(PrefKeys.CurrentLevel, stored));
+        Assert.Equal(resource, h.Level!.resourcePath);
+        Assert.Equal(stored, h.Engine.currentLevel);
+        Assert.False(h.Engine.randomMode);
+    }
+
+    [Fact]
+    public void NoStoredKeys_LoadsLevel0_WithTheAuthoredLayoutAndTheGasPedal()
+    {
+        var h0 = new PlayHarness();
+        using PlayHarness h = h0;
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step();
+        Assert.Equal("KAVRO_DifferentLevels/Level_0", h.Level!.resourcePath);
+        using (h.Enter())
+        {
+            Wexa_Engine e = h.Engine;
+            Assert.Equal(Vector2.Zero, e.rtSw!.anchorMin);
+            Assert.True(e.rtGas!.gameObject.activeSelf);
+            Assert.False(e.rtGradualGas!.gameObject.activeSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(300)]
+    [InlineData(301)]
+    [InlineData(5000)]
+    public void StoredLevelFrom300_DrawsALevelOnEveryLoad_AndLeavesTheStoredValue(int stored)
+    {
+        using PlayHarness h = PlayHarness.Play(() => Prefs.SetInt(PrefKeys.CurrentLevel, stored));
+        var drawn = new HashSet<int>();
+        for (int load = 0; load < 12; load++)
+        {
+            Wexa_Engine e = h.Engine;
+            Assert.True(e.randomMode);
+            Assert.InRange(e.currentLevel, 0, 299);
+            drawn.Add(e.currentLevel);
+            Assert.Equal(stored, h.StoredLevel);
+            using (h.Enter()) e.NextLevel();
+            h.Step();
+        }
+        Assert.True(drawn.Count > 1);
+    }
+
+    [Theory]
+    [InlineData(16, "KAVRO_DifferentLevels/Level_16")]
+    [InlineData(17, "Levels/Level_17")]
+    public void DrawnLevel_LoadsFromTheFolderOfItsIndex(int drawn, string resource)
+    {
+        int seed = SeedDrawing(drawn);
+        using PlayHarness h = PlayHarness.Play(() =>
+        {
+            Prefs.SetInt(PrefKeys.CurrentLevel, 300);
+            EngineContext.Current!.GetModule<LevelDraw>().Seed(seed);
+        });
+        Assert.Equal(drawn, h.Engine.currentLevel);
+        Assert.Equal(resource, h.Level!.resourcePath);
+    }
+
+    internal static int SeedDrawing(int index)
+    {
+        for (int seed = 0; ; seed++)
+            if (new Random(seed).Next(300) == index) return seed;
+    }
+
+    [Fact]
+    public void LevelTestMode_LoadsTheTestLevel_WhileRandomModeFollowsTheStoredValue()
+    {
+        using PlayHarness h = new(() => Prefs.SetInt(PrefKeys.CurrentLevel, 300));
+        h.Host.Context.GetModule<Content.Scenes.PlaySceneSwitches>().levelTestMode = true;
+        h.Host.Context.GetModule<Content.Scenes.PlaySceneSwitches>().testLevelId = 2;
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step();
+        Assert.Equal("KAVRO_DifferentLevels/Level_2", h.Level!.resourcePath);
+        Assert.True(h.Engine.randomMode);
+    }
+
+    [Fact]
+    public void Car_StandsHalfAMetreAboveTheStartMarker_WithItsRotation()
+    {
+        using PlayHarness h = new(() => Prefs.SetInt(PrefKeys.CurrentLevel, 2));
+        h.Host.LoadSceneNow(GameScenes.Play);
+        using (h.Enter())
+        {
+            Transform car = h.Car!.transform;
+            Transform start = GameObject.Find("StartPosition")!.transform;
+            Assert.Equal(FixtureCar.Name, h.Car.name);
+            Assert.Equal(start.position + new Vector3(0, 0.5f, 0), car.position);
+            Assert.Equal(30f, car.eulerAngles.Y, 3);
+            Assert.Same(h.Car.transform, h.Engine.followCamera!.target);
+        }
+    }
+
+    [Fact]
+    public void TiltedStartMarker_RaisesTheCarStraightUp()
+    {
+        Resources.RegisterPrefab("Levels/Level_40", () =>
+        {
+            var root = new GameObject("Tilted");
+            var start = new GameObject("StartPosition");
+            start.transform.SetParent(root.transform, false);
+            start.transform.SetLocalPositionAndRotation(new Vector3(2, 1, 3), Rotation.Euler(20f, 70f, 0f));
+            return root;
+        });
+        using PlayHarness h = new(() => Prefs.SetInt(PrefKeys.CurrentLevel, 40));
+        h.Host.LoadSceneNow(GameScenes.Play);
+        using (h.Enter())
+        {
+            Transform car = h.Car!.transform;
+            Assert.Equal(new Vector3(2, 1.5f, 3), car.position);
+            Assert.True(Rotation.Angle(Rotation.Euler(20f, 70f, 0f), car.rotation) < 0.01f);
+        }
+    }
+
+    [Theory]
+    [InlineData("NoSuchCar", "Resource 'KAVRO_GameCars/NoSuchCar' not found")]
+    [InlineData("../../prefs", "rejected")]
+    [InlineData("", "not found")]
+    public void MissingOrBadCarName_LeavesTheSceneWithoutCarOrLevel_AndTheLayoutAsAuthored(string carName, string logged)
+    {
+        using PlayHarness h = new(() =>
+        {
+            Prefs.SetString(PrefKeys.PlayerCar, carName);
+            Prefs.SetInt(PrefKeys.SteerPosition, 1);
+        });
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step(5);
+        Assert.Null(h.Car);
+        Assert.Null(h.Level);
+        Assert.True(h.Log.Contains(logged));
+        using (h.Enter()) Assert.Equal(Vector2.Zero, h.Engine.rtSw!.anchorMin);
+        Assert.Equal(new[] { "Wexa_Finish on 'Finish' failed in Start: InvalidOperationException: no scene object named \"FinishPosition\"" },
+            h.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Theory]
+    [InlineData(5, "Resource 'KAVRO_DifferentLevels/Level_5' not found")]
+    [InlineData(18, "Levels/Level_18.json is not usable: not valid level JSON")]
+    [InlineData(20, "Levels/Level_20.json is not usable: unknown surface 'lava'; ")]
+    public void MissingOrMalformedLevel_IsLoggedWithItsPath_AndLeavesTheCarAtTheOriginAndTheLayoutAsAuthored(int stored, string logged)
+    {
+        using PlayHarness h = new(() =>
+        {
+            Prefs.SetInt(PrefKeys.CurrentLevel, stored);
+            Prefs.SetInt(PrefKeys.SteerPosition, 1);
+        });
+        h.Host.LoadSceneNow(GameScenes.Play);
+        using (h.Enter())
+        {
+            Assert.Equal(Vector3.Zero, h.Car!.transform.position);
+            Assert.Equal(Vector2.Zero, h.Engine.rtSw!.anchorMin);
+        }
+        Assert.Null(h.Level);
+        Assert.True(h.Log.Contains(logged), string.Join("\n", h.Log.Entries));
+        h.Step(30);
+        Assert.False(h.Judge.completed);
+        Assert.Equal(stored, h.StoredLevel);
+    }
+
+    [Fact]
+    public void LevelWithoutStartMarker_LeavesTheCarAtTheOrigin()
+    {
+        Resources.RegisterPrefab("Levels/Level_41", () => new GameObject("No markers"));
+        using PlayHarness h = new(() => Prefs.SetInt(PrefKeys.CurrentLevel, 41));
+        h.Host.LoadSceneNow(GameScenes.Play);
+        using (h.Enter()) Assert.Equal(Vector3.Zero, h.Car!.transform.position);
+        Assert.True(h.Log.Contains("has no \"StartPosition\""));
+    }
+
+    [Theory]
+    [InlineData(16, "LEVEL 17", "LEVEL 18", 17)]
+    [InlineData(298, "LEVEL 299", "LEVEL 300", 299)]
+    [InlineData(299, "LEVEL 300", "LEVEL RANDOM", 300)]
+    public void Completion_LabelsTheDoneAndTheNextLevel(int stored, string done, string next, int storedAfter)
+    {
+        using PlayHarness h = CompleteLevel(stored, -1);
+        Assert.Equal(done, h.Engine.textLevelC!.text);
+        Assert.Equal(next, h.Engine.textLevelN!.text);
+        Assert.Equal(storedAfter, h.StoredLevel);
+        Assert.Equal(storedAfter >= 300, h.Engine.randomMode);
+    }
+
+    [Fact]
+    public void CompletingADrawnLevel_LabelsItsOwnNumberAndRandom()
+    {
+        using PlayHarness h = CompleteLevel(300, SeedDrawing(123));
+        Assert.Equal(123, h.Engine.currentLevel);
+        Assert.Equal("LEVEL 124", h.Engine.textLevelC!.text);
+        Assert.Equal("LEVEL RANDOM", h.Engine.textLevelN!.text);
+        Assert.Equal(301, h.StoredLevel);
+    }
+
+    /// <summary>Plays the open fixture lot (test level 0) with <paramref name="stored"/> as the stored level, and parks.</summary>
+    private static PlayHarness CompleteLevel(int stored, int seed)
+    {
+        var h = new PlayHarness(() =>
+        {
+            Prefs.SetInt(PrefKeys.CurrentLevel, stored);
+            if (seed >= 0) EngineContext.Current!.GetModule<LevelDraw>().Seed(seed);
+        });
+        var switches = h.Host.Context.GetModule<Content.Scenes.PlaySceneSwitches>();
+        switches.levelTestMode = true;
+        switches.testLevelId = 0;
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.StepSeconds(1);
+        h.PlaceCarInBay();
+        Assert.True(h.StepUntil(() => h.IsShown("PanelCompleted"), 1));
+        return h;
+    }
+
+    [Fact]
+    public void PauseResumeTwice_ReturnsToPlayWithFullVolume_EvenWithTheSoundSwitchOff()
+    {
+        using PlayHarness h = PlayHarness.Play(() =>
+        {
+            Wexa_Settings.sounds = 0;
+            AudioListener.volume = 0f;
+        });
+        h.StepSeconds(0.5);
+        using (h.Enter()) h.Engine.PauseResume();
+        Assert.True(h.IsShown("PanelPaused"));
+        Assert.False(h.IsShown("PanelControllers"));
+        Assert.True(h.Body.isKinematic);
+        using (h.Enter()) Assert.Equal(0f, AudioListener.volume);
+        Assert.True(h.IsShown("ButtonResume"));
+        float timeBefore;
+        using (h.Enter()) timeBefore = Time.time;
+        h.StepSeconds(0.5);
+        using (h.Enter()) Assert.True(Time.time > timeBefore + 0.4f);   // game time runs on while paused
+
+        using (h.Enter()) h.Engine.PauseResume();
+        Assert.False(h.IsShown("PanelPaused"));
+        Assert.True(h.IsShown("PanelControllers"));
+        Assert.False(h.Body.isKinematic);
+        using (h.Enter()) Assert.Equal(1f, AudioListener.volume);
+    }
+
+    [Fact]
+    public void MainMenu_ShowsTheLoadingOverlay_AndLoadsTheGarage()
+    {
+        using PlayHarness h = PlayHarness.Play(() => AudioListener.volume = 0.2f);
+        using (h.Enter())
+        {
+            h.Engine.PauseResume();
+            h.Engine.MainMenu();
+        }
+        Assert.False(h.IsShown("PanelPaused"));
+        Assert.True(h.IsShown("PanelLoading"));
+        using (h.Enter()) Assert.Equal(1f, AudioListener.volume);
+        h.Step();
+        using (h.Enter()) Assert.Equal(GameScenes.Garage, SceneManager.GetActiveScene().buildIndex);
+    }
+
+    [Fact]
+    public void NextLevelAfterACrash_PlaysTheSameLevelAgain_FromAFreshScene()
+    {
+        using PlayHarness h = PlayHarness.Play(() => Prefs.SetInt(PrefKeys.CurrentLevel, 1));
+        Wexa_Engine first = h.Engine;
+        h.StepSeconds(1);
+        h.PlaceCar(0, -10f, 0f, speedKmhForward: 14f);
+        Assert.True(h.StepUntil(() => h.IsShown("PanelCrashed"), 2));
+        using (h.Enter()) first.NextLevel();
+        h.Step();
+        Assert.NotSame(first, h.Engine);
+        Assert.False(h.IsShown("PanelCrashed"));
+        Assert.Equal("KAVRO_DifferentLevels/Level_1", h.Level!.resourcePath);
+        Assert.False(h.Judge.crashed);
+    }
+
+    [Fact]
+    public void OtherGames_OpensTheStorePageOfThePackage()
+    {
+        var opened = new List<string>();
+        Application.UrlOpenerOverride = url => { opened.Add(url); return true; };
+        try
+        {
+            using PlayHarness h = PlayHarness.Play();
+            using (h.Enter()) h.Engine.OtherGames("com.example.cars");
+            Assert.Equal(new[] { "market://details?id=com.example.cars" }, opened);
+        }
+        finally { Application.UrlOpenerOverride = null; }
+    }
+}

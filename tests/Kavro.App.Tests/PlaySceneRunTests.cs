@@ -95,8 +95,8 @@ public sealed class PlaySceneRunTests : IDisposable
         JsonElement third = Snapshot(report, "third");
         Assert.Equal(300, third.GetProperty("prefs").GetProperty("currentLevel").GetInt32());
         Assert.StartsWith("RANDOM LEVEL ", third.GetProperty("texts").GetProperty("TextLevel").GetString());
-        // Levels 17 to 299 come with the level forge; until then a missing one is logged and play goes on.
-        Assert.Contains(third.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("Resource 'Levels/Level_298' not found"));
+        // Levels 17 to 299 come with the level forge: the shared folder's level loads.
+        Assert.DoesNotContain(third.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("Resource 'Levels/Level_298' not found"));
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public static partial class HandmadeLevels
             double[] bays = Layouts.BayRow(s, rows[r], 11, bayW, bayL);
             for (int i = 0; i < bays.Length; i++)
             {
-                if (r == 1 && i == 7) s.Bay(rows[r], bays[i], 0, 0, bayW, bayL);
+                if (r == 1 && i == 8) s.Bay(rows[r], bays[i], 0, 0, bayW, bayL);
                 else if ((i * 7 + r * 3) % 11 != 4) Layouts.ParkedCar(s, rows[r], bays[i], 0, (i + r) % 5 == 0 ? 180 : 0, rng, 0.9);
             }
             // Pillars every third line at the back of each row.

@@ -115,7 +115,7 @@ public static class TopView
 
     private static (byte, byte, byte) Paint(int index)
     {
-        var c = ParkedCars.Paint(index);
+        var c = ParkedCars.Paints[ParkedCars.PaintIndex(index)];
         return ((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255));
     }
 }

@@ -49,13 +49,22 @@ public static class LevelValidator
                 if (Footprints.Overlap(footprint, box)) problems.Add($"start pose: {car} touches obstacle {index} ({level.obstacles[index].type})");
         }
 
+        // The longest car with a margin all round fits on the start whichever car it is.
+        var roomy = OrientedBox.At(start, PlanningCars.LongestLength + 0.45, PlanningCars.WidestWidth + 0.2);
+        foreach (var (index, box) in solids)
+            if (Footprints.Overlap(roomy, box) && IsTall(level.obstacles[index])) problems.Add($"start pose: obstacle {index} ({level.obstacles[index].type}) is too close");
+
+        // The painted bay, a hand's breadth inside its lines, holds nothing a car could touch.
         BayData f = level.finish;
         var bay = new OrientedBox(f.x, f.z, f.length, f.width, f.yaw);
         if (!Footprints.Inside(bay, ground)) problems.Add("bay is not inside the ground");
-        var parked = new OrientedBox(f.x, f.z, PlanningCars.Geometry(PlanningCars.Default).Length, PlanningCars.WidestWidth, f.yaw);
+        var inside = new OrientedBox(f.x, f.z, f.length - 0.2, f.width - 0.2, f.yaw);
         foreach (var (index, box) in solids)
-            if (Footprints.Overlap(parked, box)) problems.Add($"bay is blocked by obstacle {index} ({level.obstacles[index].type})");
+            if (Footprints.Overlap(inside, box) && IsTall(level.obstacles[index])) problems.Add($"bay is blocked by obstacle {index} ({level.obstacles[index].type})");
     }
+
+    // Kerbs and pavements are low enough for a wheel to roll over; everything else stops a car.
+    private static bool IsTall(ObstacleData o) => !(o.type == "kerb" || (o.type == "box" && o.height > 0 && o.height < 0.2f));
 
     private static void CheckProof(LevelData level, List<string> problems)
     {

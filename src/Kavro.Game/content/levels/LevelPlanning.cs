@@ -10,8 +10,6 @@ namespace Kavro.Game.Content.Levels;
 /// </summary>
 public static class LevelPlanning
 {
-    private static readonly Dictionary<string, Vector3> parkedCarSizes = new();
-
     /// <summary>The drivable ground: the boundary's inner faces stand on the ground's edges.</summary>
     public static GroundRect Ground(LevelData level)
         => GroundRect.Centred(0, 0, level.ground.width, level.ground.length);
@@ -62,12 +60,7 @@ public static class LevelPlanning
 
     private static Vector3 ParkedCarSize(string? model)
     {
-        string key = model ?? "";
-        lock (parkedCarSizes)
-        {
-            if (!parkedCarSizes.TryGetValue(key, out Vector3 size))
-                parkedCarSizes[key] = size = ParkedCars.Build(model, 0).colliderSize;
-            return size;
-        }
+        Kavro.Vehicles.CarProfile p = ParkedCars.ProfileOf(model);
+        return new Vector3(p.Width, p.Height, p.Length);
     }
 }

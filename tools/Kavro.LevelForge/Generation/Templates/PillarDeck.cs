@@ -42,7 +42,8 @@ public sealed class PillarDeck : LevelTemplate
                 pillars.Add(f.Point(x, along));
             }
         }
-        RowFill.Fill(s, draft, lot, out RowLot.Bay target);
+        // The free bay is the middle one of three, clear of the pillars on its lines.
+        RowFill.Fill(s, draft, lot, out RowLot.Bay target, b => b.Column % 3 == 1);
         RowFill.StartInAisle(s, draft, lot, target);
         // The ramp: a hatched strip with a kerb in one end aisle, beside the last aisle.
         RowLot.Aisle a = lot.Aisles[draft.Rng.Next(lot.Aisles.Count)];

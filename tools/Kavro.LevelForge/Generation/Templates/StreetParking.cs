@@ -36,7 +36,7 @@ public sealed class StreetParking : LevelTemplate
         double beside = ahead + 2.2;
         while (ahead < length / 2 - 2.5) ahead = Park(s, draft, f, ahead, lane, +1, length);
         while (behind > -length / 2 + 2.5) behind = Park(s, draft, f, behind, lane, -1, length);
-        s.Bay(f, centre, lane, 90, 2.2, gap);
+        s.Bay(f, centre, lane, 90, 2.4, gap);
 
         // The far side: from empty to full.
         double farLane = north - FarKerbToCar - PlanningCars.WidestWidth / 2;

@@ -1,5 +1,6 @@
 using Kavro.LevelForge.Design;
 using Kavro.Game.Content.Levels;
+using Kavro.LevelForge.Proof;
 
 namespace Kavro.LevelForge.Generation;
 
@@ -39,14 +40,15 @@ public static class RowFill
         RowLot.Aisle a = lot.Aisles[aisle];
         bool farEnd = draft.Chance(draft.Lerp(0.35, 0.85));
         bool fromWest = (target.X > 0) == farEnd;
-        double end = lot.RowLength / 2 + lot.EndAisle / 2;
-        double x = fromWest ? -end + draft.Between(0, 1.5) : end - draft.Between(0, 1.5);
+        // Far enough in from the boundary for the chase camera behind the car.
+        double end = lot.Width / 2 - LevelValidator.ChaseRoomMetres - 0.1;
+        double x = fromWest ? -end + draft.Between(0, 1.0) : end - draft.Between(0, 1.0);
         double yaw = fromWest ? 90 : 270;
         if (draft.Chance(draft.Lerp(0.0, 0.35)))
         {
             // Past the bay in its aisle, facing on.
             double past = draft.Between(4, 8);
-            x = Math.Clamp(target.X + (fromWest ? past : -past), -lot.RowLength / 2 + 2.6, lot.RowLength / 2 - 2.6);
+            x = Math.Clamp(target.X + (fromWest ? past : -past), -end, end);
             aisle = lot.AisleOf(target);
             a = lot.Aisles[aisle];
         }

@@ -30,8 +30,8 @@ public static partial class HandmadeLevels
         Layouts.ParkedCar(s, row, bays[0], 0, 0, rng, 0.6);
         Layouts.ParkedCar(s, row, bays[4], 0, 0, rng, 0.6);
         s.Bay(row, bays[2], 0, 0, 2.8, 5.5);
-        s.Start(W, 5, -10, 0);
-        s.Arrow(W, 5, -3, 0);
+        s.Start(W, 5, -8.4, 0);
+        s.Arrow(W, 5, -2, 0);
         s.Arrow(W, -1, 7.5, -90);
         s.Planter(W, 9, 8, 0, 1.2, 6);
         s.Planter(W, 9, -6, 0, 1.2, 6);
@@ -48,8 +48,8 @@ public static partial class HandmadeLevels
         Layouts.ParkedCar(s, row, bays[1], 0, 0, rng, 0.6);
         Layouts.ParkedCar(s, row, bays[4], 0, 180, rng, 0.6);
         s.Bay(row, bays[2], 0, 0, 2.8, 5.5);
-        s.Start(W, -7, -11, 0);
-        s.Arrow(W, -7, -4, 0);
+        s.Start(W, -7, -8.4, 0);
+        s.Arrow(W, -7, -2, 0);
         s.Planter(W, -9, 6, 0, 1.2, 6);
         s.Planter(W, -9, -7, 0, 1.2, 4);
         return s;
@@ -87,8 +87,8 @@ public static partial class HandmadeLevels
         var opposite = W.Child(0, -5.9, 180);
         double[] far = Layouts.BayRow(s, opposite, 9, 2.7, 5.2);
         for (int i = 0; i < far.Length; i += 2) Layouts.ParkedCar(s, opposite, far[i], 0, 0, rng, 0.7);
-        s.Start(W, -11.5, 0.3, 90);
-        s.Arrow(W, -4, 0.3, 90);
+        s.Start(W, -9.4, 0.3, 90);
+        s.Arrow(W, -3, 0.3, 90);
         return s;
     }
 }

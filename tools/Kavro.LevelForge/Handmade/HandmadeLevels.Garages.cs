@@ -13,7 +13,7 @@ public static partial class HandmadeLevels
         var block = W.Child(0, 9.7);
         GarageRow(s, block, 3, 3.3, 6.0, open: 1);
         s.Bay(block, 0, 0, 0, 2.7, 5.4);
-        s.Start(W, -8, -6, 90);
+        s.Start(W, -6.4, -6, 90);
         s.Arrow(W, -2, -6, 90);
         s.Planter(W, 11.5, -6, 0, 1.2, 8);
         s.Box(W, -11.6, -11, 0, 1.4, 2.6, 1.4, "#4f6b3a");
@@ -29,7 +29,7 @@ public static partial class HandmadeLevels
         s.Bay(block, 0, 0, 0, 2.5, 5.2);
         // The far side of the lane is a row of houses.
         for (int i = 0; i < 4; i++) s.Box(W, -9.75 + i * 6.5, -8.6, 0, 6.2, 3.6, 4.5, i % 2 == 0 ? Brick : "#a7805c");
-        s.Start(W, -8.5, -3.2, 90);
+        s.Start(W, -6.4, -3.2, 90);
         return s;
     }
 

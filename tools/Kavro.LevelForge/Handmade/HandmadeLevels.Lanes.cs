@@ -24,7 +24,7 @@ public static partial class HandmadeLevels
         s.Line(W, -15 + dx, edge + dz, -15 + 8 * pitch + dx, edge + dz);
         s.Kerb(W, 0, -4.15, 90, 36);
         for (int i = 0; i < 5; i++) s.Planter(W, -14 + i * 7, -7.2, 90, 1.2, 4);
-        s.Start(W, -14, -1.5, 90);
+        s.Start(W, -11.4, -1.5, 90);
         s.Arrow(W, -6, -1.5, 90);
         s.Arrow(W, 6, -1.5, 90);
         s.Text(W, 13, -1.5, 90, "EXIT");
@@ -41,8 +41,8 @@ public static partial class HandmadeLevels
         s.Planter(W, inner + 0.6, bend - 1.3, 0, 1.2, 2.6);
         for (double x = inner + 1.2; x < 14 - 3.9; x += 4) s.Planter(W, x + 1.9, bend - 0.6, 90, 1.2, 3.8);
         s.Bay(W, 14 - 2.9, bend + width / 2, 90, 2.8, 5.2);
-        s.Start(W, west + width / 2, -10.5, 0);
-        s.Arrow(W, west + width / 2, -3, 0);
+        s.Start(W, west + width / 2, -7.4, 0);
+        s.Arrow(W, west + width / 2, -1, 0);
         s.Arrow(W, 0, bend + width / 2, 90);
         // Behind the hedge: a garden with planters and a shed.
         s.Box(W, 5, -6, 0, 3.5, 5, 2.4, "#9c7b58");
@@ -69,7 +69,7 @@ public static partial class HandmadeLevels
         s.Bay(W, 3, 15, 0, 2.8, 5.2);
         s.Cone(W, 1.4, 17.9);
         s.Cone(W, 4.6, 17.9);
-        s.Start(W, -3, -15.5, 0);
+        s.Start(W, -3, -13.4, 0);
         s.Text(W, -9, -12, 0, "SCHOOL");
         for (int i = 0; i < 3; i++) s.Box(W, 10.5, -14 + i * 1.3, 0, 1.1, 1.1, 0.9, "#5a6d86");
         return s;

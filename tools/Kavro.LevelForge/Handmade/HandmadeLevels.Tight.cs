@@ -18,7 +18,7 @@ public static partial class HandmadeLevels
         double[] far = Layouts.BayRow(s, opposite, 10, 2.6, 5.0);
         for (int i = 0; i < far.Length; i++)
             if (i % 3 != 2) Layouts.ParkedCar(s, opposite, far[i], 0, 0, rng, 0.8);
-        s.Start(W, -12, 0.15, 90);
+        s.Start(W, -10.4, 0.15, 90);
         s.Text(W, -5, 0.15, 90, "SLOW");
         return s;
     }
@@ -41,7 +41,7 @@ public static partial class HandmadeLevels
         var near = W.Child(-9.25, -6, -90);
         double[] left = Layouts.BayRow(s, near, 4, 2.6, 5.5);
         foreach (double x in left) Layouts.ParkedCar(s, near, x, 0, 0, rng, 0.7);
-        s.Start(W, -3.3, -12, 0);
+        s.Start(W, -3.3, -9.4, 0);
         s.Arrow(W, -3.3, -4, 0);
         s.Arrow(W, 3.3, -6, 180);
         s.Hatch(W, 0, 10, 0, 3, 4);
@@ -90,7 +90,7 @@ public static partial class HandmadeLevels
         // The ramp up at the east end of the upper aisle, kept off by kerbs.
         s.Hatch(W, 16.4, 8, 0, 3.2, 5.6);
         s.Kerb(W, 14.65, 8, 0, 5.6);
-        s.Start(W, 12.5, -7.6, 270);
+        s.Start(W, 11.4, -7.6, 270);
         s.Arrow(W, 4, -7.6, 270);
         s.Arrow(W, -16, 0.2, 0);
         s.Arrow(W, -6, 8, 90);

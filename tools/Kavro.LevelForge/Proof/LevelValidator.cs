@@ -49,6 +49,11 @@ public static class LevelValidator
                 if (Footprints.Overlap(footprint, box)) problems.Add($"start pose: {car} touches obstacle {index} ({level.obstacles[index].type})");
         }
 
+        // The chase camera starts 6.2 m behind the car and looks over low walls: with the boundary nearer than that
+        // the first view would be of the back of the wall.
+        if (GroundBehind(start, ground) < ChaseRoomMetres)
+            problems.Add(FormattableString.Invariant($"start pose: only {GroundBehind(start, ground):0.0} m of ground behind the car for the chase camera"));
+
         // The longest car with a margin all round fits on the start whichever car it is.
         var roomy = OrientedBox.At(start, PlanningCars.LongestLength + 0.45, PlanningCars.WidestWidth + 0.2);
         foreach (var (index, box) in solids)
@@ -61,6 +66,21 @@ public static class LevelValidator
         var inside = new OrientedBox(f.x, f.z, f.length - 0.2, f.width - 0.2, f.yaw);
         foreach (var (index, box) in solids)
             if (Footprints.Overlap(inside, box) && IsTall(level.obstacles[index])) problems.Add($"bay is blocked by obstacle {index} ({level.obstacles[index].type})");
+    }
+
+    /// <summary>Ground the chase camera needs behind the car's origin, metres.</summary>
+    public const double ChaseRoomMetres = 6.5;
+
+    /// <summary>How far the ground runs behind a pose (against its heading) before its edge, metres.</summary>
+    public static double GroundBehind(in Pose2D pose, in GroundRect ground)
+    {
+        var (fx, fz) = pose.Forward;
+        double best = double.PositiveInfinity;
+        if (fx > 1e-9) best = Math.Min(best, (pose.X - ground.MinX) / fx);
+        if (fx < -1e-9) best = Math.Min(best, (ground.MaxX - pose.X) / -fx);
+        if (fz > 1e-9) best = Math.Min(best, (pose.Z - ground.MinZ) / fz);
+        if (fz < -1e-9) best = Math.Min(best, (ground.MaxZ - pose.Z) / -fz);
+        return best;
     }
 
     // Kerbs and pavements are low enough for a wheel to roll over; everything else stops a car.

@@ -52,7 +52,7 @@ public sealed class AngledRows : LevelTemplate
             if (draft.Chance(beside ? draft.Lerp(0.3, 1) : occupancy)) Layouts.ParkedCar(s, W, x, z, yaw, draft.Rng, 0.7);
         }
         bool withFlow = !draft.Chance(draft.Lerp(0.0, 0.7));
-        double startX = withFlow ? -width / 2 + 3 : width / 2 - 3;
+        double startX = withFlow ? -width / 2 + 6.6 : width / 2 - 6.6;
         s.Start(W, startX, 0, withFlow ? 90 : 270);
         s.Arrow(W, -rowLength / 4, 0, 90);
         s.Arrow(W, rowLength / 4, 0, 90);

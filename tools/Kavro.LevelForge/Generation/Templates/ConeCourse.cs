@@ -28,7 +28,8 @@ public sealed class ConeCourse : LevelTemplate
         int bends = draft.D < 0.3 ? 1 : 2;
         // Each bend is a half cosine in x along z, so the line never doubles back; its sideways swing is kept to
         // what a curvature of 0.08 /m (easy) to 0.14 /m (hard) allows over the bend's length.
-        double runUp = z + 6, runIn = zEnd - 4, dz = (runIn - runUp) / bends;
+        // A straight run-up from the boundary, long enough for the car and the chase camera behind it.
+        double runUp = z + 9.6, runIn = zEnd - 4, dz = (runIn - runUp) / bends;
         double swing = Math.Min(draft.Lerp(4, 9), draft.Lerp(0.08, 0.14) * 2 * dz * dz / (Math.PI * Math.PI));
         var line = new List<(double X, double Z)>();
         for (double zz = z; zz < runUp; zz += 0.2) line.Add((x, zz));
@@ -53,7 +54,7 @@ public sealed class ConeCourse : LevelTemplate
             s.Bay(W, x + side * (boxW / 2 - 3.1), zEnd + boxD / 2, 90, 2.7, 5.2);
         }
         else s.Bay(W, x, top - 3.1, 0, 2.7, 5.2);
-        s.Start(W, line[0].X, -length / 2 + 3.0, 0);
+        s.Start(W, line[0].X, -length / 2 + 6.6, 0);
         s.Box(W, x < 0 ? width / 2 - 2.2 : -width / 2 + 2.2, -length / 2 + 2.2, 0, 3, 2.4, 2.6, "#5a6d86");
         return s;
     }

@@ -61,7 +61,7 @@ public sealed class DeadEndMews : LevelTemplate
         }
         // The car faces the dead end, beside or past the gap, or still short of it on easier levels.
         double startZ = gapZ + draft.Vary(-9, 2.5, 1.5);
-        startZ = Math.Min(startZ, length / 2 - 3.2);
+        startZ = Math.Clamp(startZ, -length / 2 + 6.6, length / 2 - 3.2);
         s.Start(W, (west + east) / 2 + (street > 6.6 ? draft.Between(-0.4, 0.4) : 0), startZ, 0);
         for (double bz = -length / 2 + 3; bz < length / 2 - 3; bz += draft.Between(5, 8)) s.Bollard(W, west - 1.1, bz);
         return s;

@@ -62,7 +62,7 @@ public sealed class GarageCourt : LevelTemplate
         // Which end the car comes from: on harder levels mostly the one further from the free garage.
         double targetX = spaces[target].X;
         double sideX = (targetX > 0) == draft.Chance(draft.Lerp(0.5, 0.15)) ? 1 : -1;
-        double startX = inYard ? sideX * draft.Between(0, rowLength / 3) : sideX * (width / 2 - 3);
+        double startX = inYard ? sideX * draft.Between(0, rowLength / 3) : sideX * (width / 2 - 6.6);
         double yaw = inYard && draft.Chance(0.5) ? (sideX > 0 ? 90 : 270) : (sideX > 0 ? 270 : 90);
         s.Start(W, startX, yardZ + draft.Between(-0.5, 0.5), yaw);
         if (!bothSides)

@@ -60,7 +60,7 @@ public sealed class LoadingYard : LevelTemplate
         }
         double yardZ = dockFront - lorryZone - yard / 2;
         bool fromEast = (mids[target] < 0) == draft.Chance(draft.Lerp(0.4, 0.85));
-        double startX = draft.Chance(draft.Lerp(0.5, 0.15)) ? draft.Between(-front / 3, front / 3) : (fromEast ? width / 2 - 3.5 : -width / 2 + 3.5);
+        double startX = draft.Chance(draft.Lerp(0.5, 0.15)) ? draft.Between(-front / 3, front / 3) : (fromEast ? width / 2 - 6.6 : -width / 2 + 6.6);
         s.Start(W, startX, yardZ + draft.Between(-0.5, 0.5), fromEast ? 270 : 90);
         s.Arrow(W, -startX / 2, yardZ - 1.8, fromEast ? 270 : 90);
         return s;

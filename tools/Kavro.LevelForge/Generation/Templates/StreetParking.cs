@@ -13,6 +13,8 @@ public sealed class StreetParking : LevelTemplate
     // On the gap's side cars stand half a metre off the kerb, since the tail of a car pulling out swings towards it.
     private const double KerbToCar = 0.5, FarKerbToCar = 0.25, Pavement = 2.6;
 
+    private const double ChaseRoom = Proof.LevelValidator.ChaseRoomMetres + 0.1;
+
     public override double Weight(double d) => 0.25 + 1.4 * d;
 
     public override LevelSketch Build(Draft draft)
@@ -49,7 +51,7 @@ public sealed class StreetParking : LevelTemplate
         // The car comes along the road behind the gap, or on harder levels already stands beside it.
         double startZ = (lane + PlanningCars.WidestWidth / 2 + farLane - PlanningCars.WidestWidth / 2) / 2;
         double startX = draft.Chance(draft.Lerp(0.2, 0.7)) ? beside + draft.Between(-0.5, 1.0) : centre - draft.Vary(9, 20, 3);
-        s.Start(f, Math.Clamp(startX, -length / 2 + 3, length / 2 - 3), startZ, 90);
+        s.Start(f, Math.Clamp(startX, -length / 2 + ChaseRoom, length / 2 - 3), startZ, 90);
         return s;
     }
 

@@ -117,6 +117,14 @@ public sealed class PlaySceneRunTests : IDisposable
         Assert.False(Active(resumed, "PanelPaused"));
         Assert.True(Active(resumed, "ButtonPause"));
         Assert.Equal("LEVEL 1", resumed.GetProperty("texts").GetProperty("TextLevel").GetString());
-        Assert.Equal(12.5, Position(Car(resumed))[0], 1);   // the full car park's start
+        Assert.Equal(Level16StartX(), Position(Car(resumed))[0], 1);   // level 16's start, not the stored level's
+    }
+
+    private static double Level16StartX()
+    {
+        string? dir = AppContext.BaseDirectory;
+        while (dir != null && !File.Exists(Path.Combine(dir, "Kavro.slnx"))) dir = Path.GetDirectoryName(dir);
+        string file = Path.Combine(dir!, "resources", "KAVRO_DifferentLevels", "Level_16.json");
+        return JsonDocument.Parse(File.ReadAllText(file)).RootElement.GetProperty("start").GetProperty("x").GetDouble();
     }
 }

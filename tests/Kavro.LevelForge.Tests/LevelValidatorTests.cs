@@ -9,7 +9,7 @@ public class LevelValidatorTests
     // A bay 14 m ahead of the start on an open lot, with one parked car beside it.
     private static LevelData Sound() => new()
     {
-        ground = new GroundData { width = 24, length = 30 },
+        ground = new GroundData { width = 24, length = 32 },
         start = new PoseData { x = 0, z = -9 },
         finish = new BayData { x = 0, z = 6, width = 2.7f, length = 5.4f },
         obstacles = { new ObstacleData { type = "car", model = "Car_GOLF", x = 2.7f, z = 6 } },
@@ -31,7 +31,8 @@ public class LevelValidatorTests
     public static IEnumerable<object[]> Faults() => new[]
     {
         Fault("start on a parked car", l => l.start = new PoseData { x = 2.2f, z = 6 }, "start pose: Car_F500 touches obstacle 0 (car)"),
-        Fault("start against the edge", l => l.start = new PoseData { x = 0, z = -13, yaw = 0 }, "start pose: Car_M3 reaches past the ground's edge"),
+        Fault("start against the edge", l => l.start = new PoseData { x = 0, z = -14, yaw = 0 }, "start pose: Car_M3 reaches past the ground's edge"),
+        Fault("start backed up to the boundary", l => l.start = new PoseData { x = 0, z = -11, yaw = 0 }, "start pose: only 5.0 m of ground behind the car for the chase camera"),
         Fault("bay off the ground", l => { l.finish.x = 10f; l.finish.yaw = 90; }, "bay is not inside the ground"),
         Fault("car parked in the bay", l => l.obstacles.Add(new ObstacleData { type = "cone", x = 0, z = 6 }), "bay is blocked by obstacle 1 (cone)"),
         Fault("par that the path does not have", l => l.par = 3, "par is 3 but the planned path for Car_F500 changes direction 0 times"),

@@ -15,7 +15,10 @@ public static class LevelGenerator
     public const int MaxAttempts = 60;
 
     /// <summary>Most direction changes any car may need: more than this is a chore, not a puzzle.</summary>
-    public const int MaxDirectionChanges = 12;
+    public const int MaxDirectionChanges = 10;
+
+    /// <summary>Most direction changes the default car may need: the highest par a level may have.</summary>
+    public const int MaxPar = 8;
 
     public static readonly LevelTemplate[] Templates =
     {
@@ -46,6 +49,7 @@ public static class LevelGenerator
                 if (!c.Proven) problems.Add(c.Problem);
                 else if (c.DirectionChanges > MaxDirectionChanges) problems.Add($"{c.Car} needs {c.DirectionChanges} direction changes");
             }
+            if (proof.Par > MaxPar) problems.Add($"par {proof.Par} is more than {MaxPar}");
             if (problems.Count > 0) { lastProblems = problems; continue; }
             level.par = proof.Par;
             return new MadeLevel(index, level, proof, attempt + 1, Array.Empty<string>());

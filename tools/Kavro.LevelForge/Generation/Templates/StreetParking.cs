@@ -17,12 +17,18 @@ public sealed class StreetParking : LevelTemplate
 
     public override double Weight(double d) => 0.25 + 1.4 * d;
 
+    private static readonly string[] Stems =
+    {
+        "Elm", "Victoria", "Harbour", "Mill", "Church", "Orchard", "Westfield", "Meadow", "Albert", "Beech", "Chestnut",
+        "Clarence", "Denmark", "Grosvenor", "Hawthorn", "Linden", "Marlborough", "Oakfield", "Primrose", "Rosebery",
+    };
+
     public override LevelSketch Build(Draft draft)
     {
         double road = draft.Vary(9.5, 7.6, 0.3), gap = PlanningCars.LongestLength + Sizes.ParallelSlack(draft);
         double length = Math.Round(draft.Between(40, 52));
         double depth = road + 2 * (Pavement + 0.3) + 0.8;
-        string name = PlaceName(draft, "Road", "Avenue", "Terrace", "Crescent", "Street");
+        string name = draft.Pick(Stems) + " " + draft.Pick(new[] { "Road", "Avenue", "Terrace", "Crescent", "Street", "Grove" });
         var s = new LevelSketch(name, "Parallel park in the gap by the kerb.", length, depth,
             draft.Pick(new[] { "asphalt", "asphalt", "cobbles" }), draft.Pick(new[] { "fence", "wall" }), draft.Pick(Lights));
         // The street runs along x; the near kerb (the gap's) is on the south side unless the level is turned round.

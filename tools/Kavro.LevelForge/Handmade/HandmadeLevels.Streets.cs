@@ -1,3 +1,4 @@
+using Kavro.Game.Content.Levels;
 using Kavro.LevelForge.Design;
 
 namespace Kavro.LevelForge.Handmade;
@@ -11,7 +12,8 @@ public static partial class HandmadeLevels
     private static LevelSketch ParallelOnAStreet()
     {
         var s = new LevelSketch("Parallel park", "Park in the gap beside the kerb: drive past it, then reverse in.", 44, 17, boundary: "fence");
-        const double kerb = -5.2, gap = 4.7 + 1.6;
+        const double kerb = -5.2;
+        double gap = PlanningCars.LongestLength + 1.6;
         double laneZ = kerb + KerbToCar + 0.95;
         Street(s, kerb, 44);
         var rng = new Random(107);
@@ -34,7 +36,8 @@ public static partial class HandmadeLevels
     private static LevelSketch TightParallel()
     {
         var s = new LevelSketch("Tight squeeze", "A short gap on a narrow street: several moves back and forth.", 44, 20, "cobbles", "fence", "evening");
-        const double kerb = -4.4, gap = 4.7 + 1.2;
+        const double kerb = -4.4;
+        double gap = PlanningCars.LongestLength + 1.2;
         double laneZ = kerb + KerbToCar + 0.95;
         Street(s, kerb, 44);
         var rng = new Random(114);

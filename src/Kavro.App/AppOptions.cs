@@ -18,6 +18,8 @@ public sealed class AppOptions
     public int? ScreenshotFrame;
     public bool Autopilot;
     public int? LevelsFrom, LevelsTo;
+    public string? Car;
+    public int? Jobs;
     public bool NoAds;
     public AdNetworkFaults AdsFaults;
     public bool Gizmos;
@@ -45,7 +47,9 @@ public sealed class AppOptions
           --script FILE                 run a timed input script
           --report FILE                 write a JSON report when the run ends
           --autopilot                   let the autopilot drive
-          --levels A-B                  levels for the autopilot
+          --levels A-B                  levels for the autopilot (with --headless)
+          --car NAME                    the autopilot's car: Car_F500 (default), Car_GOLF or Car_M3
+          --jobs N                      autopilot processes (default: one per core for a large range)
           --play-test finish|advance|level:N
           --no-ads                      start without the ad service
           --ads fail|never|slow         simulate a bad ad network: shows fail, it never answers, or it answers after 10 s
@@ -120,6 +124,13 @@ public sealed class AppOptions
                     { error = "--levels takes A-B with A <= B"; return null; }
                     o.LevelsFrom = from; o.LevelsTo = to; break;
                 }
+                case "--car":
+                    o.Car = Next();
+                    if (string.IsNullOrWhiteSpace(o.Car)) { error = "--car takes a car name"; return null; }
+                    break;
+                case "--jobs":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int jobs) || jobs < 1 || jobs > 64) { error = "--jobs takes a number from 1 to 64"; return null; }
+                    o.Jobs = jobs; break;
                 case "--play-test":
                 {
                     string? v = Next();

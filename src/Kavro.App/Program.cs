@@ -15,4 +15,5 @@ if (options.Help)
     return 0;
 }
 if (options.Bench) return BenchRunner.Run(options);
+if (options.Autopilot) return Kavro.App.Autopilot.AutopilotCommand.Run(options);
 return AppRunner.Run(options, GameLauncher.For(options));

@@ -11,7 +11,7 @@ public sealed partial class Autopilot
         Pose2D pose = CarPose();
         float speedKmh = c.speed;
         double wheels = SteeringMap.PlannerSteerFor(c.currentSteerAngle, car!, c.wheelbase, c.track);
-        TrackerCommand cmd = tracker.Track(pose, speedKmh, p, segment, wheels);
+        TrackerCommand cmd = tracker.Track(pose, speedKmh, p, segment);
         if (cmd.SegmentDone)
         {
             segment++;
@@ -24,10 +24,12 @@ public sealed partial class Autopilot
                 HoldStill(c);
                 return;
             }
-            cmd = tracker.Track(pose, speedKmh, p, segment, wheels);
+            cmd = tracker.Track(pose, speedKmh, p, segment);
         }
 
-        c.steerInput = SteeringMap.InputFor(cmd.Steer, car!, c.wheelbase, c.track, c.steerLockDegrees);
+        double steer = steering.Steer(pose, speedKmh, p, segment, out double offset, out double headingError);
+        if (Math.Abs(offset) > worstCrossTrackMetres) worstCrossTrackMetres = (float)Math.Abs(offset);
+        c.steerInput = SteeringMap.InputFor(steer, car!, c.wheelbase, c.track, c.steerLockDegrees);
         c.handbrakeInput = 0f;
         VehicleGear wanted = cmd.Gear == Gear.Reverse ? VehicleGear.Reverse : VehicleGear.Drive;
         if (c.gear != wanted)
@@ -36,7 +38,7 @@ public sealed partial class Autopilot
             if (speedKmh < gearChangeBelowKmh) c.gear = wanted;
             return;
         }
-        if (OffPath(p, pose))
+        if (Math.Abs(offset) > maxOffPathMetres || Math.Abs(headingError) > maxHeadingErrorDegrees)
         {
             state = AutopilotState.StoppingToReplan;
             HoldStill(c);
@@ -45,6 +47,8 @@ public sealed partial class Autopilot
 
         float cap = wanted == VehicleGear.Reverse ? maxReverseKmh : maxForwardKmh;
         float target = MathF.Min((float)cmd.TargetSpeedKmh, cap - 0.5f);
+        // From a standstill the wheels first turn to where the segment starts, as a careful driver's would.
+        if (speedKmh < tracker.Settings.StoppedSpeedKmh * 2 && Math.Abs(wheels - steer) > tracker.Settings.SteerSettledWithin) target = 0f;
         float along = wanted == VehicleGear.Reverse ? -c.forwardSpeedKmh : c.forwardSpeedKmh;
         stalledFor = target >= 0.5f && speedKmh < 0.15f ? stalledFor + dt : 0f;
         if (stalledFor >= stallSeconds)
@@ -64,24 +68,5 @@ public sealed partial class Autopilot
         }
         c.throttleInput = throttle;
         c.brakeInput = brake;
-    }
-
-    /// <summary>Whether the car's origin has strayed from the segment being followed, in place or in heading.</summary>
-    private bool OffPath(PlannedPath p, in Pose2D pose)
-    {
-        ReadOnlySpan<PathPoint> points = p.SegmentPoints(segment);
-        double best = double.PositiveInfinity;
-        double heading = 0;
-        for (int i = 0; i < points.Length; i++)
-        {
-            double dx = points[i].Pose.X - pose.X, dz = points[i].Pose.Z - pose.Z;
-            double d2 = dx * dx + dz * dz;
-            if (d2 >= best) continue;
-            best = d2;
-            heading = points[i].Pose.YawDegrees;
-        }
-        double off = Math.Sqrt(best);
-        double turned = Math.Abs(Angles.Delta(heading, pose.YawDegrees));
-        return off > maxOffPathMetres || turned > maxHeadingErrorDegrees;
     }
 }

@@ -34,8 +34,8 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>The dropped car counts as settled once slower than this, km/h, for <see cref="settleSeconds"/>.</summary>
     public float settleBelowKmh = 0.1f;
     public float settleSeconds = 0.5f;
-    /// <summary>Further than this off the path (origin, metres) or turned more than this from it (degrees), the
-    /// car stops and plans again.</summary>
+    /// <summary>Further than this off the path (rear axle, metres) or turned more than this from it (degrees),
+    /// the car stops and plans again.</summary>
     public float maxOffPathMetres = 0.45f, maxHeadingErrorDegrees = 15f;
     /// <summary>Asked to move but standing still this long, seconds, the car plans again.</summary>
     public float stallSeconds = 3f;
@@ -54,6 +54,9 @@ public sealed partial class Autopilot : Behaviour
 
     public readonly SpeedController speedControl = new();
 
+    /// <summary>Keeps the car on the path's arcs; the tracker above gives the speed profile and the segment ends.</summary>
+    public readonly PathSteering steering = new();
+
     // ---- run time, readable ----
 
     public AutopilotState state { get; private set; } = AutopilotState.Settling;
@@ -65,6 +68,9 @@ public sealed partial class Autopilot : Behaviour
     public int replans { get; private set; }
     /// <summary>The outcome of the latest plan.</summary>
     public PlanResult? lastPlan { get; private set; }
+
+    /// <summary>The farthest the rear axle has been from the path while following it, metres.</summary>
+    public float worstCrossTrackMetres { get; private set; }
 
     private Wexa_Car? judge;
     private KeyboardDriving? keyboard;

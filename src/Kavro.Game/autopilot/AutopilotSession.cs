@@ -68,16 +68,8 @@ public static class AutopilotSession
         {
             if (pilot.planPending) pilot.WaitForPlan();
             host.Step();
-            if (Environment.GetEnvironmentVariable("KAVRO_TRACE") != null && i % 10 == 0)
-                using (host.Enter())
-                {
-                    var c = pilot.controller!;
-                    Console.Error.WriteLine($"t={i * StepSeconds:0.0} {pilot.state} seg={pilot.segment}/{pilot.path?.Segments.Count} pose={pilot.CarPose()} v={c.forwardSpeedKmh:0.00} gear={c.gear} steer={c.steerInput:0.00} thr={c.throttleInput:0.000} brk={c.brakeInput:0.00} replans={pilot.replans}");
-                }
             double t;
             using (host.Enter()) t = Time.time - startTime;
-            if ((judge.completed || judge.crashed) && Environment.GetEnvironmentVariable("KAVRO_XTE") != null)
-                Console.Error.WriteLine($"xte {level} {pilot.worstCrossTrackMetres:0.000} replans={pilot.replans}");
             if (judge.completed) return new LevelOutcome(level, LevelResult.Parked, t, pilot.replans);
             if (judge.crashed) return new LevelOutcome(level, LevelResult.Crashed, t, pilot.replans);
             // Only the first plan decides "unproven"; a car that later runs out of plans is held until the time-out.

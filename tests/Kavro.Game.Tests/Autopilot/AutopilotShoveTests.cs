@@ -1,0 +1,49 @@
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Game.Autopilot;
+using Kavro.Game.LevelPlay;
+
+namespace Kavro.Game.Tests.Autopilot;
+
+/// <summary>A car knocked off its path on the fixture's open lot: the autopilot stops, plans again from where the
+/// car stands and still parks it.</summary>
+public sealed class AutopilotShoveTests
+{
+    [Theory]
+    [InlineData("Car_GOLF", 3.5f, 0f)]      // sideways to the right
+    [InlineData("Car_M3", -3.5f, 0f)]       // sideways to the left
+    [InlineData("Car_F500", 0f, 2.5f)]      // spun to the right
+    [InlineData("Car_GOLF", 0f, -2.5f)]     // spun to the left
+    public void Replans_and_parks_after_a_shove(string car, float sidewaysMps, float spinRadPerSecond)
+    {
+        using PlayHarness h = PlayHarness.Play(() =>
+        {
+            Prefs.SetString(PrefKeys.PlayerCar, car);
+            Prefs.SetInt(PrefKeys.CurrentLevel, 0);
+        });
+        Kavro.Game.Autopilot.Autopilot pilot;
+        using (h.Enter()) pilot = h.Car!.AddComponent<Kavro.Game.Autopilot.Autopilot>();
+        Assert.True(h.StepUntil(() =>
+        {
+            if (pilot.planPending) pilot.WaitForPlan();
+            return pilot.state == AutopilotState.Driving && h.Body.velocity.Length() * 3.6f > 4f;
+        }, 30), "the autopilot never got going");
+        Assert.Equal(0, pilot.replans);
+
+        using (h.Enter())
+        {
+            Rigidbody body = h.Body;
+            body.velocity += h.Car!.transform.right * sidewaysMps;
+            body.angularVelocity += Vector3.UnitY * spinRadPerSecond;
+        }
+        h.StepUntil(() =>
+        {
+            if (pilot.planPending) pilot.WaitForPlan();
+            return h.Judge.completed || h.Judge.crashed || pilot.state == AutopilotState.Unproven;
+        }, 120);
+
+        Assert.True(pilot.replans >= 1, "the shove did not make the autopilot plan again");
+        Assert.False(h.Judge.crashed);
+        Assert.True(h.Judge.completed, $"not parked; the autopilot is {pilot.state}");
+    }
+}

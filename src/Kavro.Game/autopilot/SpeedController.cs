@@ -21,6 +21,9 @@ public sealed class SpeedController
     /// <summary>The integral's reach either way, in m/s² of acceleration, so a long wait never winds it up.</summary>
     public float integralLimitMps2 = 0.6f;
 
+    /// <summary>The error is accumulated only while smaller than this, m/s.</summary>
+    public float integrateWithinMps = 0.3f;
+
     /// <summary>The governor of the drive fades its pull out over this much speed below its target, m/s.</summary>
     public float governorBandMps = 0.8f;
 
@@ -41,17 +44,22 @@ public sealed class SpeedController
         }
         float target = targetKmh / 3.6f, v = alongGearKmh / 3.6f;
         float error = target - v;
-        if (integral > 0f)
+        // Integrate only near the wanted speed: a long climb up to it must not wind the loop up into an overshoot.
+        if (integral > 0f && MathF.Abs(error) < integrateWithinMps)
         {
             float reach = integralLimitMps2 / integral;
             accumulated = Math.Clamp(accumulated + error * dt, -reach, reach);
         }
         float wanted = proportional * error + integral * accumulated;
 
-        // Feed-forward: the accelerator that asks the governor for the wanted speed (a touch below its creep).
+        // Feed-forward: the accelerator that asks the governor for the wanted speed (a touch below its creep),
+        // asking a little more when the loop wants more pull than the governor gives at that speed (drag, a slope).
         float span = MathF.Max(drive.TopKmh - drive.CreepKmh, 0.1f);
         float throttle = Math.Clamp((targetKmh - drive.CreepKmh) / span, 0.002f, 1f);
-        float governor = MathF.Max(drive.CreepKmh, drive.CreepKmh + throttle * span) / 3.6f;
+        float strength = (0.35f + 0.65f * throttle) * MathF.Max(drive.PullMps2, 0.1f);
+        float asked = targetKmh + 3.6f * governorBandMps * MathF.Max(wanted, 0f) / strength;
+        throttle = Math.Clamp((asked - drive.CreepKmh) / span, 0.002f, 1f);
+        float governor = (drive.CreepKmh + throttle * span) / 3.6f;
         float pull = Math.Clamp((governor - v) / governorBandMps, 0f, 1f) * (0.35f + 0.65f * throttle) * drive.PullMps2;
         // With brake b the car gains (1 − b)·pull − b·brake: solve for the acceleration the loop wants.
         float brake = Math.Clamp((pull - wanted) / MathF.Max(pull + drive.BrakeMps2, 0.1f), 0f, 1f);

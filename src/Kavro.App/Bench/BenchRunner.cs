@@ -24,6 +24,7 @@ public static class BenchRunner
         new("ads", null, _ => AdsBench.Run()),
         new("ui", null, _ => UiBench.Run()),
         new("play", null, _ => PlayBench.Run()),
+        new("sim", null, _ => SimBench.Run()),
         new("planning", null, _ => PlanningBench.Run()),
         new("garage", null, o => GarageBench.Run(o), window: true),
         new("vehicle", null, _ => VehicleBench.Run()),

@@ -9,6 +9,7 @@ public sealed partial class Autopilot
     private readonly LevelPathfinder pathfinder = new();
     private PlanningWorld? world;
     private Task<PlanResult>? planning;
+    private int nearestHint;
 
     /// <summary>A plan is being searched for on a worker thread.</summary>
     public bool planPending => planning != null && !planning.IsCompleted;
@@ -59,6 +60,7 @@ public sealed partial class Autopilot
         }
         path = found;
         segment = 0;
+        nearestHint = 0;
         stalledFor = heldFor = 0f;
         speedControl.Reset();
         state = AutopilotState.Driving;

@@ -44,17 +44,15 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>Plans after the first one before the autopilot gives up and holds the car.</summary>
     public int maxReplans = 10;
 
-    /// <summary>The path follower; its caps stay a little under the hard caps, which the speed loop may overshoot.</summary>
-    public PurePursuitTracker tracker = new(new TrackerSettings
-    {
-        MaxForwardSpeedKmh = 7.2,
-        MaxReverseSpeedKmh = 4.4,
-        StoppedSpeedKmh = 0.25,
-    });
+    /// <summary>The speed to hold along the path; its caps stay a little under the hard caps, which the speed loop may overshoot.</summary>
+    public readonly SpeedProfile profile = new();
+
+    /// <summary>From a standstill the car waits until its wheels are this close to the path's steering (fraction of lock).</summary>
+    public float steerSettledWithin = 0.1f;
 
     public readonly SpeedController speedControl = new();
 
-    /// <summary>Keeps the car on the path's arcs; the tracker above gives the speed profile and the segment ends.</summary>
+    /// <summary>Keeps the car on the path's arcs.</summary>
     public readonly PathSteering steering = new();
 
     // ---- run time, readable ----

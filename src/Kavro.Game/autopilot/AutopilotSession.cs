@@ -27,19 +27,7 @@ public static class AutopilotSession
         DirectoryInfo data = Directory.CreateTempSubdirectory("kavro-autopilot-");
         try
         {
-            var context = new EngineContext(PreferenceStore.Open(data.FullName));
-            if (resourceRoot != null) context.ResourceRoot = resourceRoot;
-            using var host = new HeadlessHost(StepSeconds, context);
-            host.SetScreenSize(1280, 720);
-            GameContent.Register(host);
-            using (host.Enter())
-            {
-                GameAds.enabled = false;
-                Prefs.SetInt(PrefKeys.Consent, 1);
-                Prefs.SetString(PrefKeys.PlayerCar, carName);
-                Prefs.SetInt(PrefKeys.CurrentLevel, level);
-            }
-            host.LoadSceneNow(GameScenes.Play);
+            using HeadlessHost host = OpenLevel(level, carName, data.FullName, resourceRoot);
             return Drive(host, level, timeLimitSeconds);
         }
         finally
@@ -50,17 +38,47 @@ public static class AutopilotSession
         }
     }
 
+    /// <summary>A headless host on <paramref name="dataDir"/> with the play scene of <paramref name="level"/> loaded
+    /// for <paramref name="carName"/>, as a fresh install would play it, adverts off.</summary>
+    public static HeadlessHost OpenLevel(int level, string carName, string dataDir, string? resourceRoot = null)
+    {
+        var context = new EngineContext(PreferenceStore.Open(dataDir));
+        if (resourceRoot != null) context.ResourceRoot = resourceRoot;
+        var host = new HeadlessHost(StepSeconds, context);
+        host.SetScreenSize(1280, 720);
+        GameContent.Register(host);
+        using (host.Enter())
+        {
+            GameAds.enabled = false;
+            Prefs.SetInt(PrefKeys.Consent, 1);
+            Prefs.SetString(PrefKeys.PlayerCar, carName);
+            Prefs.SetInt(PrefKeys.CurrentLevel, level);
+        }
+        host.LoadSceneNow(GameScenes.Play);
+        return host;
+    }
+
+    /// <summary>Puts the autopilot on the scene's car; null when the scene has no car with a parking judge.</summary>
+    public static Autopilot? Attach(HeadlessHost host)
+    {
+        using (host.Enter())
+        {
+            GameObject? car = Engine.Object.FindObjectOfType<Wexa_Engine>()?.car;
+            if (car == null || car.GetComponent<Wexa_Car>() == null) return null;
+            return car.AddComponent<Autopilot>();
+        }
+    }
+
     private static LevelOutcome Drive(HeadlessHost host, int level, double timeLimitSeconds)
     {
-        Autopilot pilot;
+        Autopilot? attached = Attach(host);
+        if (attached == null) return new LevelOutcome(level, LevelResult.Unproven, 0, 0);
+        Autopilot pilot = attached;
         Wexa_Car judge;
         double startTime;
         using (host.Enter())
         {
-            GameObject? car = Engine.Object.FindObjectOfType<Wexa_Engine>()?.car;
-            if (car == null || car.GetComponent<Wexa_Car>() is not { } j) return new LevelOutcome(level, LevelResult.Unproven, 0, 0);
-            judge = j;
-            pilot = car.AddComponent<Autopilot>();
+            judge = pilot.GetComponent<Wexa_Car>()!;
             startTime = Time.time;
         }
         int steps = (int)Math.Ceiling(timeLimitSeconds / StepSeconds);

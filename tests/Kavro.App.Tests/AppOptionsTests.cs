@@ -15,6 +15,9 @@ public class AppOptionsTests
     [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt takes")]
     [InlineData(new[] { "--play-test", "level:x" }, "--play-test takes")]
     [InlineData(new[] { "--data-dir" }, "--data-dir takes")]
+    [InlineData(new[] { "--car" }, "--car takes a car name")]
+    [InlineData(new[] { "--jobs", "0" }, "--jobs takes a number from 1 to 64")]
+    [InlineData(new[] { "--jobs", "many" }, "--jobs takes a number from 1 to 64")]
     public void BadOptions_AreRefusedWithAClearMessage(string[] args, string message)
     {
         Assert.Null(AppOptions.Parse(args, out string? error));
@@ -25,7 +28,8 @@ public class AppOptionsTests
     public void GoodOptions_AreAllRead()
     {
         var o = AppOptions.Parse(new[] { "--scene", "play", "--level", "12", "--windowed", "1920x1080", "--headless", "--frames", "120",
-            "--fixed-dt", "0.02", "--screenshot", "shot.png", "--levels", "0-16", "--autopilot", "--no-ads", "--gizmos", "--play-test", "level:7" }, out string? error);
+            "--fixed-dt", "0.02", "--screenshot", "shot.png", "--levels", "0-16", "--autopilot", "--no-ads", "--gizmos", "--play-test", "level:7",
+            "--car", "Car_M3", "--jobs", "3" }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("play", o!.Scene);
@@ -37,6 +41,8 @@ public class AppOptionsTests
         Assert.Equal("shot.png", o.Screenshot);
         Assert.Equal((0, 16), (o.LevelsFrom!.Value, o.LevelsTo!.Value));
         Assert.Equal("level:7", o.PlayTest);
+        Assert.Equal("Car_M3", o.Car);
+        Assert.Equal(3, o.Jobs);
     }
 
     [Fact]

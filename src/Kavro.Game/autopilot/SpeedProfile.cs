@@ -24,6 +24,15 @@ public sealed class SpeedProfile
     /// <summary>How fast the steering follows, fractions of full lock per second, and how far ahead changes are looked for.</summary>
     public double steerRatePerSecond = 2.0, steerLookaheadMetres = 3.0;
 
+    /// <summary>On arcs near full lock the tyres slip wide at speed and the steering has nothing left to correct
+    /// with: the speed drops toward <see cref="fullLockKmh"/> from <see cref="slowFromLock"/> of full lock on,
+    /// looking <see cref="lockLookaheadMetres"/> ahead.</summary>
+    public double fullLockKmh = 3.5, slowFromLock = 0.6, lockLookaheadMetres = 2.0;
+
+    /// <summary>Off the path by more than the first figure (metres) the speed drops, down to <see cref="creepKmh"/>
+    /// at the second, so the steering can bring the car back before anything is touched.</summary>
+    public double slowFromOffsetMetres = 0.06, creepAtOffsetMetres = 0.25;
+
     /// <summary>Whether the car is at the segment's end.</summary>
     public bool Arrived(in PathFix fix) => fix.RemainingMetres <= stopToleranceMetres;
 
@@ -36,7 +45,24 @@ public sealed class SpeedProfile
         double startMps = startKmh / 3.6;
         double starting = Math.Sqrt(startMps * startMps + 2 * startAccelerationMps2 * Math.Max(0, fix.AlongMetres)) * 3.6;
         double steering = Math.Max(startKmh, SteeringLimitKmh(points, fix));
-        return Math.Min(Math.Min(top, Math.Max(creepKmh, braking)), Math.Min(starting, steering));
+        double careful = Math.Min(LockLimitKmh(points, fix, top), OffsetLimitKmh(fix, top));
+        return Math.Min(Math.Min(top, Math.Max(creepKmh, braking)), Math.Min(Math.Min(starting, steering), careful));
+    }
+
+    private double LockLimitKmh(ReadOnlySpan<PathPoint> points, in PathFix fix, double top)
+    {
+        int nearest = Math.Clamp(fix.Nearest, 0, points.Length - 1);
+        double until = points[nearest].Distance + lockLookaheadMetres;
+        double most = 0;
+        for (int j = nearest; j < points.Length - 1 && points[j].Distance <= until; j++) most = Math.Max(most, Math.Abs(points[j].Steer));
+        double share = Math.Clamp((most - slowFromLock) / Math.Max(1 - slowFromLock, 1e-3), 0, 1);
+        return top + (Math.Min(fullLockKmh, top) - top) * share;
+    }
+
+    private double OffsetLimitKmh(in PathFix fix, double top)
+    {
+        double share = Math.Clamp((Math.Abs(fix.OffsetMetres) - slowFromOffsetMetres) / (creepAtOffsetMetres - slowFromOffsetMetres), 0, 1);
+        return top + (creepKmh - top) * share;
     }
 
     // The wheels need |change| / rate seconds to follow a change of the path's steering; reach it no sooner.

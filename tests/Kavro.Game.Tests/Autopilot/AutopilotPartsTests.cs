@@ -119,3 +119,30 @@ public sealed class LevelOutcomeTests
     [InlineData("")]
     public void Other_lines_are_not_level_reports(string line) => Assert.Null(LevelOutcome.Parse(line));
 }
+
+public sealed class SpeedProfileTests
+{
+    // A segment of 20 m, a point every 0.1 m, held at one steering all along.
+    private static PathPoint[] Segment(Gear gear, double steer)
+    {
+        var points = new PathPoint[201];
+        for (int i = 0; i < points.Length; i++) points[i] = new PathPoint(new Pose2D(0, i * 0.1, 0), gear, steer, i * 0.1);
+        return points;
+    }
+
+    [Theory]
+    [InlineData(Gear.Forward, 0.0, 10.0, 0.0, 7.2)]     // cruising: the forward cap
+    [InlineData(Gear.Reverse, 0.0, 10.0, 0.0, 4.2)]     // the reverse cap
+    [InlineData(Gear.Forward, 1.0, 10.0, 0.0, 3.5)]     // a full-lock arc
+    [InlineData(Gear.Forward, 0.0, 10.0, 0.3, 1.0)]     // well off the path: a creep
+    [InlineData(Gear.Forward, 0.0, 19.5, 0.0, 3.4153)]  // half a metre to go: braking at 1 m/s² to the stop
+    [InlineData(Gear.Forward, 0.0, 19.99, 0.0, 0.0)]    // there
+    [InlineData(Gear.Forward, 0.0, 0.0, 0.0, 0.5)]      // just setting off
+    public void Holds_the_speed_the_stretch_allows(Gear gear, double steer, double along, double offset, double expectedKmh)
+    {
+        PathPoint[] points = Segment(gear, steer);
+        int nearest = Math.Min((int)(along / 0.1), points.Length - 2);
+        var fix = new PathFix(offset, 0, along, 20 - along, nearest);
+        Assert.Equal(expectedKmh, new SpeedProfile().TargetKmh(points, gear, fix), 3);
+    }
+}

@@ -46,7 +46,7 @@ public sealed class AppOptions
           --report FILE                 write a JSON report when the run ends
           --autopilot                   let the autopilot drive
           --levels A-B                  levels for the autopilot
-          --play-test finish|advance|level:N
+          --play-test finish|advance|level:N|hint
           --no-ads                      start without the ad service
           --ads fail|never|slow         simulate a bad ad network: shows fail, it never answers, or it answers after 10 s
           --gizmos                      draw debug gizmos
@@ -123,8 +123,8 @@ public sealed class AppOptions
                 case "--play-test":
                 {
                     string? v = Next();
-                    bool ok = v is "finish" or "advance" || (v != null && v.StartsWith("level:", StringComparison.Ordinal) && int.TryParse(v.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out _));
-                    if (!ok) { error = "--play-test takes finish, advance or level:N"; return null; }
+                    bool ok = v is "finish" or "advance" or "hint" || (v != null && v.StartsWith("level:", StringComparison.Ordinal) && int.TryParse(v.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out _));
+                    if (!ok) { error = "--play-test takes finish, advance, level:N or hint"; return null; }
                     o.PlayTest = v; break;
                 }
                 case "--no-ads": o.NoAds = true; break;

@@ -99,7 +99,7 @@ public static class GhostLineMesh
     private static void Chevron(MeshBuilder b, Vector2 centre, Vector2 forward)
     {
         Vector2 side = Side(forward);
-        const float reach = 0.13f, spread = 0.14f, stroke = 0.055f;
+        const float reach = 0.15f, spread = 0.21f, stroke = 0.05f;
         Vector2 tip = centre + forward * reach;
         Vector2 left = centre - forward * reach + side * spread;
         Vector2 right = centre - forward * reach - side * spread;

@@ -28,19 +28,20 @@ public static partial class PlayScene
         badge.chip = chip.gameObject;
         badge.label = par;
 
-        // On the canvas, not the controls' panel, so pausing cannot hide the banner's timer.
-        Image banner = UiFactory.Panel(canvas, "HintBanner", new Vector2(560f, 48f), HudPill, 24f);
+        // With the driving controls, so the crash, pause and completion panels cover it; its timer runs on the
+        // hint's own object, so hiding the controls cannot cut it short.
+        Image banner = UiFactory.Panel(panel, "HintBanner", new Vector2(560f, 48f), HudPill, 24f);
         banner.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -122f), new Vector2(560f, 48f));
         banner.raycastTarget = false;
         Text message = UiFactory.Text(banner.transform, "TextHint", "", new Vector2(540f, 48f), 22, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
         message.rectTransform!.Stretch();
         RectTransform legend = UiFactory.Rect(banner.transform, "HintLegend", Vector2.Zero);
         legend.Stretch();
-        LegendLabel(legend, "TextFollow", "FOLLOW THE LINE", -150f, 230f, Color.white);
-        LegendSwatch(legend, "SwatchForward", 20f, GhostLineMesh.Forward);
-        LegendLabel(legend, "TextForward", "FORWARD", 92f, 110f, PanelStyle.Caption);
-        LegendSwatch(legend, "SwatchReverse", 150f, GhostLineMesh.Reverse);
-        LegendLabel(legend, "TextReverse", "REVERSE", 222f, 110f, PanelStyle.Caption);
+        LegendLabel(legend, "TextFollow", "FOLLOW THE LINE", -158f, 200f, Color.white);
+        LegendSwatch(legend, "SwatchForward", -36f, GhostLineMesh.Forward);
+        LegendLabel(legend, "TextForward", "FORWARD", 32f, 104f, PanelStyle.Caption);
+        LegendSwatch(legend, "SwatchReverse", 112f, GhostLineMesh.Reverse);
+        LegendLabel(legend, "TextReverse", "REVERSE", 182f, 104f, PanelStyle.Caption);
 
         var go = new GameObject("Hint");
         LevelHint hint = go.AddComponent<LevelHint>();

@@ -33,6 +33,9 @@ public sealed class LevelHint : Behaviour
 
     private Task<PlanResult>? plan;
 
+    /// <summary>The plan being waited for, until it has arrived and been used.</summary>
+    public Task<PlanResult>? Pending => plan;
+
     protected override void Awake()
     {
         hintMode = EngineContext.Current!.GetModule<HintRequest>().Take();

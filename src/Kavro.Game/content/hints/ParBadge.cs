@@ -21,6 +21,9 @@ public sealed class ParBadge : Behaviour
 
     private Task<PlanResult>? plan;
 
+    /// <summary>The plan being waited for, until it has arrived and been used.</summary>
+    public Task<PlanResult>? Pending => plan;
+
     protected override void Awake()
     {
         if (chip != null) chip.SetActive(false);

@@ -58,6 +58,50 @@ public sealed class HintTests
         Assert.Equal(0, h.Log.Count(LogLevel.Error));
     }
 
+    /// <summary>The crash panel's buttons stand in two rows of two with RETRY highlighted; the arrow keys walk the
+    /// grid and Return presses what they reach. (The video skip takes no focus until its advert is ready, so the
+    /// walks that cross the top row use the token skip.)</summary>
+    [Theory]
+    [InlineData(0, new[] { KeyCode.DownArrow }, "ButtonHint")]
+    [InlineData(2, new[] { KeyCode.DownArrow }, "ButtonHint")]
+    [InlineData(2, new[] { KeyCode.RightArrow }, "ButtonSkipLevelWithToken")]
+    [InlineData(2, new[] { KeyCode.RightArrow, KeyCode.DownArrow }, "ButtonMainMenu")]
+    [InlineData(2, new[] { KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.UpArrow }, "ButtonSkipLevelWithToken")]
+    [InlineData(2, new[] { KeyCode.DownArrow, KeyCode.UpArrow }, "ButtonRetry")]
+    public void ArrowKeysOnTheCrashPanel_WalkTheButtonGrid(int tokens, KeyCode[] keys, string reached)
+    {
+        using PlayHarness h = PlayHarness.Play(() =>
+        {
+            Prefs.SetInt(PrefKeys.CurrentLevel, 1);
+            Prefs.SetInt(PrefKeys.TokenBalance, tokens);
+        });
+        CrashIntoTheWall(h);
+        h.Step();
+        Assert.Equal("ButtonRetry", Selected(h));
+        foreach (KeyCode key in keys)
+        {
+            h.Host.TapKey(key);
+            h.Step(2);
+        }
+        Assert.Equal(reached, Selected(h));
+    }
+
+    [Fact]
+    public void ReturnOnTheHintButton_ReplaysWithTheHint()
+    {
+        using PlayHarness h = PlayHarness.Play(() => Prefs.SetInt(PrefKeys.CurrentLevel, 1));
+        CrashIntoTheWall(h);
+        h.Step();
+        h.Host.TapKey(KeyCode.DownArrow);
+        h.Step(2);
+        h.Host.TapKey(KeyCode.Return);
+        h.Step(2);
+        Assert.False(h.IsShown("PanelCrashed"));
+        Assert.NotNull(Arrived(h).line);
+    }
+
+    private static string? Selected(PlayHarness h) { using (h.Enter()) return EventSystem.current!.currentSelectedGameObject?.name; }
+
     [Fact]
     public void RetryAfterAHint_PlaysWithoutTheLine()
     {

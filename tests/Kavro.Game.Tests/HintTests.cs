@@ -184,6 +184,7 @@ public sealed class HintTests
         using (h.Enter()) Assert.Equal("PAR " + path.DirectionChanges, GameObject.Find("TextPar")!.GetComponent<Text>()!.text);
         AssertLineFollowsPath(h, hint);
         AssertLegsInTheirColours(hint);
+        Assert.True(h.IsShown("HintLegendReverse"));
     }
 
     private static void AssertLineFollowsPath(PlayHarness h, LevelHint hint)

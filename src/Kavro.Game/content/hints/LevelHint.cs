@@ -21,6 +21,8 @@ public sealed class LevelHint : Behaviour
     public GameObject? banner;
     public Text? message;
     public GameObject? legend;
+    /// <summary>The legend's reverse entry, shown only when the path has a reverse leg.</summary>
+    public GameObject? reverseLegend;
 
     /// <summary>True for the attempt that shows the hint.</summary>
     public bool hintMode;
@@ -84,6 +86,7 @@ public sealed class LevelHint : Behaviour
         r.castShadows = false;
         r.receiveShadows = false;
         Show(null, true);
+        if (reverseLegend != null) reverseLegend.SetActive(HasReverse(path));
         StartCoroutine(HideBannerAfter(LegendSeconds));
     }
 
@@ -103,6 +106,13 @@ public sealed class LevelHint : Behaviour
             if (text != null) message.text = text;
         }
         if (legend != null) legend.SetActive(showLegend);
+    }
+
+    private static bool HasReverse(PlannedPath p)
+    {
+        for (int i = 0; i < p.Segments.Count; i++)
+            if (p.Segments[i].Gear == Gear.Reverse) return true;
+        return false;
     }
 
     private IEnumerator HideBannerAfter(float seconds)

@@ -40,14 +40,17 @@ public static partial class PlayScene
         LegendLabel(legend, "TextFollow", "FOLLOW THE LINE", -158f, 200f, Color.white);
         LegendSwatch(legend, "SwatchForward", -36f, GhostLineMesh.Forward);
         LegendLabel(legend, "TextForward", "FORWARD", 32f, 104f, PanelStyle.Caption);
-        LegendSwatch(legend, "SwatchReverse", 112f, GhostLineMesh.Reverse);
-        LegendLabel(legend, "TextReverse", "REVERSE", 182f, 104f, PanelStyle.Caption);
+        RectTransform reverse = UiFactory.Rect(legend, "HintLegendReverse", Vector2.Zero);
+        reverse.Stretch();
+        LegendSwatch(reverse, "SwatchReverse", 112f, GhostLineMesh.Reverse);
+        LegendLabel(reverse, "TextReverse", "REVERSE", 182f, 104f, PanelStyle.Caption);
 
         var go = new GameObject("Hint");
         LevelHint hint = go.AddComponent<LevelHint>();
         hint.banner = banner.gameObject;
         hint.message = message;
         hint.legend = legend.gameObject;
+        hint.reverseLegend = reverse.gameObject;
     }
 
     private static void LegendLabel(Transform legend, string name, string text, float x, float width, Color color)

@@ -13,8 +13,8 @@ namespace Kavro.Game.Content.Hints;
 public static class GhostLineMesh
 {
     public const float LiftMetres = 0.05f;
-    public const float HalfWidthMetres = 0.17f;
-    public const float HemMetres = 0.11f;
+    public const float HalfWidthMetres = 0.2f;
+    public const float HemMetres = 0.12f;
     public const float ChevronSpacingMetres = 1.6f;
     public const float RingRadiusMetres = 0.5f;
 

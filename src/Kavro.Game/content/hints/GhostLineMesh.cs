@@ -44,8 +44,7 @@ public static class GhostLineMesh
             Color next = path.Segments[s].Gear == Gear.Forward ? Forward : Reverse;
             Ring(b, Ground(cusp.Pose), RingRadiusMetres, next);
         }
-        Mesh mesh = b.ToMesh("Ghost Line");
-        return mesh;
+        return b.ToMesh("Ghost Line");
     }
 
     /// <summary>A point of the path on the ground plane (x, z).</summary>

@@ -38,11 +38,8 @@ public sealed class LevelHint : Behaviour
     /// <summary>The plan being waited for, until it has arrived and been used.</summary>
     public Task<PlanResult>? Pending => plan;
 
-    protected override void Awake()
-    {
-        hintMode = EngineContext.Current!.GetModule<HintRequest>().Take();
-        if (banner != null) banner.SetActive(false);
-    }
+    // Taken on creation, so a scene that fails to build still uses up the request.
+    protected override void Awake() => hintMode = EngineContext.Current!.GetModule<HintRequest>().Take();
 
     protected override void Start()
     {

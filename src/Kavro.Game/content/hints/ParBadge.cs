@@ -24,11 +24,6 @@ public sealed class ParBadge : Behaviour
     /// <summary>The plan being waited for, until it has arrived and been used.</summary>
     public Task<PlanResult>? Pending => plan;
 
-    protected override void Awake()
-    {
-        if (chip != null) chip.SetActive(false);
-    }
-
     protected override void Start()
     {
         LevelInfo? level = FindObjectOfType<LevelInfo>();

@@ -27,6 +27,7 @@ public static partial class PlayScene
         ParBadge badge = canvas.gameObject.AddComponent<ParBadge>();
         badge.chip = chip.gameObject;
         badge.label = par;
+        chip.gameObject.SetActive(false);
 
         // With the driving controls, so the crash, pause and completion panels cover it; its timer runs on the
         // hint's own object, so hiding the controls cannot cut it short.
@@ -51,6 +52,7 @@ public static partial class PlayScene
         hint.message = message;
         hint.legend = legend.gameObject;
         hint.reverseLegend = reverse.gameObject;
+        banner.gameObject.SetActive(false);
     }
 
     private static void LegendLabel(Transform legend, string name, string text, float x, float width, Color color)

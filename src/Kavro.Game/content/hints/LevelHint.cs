@@ -16,6 +16,8 @@ public sealed class LevelHint : Behaviour
 {
     public const float LegendSeconds = 6f;
     public const float NoticeSeconds = 4f;
+    /// <summary>How far the legend moves right, canvas units, when it has no reverse entry.</summary>
+    public const float ForwardOnlyShift = 72f;
 
     /// <summary>The banner under the level badge; <see cref="message"/> and <see cref="legend"/> live on it.</summary>
     public GameObject? banner;
@@ -83,7 +85,10 @@ public sealed class LevelHint : Behaviour
         r.castShadows = false;
         r.receiveShadows = false;
         Show(null, true);
-        if (reverseLegend != null) reverseLegend.SetActive(HasReverse(path));
+        bool reverses = HasReverse(path);
+        if (reverseLegend != null) reverseLegend.SetActive(reverses);
+        // Without its reverse entry the legend would hang left of the banner's middle.
+        if (legend != null && legend.transform is RectTransform rt) rt.anchoredPosition = new System.Numerics.Vector2(reverses ? 0f : ForwardOnlyShift, 0f);
         StartCoroutine(HideBannerAfter(LegendSeconds));
     }
 

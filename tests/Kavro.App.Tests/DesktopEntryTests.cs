@@ -59,6 +59,14 @@ public sealed class DesktopEntryTests : IDisposable
         Assert.Contains("Game", categories.Split(';'));
     }
 
+    [Fact]
+    public void ShippedEntry_OwnsTheGamesWindow()
+    {
+        // The window system names the window's class after its title; a desktop matches the two to group the
+        // running game under the entry's icon.
+        Assert.Equal(new Kavro.Engine.Raylib.WindowSettings().Title, ReadEntry(Shipped("kavro-parking.desktop"))["StartupWMClass"]);
+    }
+
     /// <summary>A folder laid out as publishing leaves it: launcher, entry, script and the painted icons.</summary>
     private string PublishedFolder(string name, bool withLauncher = true)
     {

@@ -12,6 +12,7 @@ dest=${1:-/tmp/kp-test}
 work=${2:-/tmp/kp-smoke}
 published=$root/src/Kavro.App/bin/Release/net10.0/linux-x64/publish
 failed=0
+found=""
 fail() { echo "FAIL: $*"; failed=1; }
 
 rm -rf "$work"
@@ -33,6 +34,11 @@ for so in "$dest"/*.so; do
     fi
 done
 echo "libraylib.so links against: $(ldd "$dest/libraylib.so" | awk '{print $1}' | tr '\n' ' ')"
+# The window library opens the display's libraries only at run time, so ldd cannot see them; a desktop has them.
+for lib in libX11.so.6 libXrandr.so.2 libXi.so.6 libXcursor.so.1 libXinerama.so.1 libGL.so.1; do
+    if ldconfig -p | grep -q "$lib"; then found="$found $lib"; else fail "$lib, which raylib opens at run time, is not installed"; fi
+done
+echo "run-time libraries found:$found"
 
 # Hides every .NET installation behind an empty folder for the command it runs (in its own mount namespace).
 cat > "$work/without-dotnet" <<'HIDE'

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.Content;
+using Kavro.Game.Content.Scenes;
 
 namespace Kavro.App.Desktop;
 
@@ -7,7 +9,7 @@ namespace Kavro.App.Desktop;
 /// The application icon: a red car parked nose-first in a green-lined bay on dark asphalt, with a blue parking
 /// sign in the corner. Every shape is placed in the unit square and scaled to the requested size, so each size is
 /// the same picture rather than a resampled one; the car and the bay use the colours the player sees in play
-/// (the Racing Red paint, the parked bay's green outline).
+/// (the first paint of the garage's list, the parked bay's green outline).
 /// </summary>
 public static class AppIcon
 {
@@ -16,9 +18,9 @@ public static class AppIcon
 
     internal static readonly Color Asphalt = new(0.16f, 0.18f, 0.22f);
     internal static readonly Color Rim = new(0.34f, 0.37f, 0.43f);
-    internal static readonly Color BayLine = new(0.26f, 0.86f, 0.42f);
-    internal static readonly Color CarPaint = new(0.84f, 0.08f, 0.06f);
-    internal static readonly Color Roof = new(0.64f, 0.05f, 0.04f);
+    internal static readonly Color BayLine = FinishBayFit.Green;
+    internal static readonly Color CarPaint = PaintCatalog.Paints[0].Color;
+    internal static readonly Color Roof = new(CarPaint.r * 0.78f, CarPaint.g * 0.78f, CarPaint.b * 0.78f);
     internal static readonly Color Glass = new(0.1f, 0.14f, 0.2f);
     internal static readonly Color Tyre = new(0.05f, 0.05f, 0.06f);
     internal static readonly Color Headlight = new(1f, 0.95f, 0.72f);

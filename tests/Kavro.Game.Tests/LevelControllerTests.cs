@@ -149,17 +149,24 @@ public class LevelControllerTests
             h.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
 
+    /// <param name="broken">A fault written into a file of a folder of its own, or null for the fixture levels.</param>
     [Theory]
-    [InlineData(5, "Resource 'KAVRO_DifferentLevels/Level_5' not found")]
-    [InlineData(18, "Levels/Level_18.json is not usable: not valid level JSON")]
-    [InlineData(20, "Levels/Level_20.json is not usable: unknown surface 'lava'; ")]
-    public void MissingOrMalformedLevel_IsLoggedWithItsPath_AndLeavesTheCarAtTheOriginAndTheLayoutAsAuthored(int stored, string logged)
+    [InlineData(5, null, "Resource 'KAVRO_DifferentLevels/Level_5' not found")]
+    [InlineData(18, null, "Levels/Level_18.json is not usable: not valid level JSON")]
+    [InlineData(20, null, "Levels/Level_20.json is not usable: unknown surface 'lava'; ")]
+    [InlineData(30, "no start", "Levels/Level_30.json is not usable: no start pose")]
+    [InlineData(30, "no finish", "Levels/Level_30.json is not usable: no finish bay")]
+    [InlineData(30, "NaN obstacle", "Levels/Level_30.json is not usable: not valid level JSON")]
+    [InlineData(30, "50 MB", "-byte limit; not read")]
+    public void MissingOrMalformedLevel_IsLoggedWithItsPath_AndLeavesTheCarAtTheOriginAndTheLayoutAsAuthored(int stored, string? broken, string logged)
     {
+        using BrokenLevelFile? file = broken != null ? new BrokenLevelFile(broken, stored) : null;
         using PlayHarness h = new(() =>
         {
             Prefs.SetInt(PrefKeys.CurrentLevel, stored);
             Prefs.SetInt(PrefKeys.SteerPosition, 1);
         });
+        if (file != null) h.Host.Context.ResourceRoot = file.Root;
         h.Host.LoadSceneNow(GameScenes.Play);
         using (h.Enter())
         {
@@ -168,6 +175,12 @@ public class LevelControllerTests
         }
         Assert.Null(h.Level);
         Assert.True(h.Log.Contains(logged), string.Join("\n", h.Log.Entries));
+        // One line names the file and what is wrong with it; nothing claims a file that is there was not found.
+        if (file != null)
+        {
+            Assert.Single(h.Log.Entries, e => e.Message.Contains(file.FilePath, StringComparison.Ordinal));
+            Assert.DoesNotContain(h.Log.Entries, e => e.Message.Contains("not found", StringComparison.Ordinal));
+        }
         h.Step(30);
         Assert.False(h.Judge.completed);
         Assert.Equal(stored, h.StoredLevel);

@@ -130,9 +130,8 @@ public class LevelControllerTests
 
     [Theory]
     [InlineData("NoSuchCar", "Resource 'KAVRO_GameCars/NoSuchCar' not found")]
-    [InlineData("../../prefs", "rejected")]
     [InlineData("", "not found")]
-    public void MissingOrBadCarName_LeavesTheSceneWithoutCarOrLevel_AndTheLayoutAsAuthored(string carName, string logged)
+    public void MissingCar_LeavesTheSceneWithoutCarOrLevel_AndTheLayoutAsAuthored(string carName, string logged)
     {
         using PlayHarness h = new(() =>
         {
@@ -147,6 +146,39 @@ public class LevelControllerTests
         using (h.Enter()) Assert.Equal(Vector2.Zero, h.Engine.rtSw!.anchorMin);
         Assert.Equal(new[] { "Wexa_Finish on 'Finish' failed in Start: InvalidOperationException: no scene object named \"FinishPosition\"" },
             h.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+    }
+
+    public static TheoryData<string> NamesThatCannotBeCars => new()
+    {
+        "../../prefs",
+        "../../etc/passwd",
+        "/etc/passwd",
+        "TestCar\0",
+        "Cars\\TestCar",
+        new string('A', 5000),
+    };
+
+    /// <summary>A stored car name that could never be a resource is damaged data: the level is played with the
+    /// first car, and the log says which name was refused in one printable line.</summary>
+    [Theory]
+    [MemberData(nameof(NamesThatCannotBeCars))]
+    public void StoredCarNameThatCannotBeACar_IsRefusedAndLogged_AndTheFirstCarPlays(string stored)
+    {
+        using PlayHarness h = new(() =>
+        {
+            Wexa_Settings.playerCars = new[] { FixtureCar.Name, "Car_GOLF", "Car_M3" };
+            Prefs.SetString(PrefKeys.PlayerCar, stored);
+            Prefs.SetInt(PrefKeys.CurrentLevel, 17);
+        });
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step(5);
+        Assert.Equal(FixtureCar.Name, h.Car!.name);
+        Assert.Equal("Levels/Level_17", h.Level!.resourcePath);
+        LogEntry said = Assert.Single(h.Log.Entries, e => e.Message.Contains("is not a car name", StringComparison.Ordinal));
+        Assert.True(said.Message.Length < 300 && !said.Message.Contains('\0'), said.Message);
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+        // The play scene writes nothing on a failure; the garage stores the first car on its next start.
+        using (h.Enter()) Assert.Equal(stored, Prefs.GetString(PrefKeys.PlayerCar));
     }
 
     /// <param name="broken">A fault written into a file of a folder of its own, or null for the fixture levels.</param>

@@ -174,7 +174,8 @@ public static class Resources
 
     private static string LastPart(string path) => path[(path.LastIndexOf('/') + 1)..];
 
-    private static string Printable(string? s)
+    /// <summary>A name fit for one log line: control characters shown as '?', cut after 120 characters.</summary>
+    public static string Printable(string? s)
     {
         if (s == null) return "(null)";
         if (s.Length > 120) s = s[..120] + "...";

@@ -186,8 +186,8 @@ public class LevelControllerTests
     [InlineData(5, null, "Resource 'KAVRO_DifferentLevels/Level_5' not found")]
     [InlineData(18, null, "Levels/Level_18.json is not usable: not valid level JSON")]
     [InlineData(20, null, "Levels/Level_20.json is not usable: unknown surface 'lava'; ")]
-    [InlineData(30, "no start", "Levels/Level_30.json is not usable: no start pose")]
-    [InlineData(30, "no finish", "Levels/Level_30.json is not usable: no finish bay")]
+    [InlineData(30, "no start", "Levels/Level_30.json is not usable: no start marker")]
+    [InlineData(30, "no finish", "Levels/Level_30.json is not usable: no finish marker")]
     [InlineData(30, "NaN obstacle", "Levels/Level_30.json is not usable: not valid level JSON")]
     [InlineData(30, "50 MB", "-byte limit; not read")]
     public void MissingOrMalformedLevel_IsLoggedWithItsPath_AndLeavesTheCarAtTheOriginAndTheLayoutAsAuthored(int stored, string? broken, string logged)

@@ -34,8 +34,8 @@ public static class LevelFile
         // A left-out pose would read as the origin and build a level whose start or bay sits in the middle.
         using (JsonDocument doc = JsonDocument.Parse(json, DocumentOptions))
         {
-            if (!doc.RootElement.TryGetProperty("start", out _)) problems.Add("no start pose: the file has no \"start\" (the StartPosition marker)");
-            if (!doc.RootElement.TryGetProperty("finish", out _)) problems.Add("no finish bay: the file has no \"finish\" (the FinishPosition marker)");
+            foreach (string marker in new[] { "start", "finish" })
+                if (!doc.RootElement.TryGetProperty(marker, out _)) problems.Add($"no {marker} marker");
         }
         Check(level, problems);
         return problems.Count == 0 ? level : null;

@@ -68,6 +68,29 @@ public sealed class UnwritableDataFolderTests : IDisposable
         Assert.Equal(2, reopened.GetInt("tokenBalance"));
     }
 
+    [ModeBitsFact]
+    public void ReadOnlyFolderWithADamagedFile_Opens_FromTheBackup_AndLeavesTheDamagedFileInPlace()
+    {
+        string dataDir = Path.Combine(root, "data");
+        var first = PreferenceStore.Open(dataDir);
+        first.SetInt("currentLevel", 4);
+        first.SetInt("currentLevel", 5);   // the backup now holds 4
+        string main = Path.Combine(dataDir, PreferenceStore.FileName);
+        File.WriteAllText(main, "{\"ints\":{\"currentLevel\":");
+        undo = MakeReadOnly(dataDir);
+
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        using var log = Log.Capture();
+        var store = PreferenceStore.Open(dataDir);
+        Assert.Equal(4, store.GetInt("currentLevel"));
+        store.SetInt("currentLevel", 6);
+        Assert.Equal(6, store.GetInt("currentLevel"));
+        Assert.Equal("{\"ints\":{\"currentLevel\":", File.ReadAllText(main));
+        Assert.Contains(log.Entries, e => e.Message.Contains("unreadable", StringComparison.Ordinal));
+        Assert.Single(log.Entries, e => e.Message.Contains("kept for this session only", StringComparison.Ordinal));
+    }
+
     /// <summary>Makes <paramref name="folder"/> refuse new files and returns what undoes it. Root ignores mode
     /// bits (and Windows has none), so there the folder is swapped for a plain file, which refuses new files
     /// just the same.</summary>
@@ -105,5 +128,38 @@ public sealed class UnwritableDataFolderTests : IDisposable
             return true;
         }
         catch (UnauthorizedAccessException) { return false; }
+    }
+}
+
+/// <summary>Runs only where a folder's mode bits stop its owner from writing (not for root, not on Windows):
+/// xunit 2 cannot skip from inside a test, so the attribute asks first.</summary>
+public sealed class ModeBitsFactAttribute : FactAttribute
+{
+    private static readonly Lazy<bool> Enforced = new(Probe);
+
+    public ModeBitsFactAttribute()
+    {
+        if (!Enforced.Value) Skip = "Folder mode bits are not enforced for this user (root or Windows): a read-only data folder cannot be made here";
+    }
+
+    private static bool Probe()
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        string dir = Directory.CreateTempSubdirectory("kavro-mode-probe-").FullName;
+        try
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try
+            {
+                File.WriteAllText(Path.Combine(dir, "probe"), "");
+                return false;
+            }
+            catch (UnauthorizedAccessException) { return true; }
+        }
+        finally
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(dir, true);
+        }
     }
 }

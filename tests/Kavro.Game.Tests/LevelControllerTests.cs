@@ -155,6 +155,7 @@ public class LevelControllerTests
         "/etc/passwd",
         "TestCar\0",
         "Cars\\TestCar",
+        "Sub/TestCar",   // would reach into a folder below the play cars
         new string('A', 5000),
     };
 

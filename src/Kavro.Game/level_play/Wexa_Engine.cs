@@ -69,13 +69,13 @@ public sealed partial class Wexa_Engine : Behaviour
     }
 
     /// <summary>
-    /// A stored name that could never name a resource (a path, a control character, far too long) is damaged
+    /// A stored name that could never name a car resource (a path, a control character, far too long) is damaged
     /// data rather than a car that is missing: the first car is played instead. The store is left as it is; the
     /// garage puts the first car there on its next start.
     /// </summary>
     private static string PlayableCarName(string stored)
     {
-        if (Resources.IsValidPath(LevelPaths.PlayCar(stored))) return stored;
+        if (!stored.Contains('/') && Resources.IsValidPath(LevelPaths.PlayCar(stored))) return stored;
         string first = Wexa_Settings.playerCars[0];
         Log.Warning($"Wexa_Engine: the stored car \"{Resources.Printable(stored)}\" is not a car name; playing {first}");
         return first;

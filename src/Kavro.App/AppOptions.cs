@@ -26,10 +26,12 @@ public sealed class AppOptions
     public string? Script;
     public string? Report;
     public string? PlayTest;
+    public string? ExportIcon;
+    public int ExportIconSize;
     public bool Help;
 
     public const string Usage = """
-        Usage: Kavro.App [options]
+        Usage: kavro-parking [options]
           --scene garage|play|sandbox   scene to start in (default garage); demo and gallery
                                         show the engine's test scene and the widget gallery
           --scene vehicles|test-drive   the three cars side by side, or a test drive (C changes the camera)
@@ -51,6 +53,7 @@ public sealed class AppOptions
           --ads fail|never|slow         simulate a bad ad network: shows fail, it never answers, or it answers after 10 s
           --gizmos                      draw debug gizmos
           --bench [NAME]                run benchmarks and print their figures
+          --export-icon FILE SIZE       write the application icon as a SIZE x SIZE PNG and stop
           --help                        show this text
         """;
 
@@ -147,6 +150,12 @@ public sealed class AppOptions
                     o.Bench = true;
                     o.BenchName = Next();
                     break;
+                case "--export-icon":
+                    o.ExportIcon = Next();
+                    if (string.IsNullOrWhiteSpace(o.ExportIcon) || !int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int size)
+                        || size < Desktop.AppIcon.MinSize || size > Desktop.AppIcon.MaxSize)
+                    { error = $"--export-icon takes a file and a size in pixels ({Desktop.AppIcon.MinSize} to {Desktop.AppIcon.MaxSize})"; return null; }
+                    o.ExportIconSize = size; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     error = $"Unknown option '{a}'";

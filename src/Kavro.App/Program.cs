@@ -14,5 +14,6 @@ if (options.Help)
     Console.WriteLine(AppOptions.Usage);
     return 0;
 }
+if (options.ExportIcon != null) return Kavro.App.Desktop.IconExport.Run(options.ExportIcon, options.ExportIconSize);
 if (options.Bench) return BenchRunner.Run(options);
 return AppRunner.Run(options, GameLauncher.For(options));

@@ -15,4 +15,5 @@ if (options.Help)
     return 0;
 }
 if (options.Bench) return BenchRunner.Run(options);
+if (Kavro.App.Stress.StressCommand.Handles(options)) return Kavro.App.Stress.StressCommand.Run(options);
 return AppRunner.Run(options, GameLauncher.For(options));

@@ -15,6 +15,10 @@ public class AppOptionsTests
     [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt takes")]
     [InlineData(new[] { "--play-test", "level:x" }, "--play-test takes")]
     [InlineData(new[] { "--data-dir" }, "--data-dir takes")]
+    [InlineData(new[] { "--soak", "0" }, "--soak takes")]
+    [InlineData(new[] { "--monkey", "-5" }, "--monkey takes")]
+    [InlineData(new[] { "--monkey", "NaN" }, "--monkey takes")]
+    [InlineData(new[] { "--seed", "one" }, "--seed takes")]
     public void BadOptions_AreRefusedWithAClearMessage(string[] args, string message)
     {
         Assert.Null(AppOptions.Parse(args, out string? error));

@@ -18,9 +18,11 @@ public sealed record SoakResult(int Loads, int Errors, double HeapGrowthPercent,
 /// <summary>
 /// The level-advance test run for a number of play-scene loads, as fast as frames can be stepped: the garage
 /// starts the ad service as at launch, then the play scene moves on one level a game second, through the
-/// numbered levels and on into random mode. The managed heap is measured after a full collection once
-/// <see cref="BaselineLoads"/> loads are done (caches warm) and again at the end; anything a load leaves behind
-/// shows as growth between the two.
+/// numbered levels and on into random mode. The managed heap is weighed once <see cref="BaselineLoads"/> loads
+/// are done (caches warm) and again at the end, each time back in the garage with the level templates read from
+/// data files dropped and after a full collection: levels differ in size by several megabytes, so weighing
+/// whichever level happens to be loaded would hide a leak or invent one. Anything a load leaves behind shows as
+/// growth between the two.
 /// </summary>
 public static class SoakRun
 {
@@ -56,19 +58,36 @@ public static class SoakRun
             if (host.QuitRequested) { failure = "the game quit"; break; }
             if (playLoads != seenLoads) { seenLoads = playLoads; sinceLoad = 0; }
             else if ((sinceLoad += host.FrameSeconds) > StallSeconds) { failure = $"no scene load for {StallSeconds:0} s after load {playLoads}"; break; }
-            if (baseline < 0 && playLoads >= Math.Min(BaselineLoads, loads)) baseline = ManagedHeapBytes();
+            if (baseline < 0 && playLoads >= Math.Min(BaselineLoads, loads) && playLoads < loads)
+            {
+                baseline = WeighInGarage(host);
+                using (host.Enter()) SceneManager.LoadScene(GameScenes.Play);
+                seenLoads = playLoads;
+            }
         }
-        final = ManagedHeapBytes();
+        final = WeighInGarage(host);
         if (baseline < 0) baseline = final;
         using (host.Enter()) SceneManager.sceneLoaded -= Count;
         double growth = baseline > 0 ? (final - baseline) * 100.0 / baseline : 0;
         return new SoakResult(playLoads, game.Tally.Errors, growth, baseline, final, failure, game.Tally.FirstErrors.ToArray());
     }
 
+    public const int GarageFramesBeforeWeighing = 10;
+
+    /// <summary>Back to the garage, the data-file templates dropped, then the live managed heap.</summary>
+    private static long WeighInGarage(HeadlessHost host)
+    {
+        host.LoadSceneNow(GameScenes.Garage);
+        host.Step(GarageFramesBeforeWeighing);
+        using (host.Enter()) Resources.ForgetDataFiles(host.Context);
+        return ManagedHeapBytes();
+    }
+
     /// <summary>Live managed bytes after a full collection that also runs pending finalizers.</summary>
     public static long ManagedHeapBytes()
     {
-        GC.Collect();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);

@@ -26,6 +26,7 @@ public sealed class Monkey
     private readonly List<MonkeyTarget> targets = new();
     private readonly List<(KeyCode key, double releaseAt)> held = new();
     private readonly Queue<string> recent = new();
+    private readonly SortedSet<string> pressed = new(StringComparer.Ordinal);
     private PointerGesture? gesture;
     private double nextActionAt;
     private ulong traceHash = 14695981039346656037UL;
@@ -36,6 +37,9 @@ public sealed class Monkey
 
     /// <summary>A stable hash of every action and its time: equal for runs that did the same things.</summary>
     public ulong TraceHash => traceHash;
+
+    /// <summary>Names of every control pressed or dragged so far.</summary>
+    public IReadOnlyCollection<string> Pressed => pressed;
 
     /// <summary>The last few actions, oldest first, for a report on what led to a fault.</summary>
     public IReadOnlyCollection<string> Recent => recent;
@@ -77,11 +81,13 @@ public sealed class Monkey
         if (targets.Count > 0 && r < 0.45)
         {
             MonkeyTarget t = targets[random.Next(targets.Count)];
+            pressed.Add(t.Name);
             Start(now, $"click {t.Name}", new PointerGesture(Jitter(t), Vector2.Zero, 1, 0), host);
         }
         else if (targets.Count > 0 && r < 0.57)
         {
             MonkeyTarget t = PickDraggable();
+            pressed.Add(t.Name);
             bool still = random.NextDouble() < 0.3;
             Vector2 by = still ? Vector2.Zero : new Vector2(Between(-260, 260), Between(-200, 200));
             int frames = FramesFor(host, Between(0.2, 1.6));

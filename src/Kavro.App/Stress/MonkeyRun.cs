@@ -6,14 +6,14 @@ namespace Kavro.App.Stress;
 
 /// <summary>What a monkey run saw.</summary>
 public sealed record MonkeyResult(int Actions, int Errors, string? Failure, IReadOnlyList<string> FirstErrors,
-    int SceneLoads, int Relaunches, double GarageSeconds, double PlaySeconds, ulong TraceHash)
+    int Warnings, int SceneLoads, int Relaunches, double GarageSeconds, double PlaySeconds, ulong TraceHash, IReadOnlyCollection<string> Pressed)
 {
     public bool Passed => Failure == null && Errors == 0;
 
     public override string ToString() => $"monkey: {Actions} actions, {Errors} errors";
 
     public string Details() => string.Create(CultureInfo.InvariantCulture,
-        $"  {SceneLoads} scene loads, {Relaunches} restarts after quitting, {GarageSeconds:0} s in the garage, {PlaySeconds:0} s in play, trace {TraceHash:x16}");
+        $"  {Warnings} warnings, {SceneLoads} scene loads, {Relaunches} restarts after quitting, {GarageSeconds:0} s in the garage, {PlaySeconds:0} s in play, {Pressed.Count} controls pressed, trace {TraceHash:x16}");
 }
 
 /// <summary>
@@ -81,6 +81,6 @@ public static class MonkeyRun
             }
         }
         using (host.Enter()) SceneManager.sceneLoaded -= Count;
-        return new MonkeyResult(monkey.Actions, game.Tally.Errors, failure, game.Tally.FirstErrors.ToArray(), loads, relaunches, garage, play, monkey.TraceHash);
+        return new MonkeyResult(monkey.Actions, game.Tally.Errors, failure, game.Tally.FirstErrors.ToArray(), game.Tally.Warnings, loads, relaunches, garage, play, monkey.TraceHash, monkey.Pressed.ToArray());
     }
 }

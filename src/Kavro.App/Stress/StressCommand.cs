@@ -28,6 +28,7 @@ public static class StressCommand
             MonkeyResult monkey = MonkeyRun.Run(options, options.MonkeySeconds!.Value, options.Seed ?? 1);
             Console.WriteLine(monkey.ToString());
             Console.WriteLine(monkey.Details());
+            Console.WriteLine($"  pressed: {string.Join(' ', monkey.Pressed)}");
             Report(monkey.Failure, monkey.FirstErrors);
             return monkey.Passed ? 0 : FaultExitCode;
         }

@@ -64,6 +64,7 @@ public class SceneAndResourceTests
     [InlineData("Levels/Level_1.json")]
     [InlineData("")]
     [InlineData("Levels//Level_1")]
+    [InlineData("KAVRO_GameCars/Car_F500\0.json")]
     public void Load_RejectsTrickyNames_WithOneLogLine(string path)
     {
         using var scene = new TestScene();
@@ -136,6 +137,32 @@ public class SceneAndResourceTests
             Assert.Equal(2, builds["CacheLevels/Level_1"]);
             Assert.Equal(1, builds[$"CacheLevels/Level_{files - 1}"]);
             Assert.Equal(1, carBuilds);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void DataFileOverTheSizeLimit_IsRefusedUnread_InOneLineThatNamesIt()
+    {
+        string root = Directory.CreateTempSubdirectory("kavro-res-").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "BigLevels"));
+        string big = Path.Combine(root, "BigLevels", "Level_0.json");
+        using (var fs = File.Create(big)) fs.SetLength(Resources.MaxDataFileBytes + 1);
+        bool built = false;
+        try
+        {
+            Resources.RegisterDataFolder("BigLevels", (_, _) => { built = true; return new GameObject("Big"); });
+            using var scene = new TestScene();
+            scene.Host.Context.ResourceRoot = root;
+            using var log = Log.Capture();
+            Assert.Null(Resources.Load<GameObject>("BigLevels/Level_0"));
+            Assert.Null(Resources.Load<TextAsset>("BigLevels/Level_0"));
+            Assert.False(built);
+            Assert.Equal(2, log.Entries.Count);
+            Assert.All(log.Entries, e => Assert.Contains(big + " is " + (Resources.MaxDataFileBytes + 1) + " bytes", e.Message));
         }
         finally
         {

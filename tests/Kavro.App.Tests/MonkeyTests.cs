@@ -60,6 +60,20 @@ public sealed class MonkeyTests
         if (closable) Assert.Contains("ButtonClose", r.Pressed);
     }
 
+    // A fault must show in the figures, not only in the log the run keeps quiet.
+    [Fact]
+    public void AButtonThatThrows_CountsAsAnError_AndFailsTheRun()
+    {
+        MonkeyResult r = Run(20, seed: 2, host => host.AddScene(0, "faulty", () =>
+        {
+            Canvas canvas = UiFactory.Canvas();
+            UiFactory.Button(canvas.transform, "ButtonFaulty", "Faulty", new Vector2(300, 120), () => throw new InvalidOperationException("faulty button"));
+        }));
+        Assert.False(r.Passed);
+        Assert.True(r.Errors > 0);
+        Assert.Contains(r.FirstErrors, e => e.Contains("faulty button", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(new double[] { 0, 30, 59.9 }, new int[] { 0, 0, 0 }, new long[] { 5, 5, 5 }, false)]
     [InlineData(new double[] { 0, 30, 60 }, new int[] { 0, 0, 0 }, new long[] { 5, 5, 5 }, true)]

@@ -12,6 +12,7 @@ public sealed class LogTally : IDisposable
 
     private readonly EngineContext context;
     private readonly List<string> firstErrors = new();
+    private readonly List<string> firstWarnings = new();
 
     public LogTally(EngineContext context)
     {
@@ -26,16 +27,21 @@ public sealed class LogTally : IDisposable
     /// <summary>The first distinct error messages, each with the game time it was logged at.</summary>
     public IReadOnlyList<string> FirstErrors => firstErrors;
 
+    /// <summary>The first distinct warnings, likewise: not faults, but worth a look.</summary>
+    public IReadOnlyList<string> FirstWarnings => firstWarnings;
+
     private void OnLogged(LogEntry e)
     {
-        if (e.Level == LogLevel.Warning) Warnings++;
-        if (e.Level != LogLevel.Error) return;
-        Errors++;
-        if (firstErrors.Count >= KeptMessages) return;
-        string line = $"{e.GameTime:0.00}s {e.Message}";
-        foreach (string kept in firstErrors)
+        if (e.Level == LogLevel.Warning) { Warnings++; Keep(firstWarnings, e); }
+        else if (e.Level == LogLevel.Error) { Errors++; Keep(firstErrors, e); }
+    }
+
+    private static void Keep(List<string> into, in LogEntry e)
+    {
+        if (into.Count >= KeptMessages) return;
+        foreach (string kept in into)
             if (kept.EndsWith(e.Message, StringComparison.Ordinal)) return;
-        firstErrors.Add(line);
+        into.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{e.GameTime:0.00}s {e.Message}"));
     }
 
     public void Dispose() => context.log.Logged -= OnLogged;

@@ -6,7 +6,7 @@ namespace Kavro.App.Stress;
 
 /// <summary>What a monkey run saw.</summary>
 public sealed record MonkeyResult(int Actions, int Errors, string? Failure, IReadOnlyList<string> FirstErrors,
-    int Warnings, int SceneLoads, int Relaunches, double GarageSeconds, double PlaySeconds, ulong TraceHash, IReadOnlyCollection<string> Pressed)
+    int Warnings, IReadOnlyList<string> FirstWarnings, int SceneLoads, int Relaunches, double GarageSeconds, double PlaySeconds, ulong TraceHash, IReadOnlyCollection<string> Pressed)
 {
     public bool Passed => Failure == null && Errors == 0;
 
@@ -81,6 +81,6 @@ public static class MonkeyRun
             }
         }
         using (host.Enter()) SceneManager.sceneLoaded -= Count;
-        return new MonkeyResult(monkey.Actions, game.Tally.Errors, failure, game.Tally.FirstErrors.ToArray(), game.Tally.Warnings, loads, relaunches, garage, play, monkey.TraceHash, monkey.Pressed.ToArray());
+        return new MonkeyResult(monkey.Actions, game.Tally.Errors, failure, game.Tally.FirstErrors.ToArray(), game.Tally.Warnings, game.Tally.FirstWarnings.ToArray(), loads, relaunches, garage, play, monkey.TraceHash, monkey.Pressed.ToArray());
     }
 }

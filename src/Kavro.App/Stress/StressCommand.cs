@@ -30,6 +30,7 @@ public static class StressCommand
             Console.WriteLine(monkey.Details());
             Console.WriteLine($"  pressed: {string.Join(' ', monkey.Pressed)}");
             Report(monkey.Failure, monkey.FirstErrors);
+            foreach (string w in monkey.FirstWarnings) Console.Error.WriteLine($"  warning at {w}");
             return monkey.Passed ? 0 : FaultExitCode;
         }
         finally

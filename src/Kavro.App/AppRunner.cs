@@ -76,6 +76,7 @@ public static class AppRunner
         Width = options.WindowWidth ?? 1280,
         Height = options.WindowHeight ?? 720,
         FullScreen = options.FullScreen,
+        Icon = Desktop.AppIcon.Paint(64),
     }, context);
 
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)

@@ -26,6 +26,9 @@ public sealed class AppOptions
     public string? Script;
     public string? Report;
     public string? PlayTest;
+    public int? SoakLoads;
+    public double? MonkeySeconds;
+    public int? Seed;
     public string? ExportIcon;
     public int ExportIconSize;
     public bool Help;
@@ -53,6 +56,9 @@ public sealed class AppOptions
           --ads fail|never|slow         simulate a bad ad network: shows fail, it never answers, or it answers after 10 s
           --gizmos                      draw debug gizmos
           --bench [NAME]                run benchmarks and print their figures
+          --soak LOADS                  headless: the level-advance run for LOADS loads, errors and heap growth
+          --monkey SECONDS              headless: random input for SECONDS game seconds, errors and hang-ups
+          --seed N                      the monkey's seed (default 1)
           --export-icon FILE SIZE       write the application icon as a SIZE x SIZE PNG and stop
           --help                        show this text
         """;
@@ -150,6 +156,15 @@ public sealed class AppOptions
                     o.Bench = true;
                     o.BenchName = Next();
                     break;
+                case "--soak":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int loads) || loads <= 0) { error = "--soak takes a positive number of scene loads"; return null; }
+                    o.SoakLoads = loads; break;
+                case "--monkey":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds > 0 && seconds <= 1e6)) { error = "--monkey takes a positive number of game seconds"; return null; }
+                    o.MonkeySeconds = seconds; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed takes a whole number"; return null; }
+                    o.Seed = seed; break;
                 case "--export-icon":
                     o.ExportIcon = Next();
                     if (string.IsNullOrWhiteSpace(o.ExportIcon) || !int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int size)

@@ -16,4 +16,5 @@ if (options.Help)
 }
 if (options.ExportIcon != null) return Kavro.App.Desktop.IconExport.Run(options.ExportIcon, options.ExportIconSize);
 if (options.Bench) return BenchRunner.Run(options);
+if (Kavro.App.Stress.StressCommand.Handles(options)) return Kavro.App.Stress.StressCommand.Run(options);
 return AppRunner.Run(options, GameLauncher.For(options));

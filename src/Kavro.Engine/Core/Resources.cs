@@ -20,6 +20,10 @@ public sealed class TextAsset : Object
 /// </summary>
 public static class Resources
 {
+    /// <summary>How many things read from data files (level prefabs, texts) a host keeps built: enough for a
+    /// retry or a step back to load at once, few enough that playing through every level does not keep them all.</summary>
+    public const int DataFileCacheSize = 6;
+
     private static readonly ConcurrentDictionary<string, Func<GameObject>> prefabFactories = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Func<string, string, GameObject?>> dataFolders = new(StringComparer.Ordinal);
     private static string? rootOverride;
@@ -93,13 +97,18 @@ public static class Resources
         }
         EngineContext ctx = EngineContext.Require();
         string cacheKey = wanted == typeof(TextAsset) ? "text:" + path : path;
-        if (ctx.resourceCache.TryGetValue(cacheKey, out Object? cached) && cached) return cached;
+        if (ctx.resourceCache.TryGetValue(cacheKey, out Object? cached) && cached)
+        {
+            ctx.dataFileCache.Touch(cacheKey);
+            return cached;
+        }
 
         Object? result = null;
         // A file that exists but is refused has had its own line in the log; "not found" would mislead.
         bool explained = false;
+        bool fromDataFile = true;
         if (wanted == typeof(TextAsset)) result = LoadText(path, out explained);
-        else if (prefabFactories.TryGetValue(path, out var factory)) result = BuildTemplate(path, factory);
+        else if (prefabFactories.TryGetValue(path, out var factory)) { result = BuildTemplate(path, factory); fromDataFile = false; }
         else
         {
             int slash = path.LastIndexOf('/');
@@ -119,7 +128,17 @@ public static class Resources
             return null;
         }
         ctx.resourceCache[cacheKey] = result;
+        // Code prefabs are few and kept; data files (300 levels and more) would pile up, so only the latest stay.
+        if (fromDataFile && ctx.dataFileCache.Add(cacheKey) is string evicted) ctx.resourceCache.Remove(evicted);
         return result;
+    }
+
+    /// <summary>Drops every template and text read from data files, so the next load reads them afresh (tools that
+    /// weigh the heap without the last levels in it).</summary>
+    internal static void ForgetDataFiles(EngineContext ctx)
+    {
+        foreach (string key in ctx.dataFileCache.Keys) ctx.resourceCache.Remove(key);
+        ctx.dataFileCache.Clear();
     }
 
     private static GameObject? BuildTemplate(string path, Func<GameObject?> factory)

@@ -18,6 +18,15 @@ public class AppOptionsTests
     [InlineData(new[] { "--car" }, "--car takes a car name")]
     [InlineData(new[] { "--jobs", "0" }, "--jobs takes a number from 1 to 64")]
     [InlineData(new[] { "--jobs", "many" }, "--jobs takes a number from 1 to 64")]
+    [InlineData(new[] { "--soak", "0" }, "--soak takes")]
+    [InlineData(new[] { "--monkey", "-5" }, "--monkey takes")]
+    [InlineData(new[] { "--monkey", "NaN" }, "--monkey takes")]
+    [InlineData(new[] { "--seed", "one" }, "--seed takes")]
+    [InlineData(new[] { "--export-icon" }, "--export-icon takes a file and a size")]
+    [InlineData(new[] { "--export-icon", "icon.png" }, "--export-icon takes a file and a size")]
+    [InlineData(new[] { "--export-icon", "icon.png", "15" }, "(16 to 1024)")]
+    [InlineData(new[] { "--export-icon", "icon.png", "1025" }, "(16 to 1024)")]
+    [InlineData(new[] { "--export-icon", "256", "icon.png" }, "--export-icon takes a file and a size")]
     public void BadOptions_AreRefusedWithAClearMessage(string[] args, string message)
     {
         Assert.Null(AppOptions.Parse(args, out string? error));
@@ -43,6 +52,13 @@ public class AppOptionsTests
         Assert.Equal("level:7", o.PlayTest);
         Assert.Equal("Car_M3", o.Car);
         Assert.Equal(3, o.Jobs);
+    }
+
+    [Fact]
+    public void ExportIcon_ReadsTheFileThenTheSize()
+    {
+        AppOptions o = AppOptions.Parse(new[] { "--export-icon", "icons/app.png", "128" }, out _)!;
+        Assert.Equal(("icons/app.png", 128), (o.ExportIcon, o.ExportIconSize));
     }
 
     [Fact]

@@ -26,6 +26,7 @@ public static class BenchRunner
         new("play", null, _ => PlayBench.Run()),
         new("sim", null, _ => SimBench.Run()),
         new("planning", null, _ => PlanningBench.Run()),
+        new("hint", null, _ => HintBench.Run()),
         new("garage", null, o => GarageBench.Run(o), window: true),
         new("vehicle", null, _ => VehicleBench.Run()),
         new("aids", null, _ => AidsBench.Run()),

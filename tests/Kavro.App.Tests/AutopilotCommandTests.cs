@@ -13,17 +13,11 @@ public class AutopilotCommandTests
     {
         AppOptions options = AppOptions.Parse(args, out string? error)!;
         Assert.Null(error);
-        TextWriter before = Console.Error;
+        var output = new StringWriter();
         var errors = new StringWriter();
-        int code;
-        try
-        {
-            Console.SetError(errors);
-            code = AutopilotCommand.Run(options);
-        }
-        finally { Console.SetError(before); }
-        Assert.Equal(AutopilotCommand.UsageExitCode, code);
+        Assert.Equal(AutopilotCommand.UsageExitCode, AutopilotCommand.Run(options, output, errors));
         Assert.Contains(message, errors.ToString());
+        Assert.Empty(output.ToString());
     }
 
     [Theory]

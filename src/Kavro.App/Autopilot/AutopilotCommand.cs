@@ -19,23 +19,27 @@ public static class AutopilotCommand
     /// a range do not leave one child working alone.</summary>
     private const int ChunkLevels = 4;
 
-    public static int Run(AppOptions options)
+    public static int Run(AppOptions options) => Run(options, Console.Out, Console.Error);
+
+    /// <param name="output">Where the level lines and the summary go.</param>
+    /// <param name="errors">Where refusals and a child's complaints go.</param>
+    public static int Run(AppOptions options, TextWriter output, TextWriter errors)
     {
         if (!options.Headless)
         {
-            Console.Error.WriteLine("--autopilot runs with --headless");
+            errors.WriteLine("--autopilot runs with --headless");
             return UsageExitCode;
         }
         if (options.LevelsFrom is not int from || options.LevelsTo is not int to)
         {
-            Console.Error.WriteLine("--autopilot needs --levels A-B");
+            errors.WriteLine("--autopilot needs --levels A-B");
             return UsageExitCode;
         }
         IReadOnlyList<string> cars = PlanningCars.Names;
         string car = options.Car ?? cars[0];
         if (!cars.Contains(car))
         {
-            Console.Error.WriteLine($"Unknown car '{car}'; the cars are {string.Join(", ", cars)}");
+            errors.WriteLine($"Unknown car '{car}'; the cars are {string.Join(", ", cars)}");
             return UsageExitCode;
         }
         int count = to - from + 1;
@@ -44,10 +48,10 @@ public static class AutopilotCommand
         Log.ConsoleEnabled = false;
         try
         {
-            List<LevelOutcome> outcomes = jobs > 1 ? InChildren(from, to, car, jobs) : InProcess(from, to, car);
+            List<LevelOutcome> outcomes = jobs > 1 ? InChildren(from, to, car, jobs, output, errors) : InProcess(from, to, car, output);
             int parked = 0;
             foreach (LevelOutcome o in outcomes) if (o.Result == LevelResult.Parked) parked++;
-            Console.WriteLine($"autopilot: {parked}/{count} parked");
+            output.WriteLine($"autopilot: {parked}/{count} parked");
             return parked == count ? 0 : NotAllParkedExitCode;
         }
         finally { Log.ConsoleEnabled = console; }
@@ -56,19 +60,19 @@ public static class AutopilotCommand
     /// <summary>One process per core, up to 16, and none idle for want of levels.</summary>
     public static int DefaultJobs(int levels) => Math.Clamp(Math.Min(Environment.ProcessorCount, 16), 1, Math.Max(1, (levels + ChunkLevels - 1) / ChunkLevels));
 
-    private static List<LevelOutcome> InProcess(int from, int to, string car)
+    private static List<LevelOutcome> InProcess(int from, int to, string car, TextWriter output)
     {
         var outcomes = new List<LevelOutcome>();
         for (int level = from; level <= to; level++)
         {
             LevelOutcome o = AutopilotSession.Play(level, car);
-            Console.WriteLine(o.ToString());
+            output.WriteLine(o.ToString());
             outcomes.Add(o);
         }
         return outcomes;
     }
 
-    private static List<LevelOutcome> InChildren(int from, int to, string car, int jobs)
+    private static List<LevelOutcome> InChildren(int from, int to, string car, int jobs, TextWriter output, TextWriter errors)
     {
         var chunks = new Queue<(int from, int to)>();
         for (int a = from; a <= to; a += ChunkLevels) chunks.Enqueue((a, Math.Min(to, a + ChunkLevels - 1)));
@@ -88,14 +92,14 @@ public static class AutopilotCommand
                         if (chunks.Count == 0) return;
                         chunk = chunks.Dequeue();
                     }
-                    foreach (LevelOutcome o in RunChild(chunk.from, chunk.to, car))
+                    foreach (LevelOutcome o in RunChild(chunk.from, chunk.to, car, errors))
                         lock (gate)
                         {
                             results[o.Level - from] = o;
                             // Lines go out in level order as soon as every level before them is in.
                             while (printed < results.Length && results[printed] is { } next)
                             {
-                                Console.WriteLine(next.ToString());
+                                output.WriteLine(next.ToString());
                                 printed++;
                             }
                         }
@@ -108,7 +112,7 @@ public static class AutopilotCommand
         for (int i = 0; i < results.Length; i++)
         {
             LevelOutcome o = results[i] ?? new LevelOutcome(from + i, LevelResult.Timeout, 0, 0);
-            if (results[i] == null) Console.WriteLine(o.ToString());
+            if (results[i] == null) output.WriteLine(o.ToString());
             outcomes.Add(o);
         }
         return outcomes;
@@ -116,18 +120,18 @@ public static class AutopilotCommand
 
     /// <summary>Runs this program on a few levels in one process; a level it gives no line for (the child died)
     /// counts as a time-out.</summary>
-    private static List<LevelOutcome> RunChild(int from, int to, string car)
+    private static List<LevelOutcome> RunChild(int from, int to, string car, TextWriter errors)
     {
         var found = new List<LevelOutcome>();
         ProcessStartInfo start = Bench.BenchChild.StartInfo("--headless", "--autopilot", "--levels", $"{from}-{to}", "--car", car, "--jobs", "1");
         using Process? child = Process.Start(start);
         if (child == null) return found;
-        Task<string> errors = child.StandardError.ReadToEndAsync();
+        Task<string> complaints = child.StandardError.ReadToEndAsync();
         string? line;
         while ((line = child.StandardOutput.ReadLine()) != null)
             if (LevelOutcome.Parse(line) is { } o && o.Level >= from && o.Level <= to) found.Add(o);
         child.WaitForExit();
-        if (errors.Result.Length > 0) Console.Error.Write(errors.Result);
+        if (complaints.Result.Length > 0) lock (errors) errors.Write(complaints.Result);
         return found;
     }
 }

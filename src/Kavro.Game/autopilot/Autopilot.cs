@@ -9,9 +9,10 @@ namespace Kavro.Game.Autopilot;
 /// <summary>
 /// Drives the player's car into the bay the way a careful player would, through nothing but the player's inputs
 /// on the <see cref="VehicleController"/> (steering, accelerator, brake, handbrake, gear). Once the dropped car
-/// has settled it plans a path from where the car really stands (on a worker thread), follows it with pure
-/// pursuit and a speed profile capped at walking pace, stops before every change of gear and holds the brake at
-/// the end until the parking judge completes the level. Knocked off the path or stalled, it stops and plans again
+/// has settled it plans a path from where the car really stands (on a worker thread), steers along the path's
+/// own arcs with feedback on how far off them it is (<see cref="PathSteering"/>), holds a speed profile capped
+/// at walking pace through a small PI loop (<see cref="SpeedProfile"/>, <see cref="SpeedController"/>), stops
+/// before every change of gear and holds the brake at the end until the parking judge completes the level. Knocked off the path or stalled, it stops and plans again
 /// from where it is. It never moves the car any other way.
 /// Put it on the car; the car's <see cref="KeyboardDriving"/> is switched off while it drives.
 /// </summary>

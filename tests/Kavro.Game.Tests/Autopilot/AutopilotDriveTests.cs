@@ -9,7 +9,7 @@ namespace Kavro.Game.Tests.Autopilot;
 /// <summary>The fixture's garage off a narrow street, driven once per car by the autopilot and watched throughout.</summary>
 public sealed class GarageTurnRuns
 {
-    public const int Level = 30;
+    public const int Level = 57;
 
     public sealed record Run(bool parked, bool crashed, int directionChanges, float fastestForwardKmh, float fastestReverseKmh,
         IReadOnlyList<(VehicleGear to, float speedKmh)> gearChanges);

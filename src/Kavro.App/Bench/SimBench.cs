@@ -43,17 +43,21 @@ public static class SimBench
             host.Step(30);
             GC.Collect();
             int frames = 0;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = GC.GetAllocatedBytesForCurrentThread(), beforeLast = before;
             long start = Stopwatch.GetTimestamp();
             while (!judge.completed && !judge.crashed && frames * AutopilotSession.StepSeconds < LimitSeconds)
             {
                 if (pilot.planPending) pilot.WaitForPlan();
+                beforeLast = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
                 frames++;
             }
             double wall = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            return (frames * AutopilotSession.StepSeconds / Math.Max(wall, 1e-9), (double)allocated / Math.Max(frames, 1), judge.completed);
+            // The frame that parks the car starts the completion sequence, which is no frame of driving.
+            long allocated = (judge.completed ? beforeLast : GC.GetAllocatedBytesForCurrentThread()) - before;
+            int driving = judge.completed ? frames - 1 : frames;
+            double bytesPerFrame = (double)allocated / Math.Max(driving, 1);
+            return (frames * AutopilotSession.StepSeconds / Math.Max(wall, 1e-9), bytesPerFrame, judge.completed);
         }
         finally
         {

@@ -48,7 +48,7 @@ public static class AutopilotCommand
         Log.ConsoleEnabled = false;
         try
         {
-            List<LevelOutcome> outcomes = jobs > 1 ? InChildren(from, to, car, jobs, output, errors) : InProcess(from, to, car, output);
+            List<LevelOutcome> outcomes = jobs > 1 ? InChildren(from, to, car, jobs, output, errors) : InProcess(from, to, car, output, errors);
             int parked = 0;
             foreach (LevelOutcome o in outcomes) if (o.Result == LevelResult.Parked) parked++;
             output.WriteLine($"autopilot: {parked}/{count} parked");
@@ -60,13 +60,15 @@ public static class AutopilotCommand
     /// <summary>One process per core, up to 16, and none idle for want of levels.</summary>
     public static int DefaultJobs(int levels) => Math.Clamp(Math.Min(Environment.ProcessorCount, 16), 1, Math.Max(1, (levels + ChunkLevels - 1) / ChunkLevels));
 
-    private static List<LevelOutcome> InProcess(int from, int to, string car, TextWriter output)
+    private static List<LevelOutcome> InProcess(int from, int to, string car, TextWriter output, TextWriter errors)
     {
         var outcomes = new List<LevelOutcome>();
         for (int level = from; level <= to; level++)
         {
             LevelOutcome o = AutopilotSession.Play(level, car);
             output.WriteLine(o.ToString());
+            // A level parked against the autopilot's own rules still counts, but nobody should miss it.
+            if (o.PaceProblem() is { } problem) errors.WriteLine(problem);
             outcomes.Add(o);
         }
         return outcomes;

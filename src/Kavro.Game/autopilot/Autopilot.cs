@@ -68,6 +68,12 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>The outcome of the latest plan.</summary>
     public PlanResult? lastPlan { get; private set; }
 
+    /// <summary>The fastest the car has gone in each gear since it set off, km/h (the body's whole speed), and the
+    /// fastest it was going at a change of gear.</summary>
+    public float fastestForwardKmh { get; private set; }
+    public float fastestReverseKmh { get; private set; }
+    public float fastestGearChangeKmh { get; private set; }
+
     /// <summary>The farthest the rear axle has been from the path while following it, metres.</summary>
     public float worstCrossTrackMetres { get; private set; }
 
@@ -104,6 +110,7 @@ public sealed partial class Autopilot : Behaviour
         judge = GetComponent<Wexa_Car>();
         car ??= PlanningCars.Geometry(gameObject.name);
         level ??= PlayedLevel();
+        if (controller != null) watchedGear = controller.gear;
         if (controller == null || level == null)
         {
             Log.Warning($"Autopilot on '{name}' has no {(controller == null ? "VehicleController" : "level to plan")}; it does not drive");
@@ -120,6 +127,7 @@ public sealed partial class Autopilot : Behaviour
             return;
         }
         float dt = Time.fixedDeltaTime;
+        if (path != null) Watch(c);
         switch (state)
         {
             case AutopilotState.Settling:
@@ -147,6 +155,17 @@ public sealed partial class Autopilot : Behaviour
                 HoldStill(c);
                 break;
         }
+    }
+
+    private VehicleGear watchedGear;
+
+    private void Watch(VehicleController c)
+    {
+        float speed = c.speed;
+        if (c.gear == VehicleGear.Reverse) fastestReverseKmh = MathF.Max(fastestReverseKmh, speed);
+        else fastestForwardKmh = MathF.Max(fastestForwardKmh, speed);
+        if (c.gear != watchedGear) fastestGearChangeKmh = MathF.Max(fastestGearChangeKmh, speed);
+        watchedGear = c.gear;
     }
 
     private static void HoldStill(VehicleController c)

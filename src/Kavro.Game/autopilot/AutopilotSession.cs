@@ -88,11 +88,13 @@ public static class AutopilotSession
             host.Step();
             double t;
             using (host.Enter()) t = Time.time - startTime;
-            if (judge.completed) return new LevelOutcome(level, LevelResult.Parked, t, pilot.replans);
-            if (judge.crashed) return new LevelOutcome(level, LevelResult.Crashed, t, pilot.replans);
+            if (judge.completed) return new LevelOutcome(level, LevelResult.Parked, t, pilot.replans) { Pace = PaceOf(pilot) };
+            if (judge.crashed) return new LevelOutcome(level, LevelResult.Crashed, t, pilot.replans) { Pace = PaceOf(pilot) };
             // Only the first plan decides "unproven"; a car that later runs out of plans is held until the time-out.
             if (pilot.state == AutopilotState.Unproven && pilot.replans == 0) return new LevelOutcome(level, LevelResult.Unproven, t, 0);
         }
-        return new LevelOutcome(level, LevelResult.Timeout, timeLimitSeconds, pilot.replans);
+        return new LevelOutcome(level, LevelResult.Timeout, timeLimitSeconds, pilot.replans) { Pace = PaceOf(pilot) };
     }
+
+    private static Pace PaceOf(Autopilot pilot) => new(pilot.fastestForwardKmh, pilot.fastestReverseKmh, pilot.fastestGearChangeKmh);
 }

@@ -8,6 +8,9 @@ public enum LevelResult { Parked, Crashed, Timeout, Unproven }
 /// <summary>One level driven by the autopilot: how it ended and after how many seconds of game time.</summary>
 public readonly record struct LevelOutcome(int Level, LevelResult Result, double GameSeconds, int Replans)
 {
+    /// <summary>How the car was driven, as the autopilot watched it (km/h); unknown (0) for a line read back.</summary>
+    public Pace Pace { get; init; }
+
     /// <summary>The report line: "level N: parked in T s", "level N: crashed", "level N: timeout" or "level N: unproven".</summary>
     public override string ToString() => Result switch
     {
@@ -16,6 +19,16 @@ public readonly record struct LevelOutcome(int Level, LevelResult Result, double
         LevelResult.Timeout => $"level {Level}: timeout",
         _ => $"level {Level}: unproven",
     };
+
+    /// <summary>What broke the autopilot's own rules of pace (the caps, a standstill at each change of gear), or null.</summary>
+    public string? PaceProblem(float forwardCapKmh = 8f, float reverseCapKmh = 5f, float gearChangeBelowKmh = 0.3f)
+    {
+        Pace p = Pace;
+        if (p.FastestForwardKmh > forwardCapKmh) return string.Create(CultureInfo.InvariantCulture, $"level {Level}: drove {p.FastestForwardKmh:0.00} km/h forward");
+        if (p.FastestReverseKmh > reverseCapKmh) return string.Create(CultureInfo.InvariantCulture, $"level {Level}: drove {p.FastestReverseKmh:0.00} km/h in reverse");
+        if (p.FastestGearChangeKmh >= gearChangeBelowKmh) return string.Create(CultureInfo.InvariantCulture, $"level {Level}: changed gear at {p.FastestGearChangeKmh:0.00} km/h");
+        return null;
+    }
 
     /// <summary>Reads a report line back; null for any other line.</summary>
     public static LevelOutcome? Parse(string line)
@@ -37,3 +50,6 @@ public readonly record struct LevelOutcome(int Level, LevelResult Result, double
         };
     }
 }
+
+/// <summary>The fastest the car went in each gear and at a change of gear, km/h.</summary>
+public readonly record struct Pace(float FastestForwardKmh, float FastestReverseKmh, float FastestGearChangeKmh);

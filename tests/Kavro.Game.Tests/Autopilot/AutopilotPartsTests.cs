@@ -118,6 +118,17 @@ public sealed class LevelOutcomeTests
     [InlineData("bench sim.realtime_factor: 80 x")]
     [InlineData("")]
     public void Other_lines_are_not_level_reports(string line) => Assert.Null(LevelOutcome.Parse(line));
+
+    [Theory]
+    [InlineData(7.9f, 4.9f, 0.29f, null)]
+    [InlineData(8.01f, 0f, 0f, "level 5: drove 8.01 km/h forward")]
+    [InlineData(6f, 5.2f, 0f, "level 5: drove 5.20 km/h in reverse")]
+    [InlineData(6f, 4f, 0.3f, "level 5: changed gear at 0.30 km/h")]
+    public void Pace_against_the_caps_is_reported_when_broken(float forward, float reverse, float atGearChange, string? problem)
+    {
+        var outcome = new LevelOutcome(5, LevelResult.Parked, 20, 0) { Pace = new Pace(forward, reverse, atGearChange) };
+        Assert.Equal(problem, outcome.PaceProblem());
+    }
 }
 
 public sealed class SpeedProfileTests

@@ -46,4 +46,35 @@ public sealed class AutopilotShoveTests
         Assert.False(h.Judge.crashed);
         Assert.True(h.Judge.completed, $"not parked; the autopilot is {pilot.state}");
     }
+
+    [Fact]
+    public void Plans_again_after_being_held_still_and_then_parks()
+    {
+        using PlayHarness h = PlayHarness.Play(() =>
+        {
+            Prefs.SetString(PrefKeys.PlayerCar, "Car_GOLF");
+            Prefs.SetInt(PrefKeys.CurrentLevel, 0);
+        });
+        Kavro.Game.Autopilot.Autopilot pilot;
+        using (h.Enter()) pilot = h.Car!.AddComponent<Kavro.Game.Autopilot.Autopilot>();
+        Assert.True(h.StepUntil(() =>
+        {
+            if (pilot.planPending) pilot.WaitForPlan();
+            return pilot.state == AutopilotState.Driving && h.Body.velocity.Length() * 3.6f > 2f;
+        }, 30), "the autopilot never got going");
+
+        // Something holds the car (its controls dead, so it brakes) for longer than the autopilot waits for a stall.
+        Kavro.Vehicles.VehicleController controller = h.Car!.GetComponent<Kavro.Vehicles.VehicleController>()!;
+        controller.canControl = false;
+        h.StepSeconds(pilot.stallSeconds + 2);
+        controller.canControl = true;
+        Assert.True(pilot.replans >= 1, $"held still, the autopilot did not plan again (it is {pilot.state})");
+
+        h.StepUntil(() =>
+        {
+            if (pilot.planPending) pilot.WaitForPlan();
+            return h.Judge.completed || h.Judge.crashed;
+        }, 120);
+        Assert.True(h.Judge.completed, $"not parked; the autopilot is {pilot.state}");
+    }
 }

@@ -91,7 +91,8 @@ public static class AutopilotSession
             if (judge.completed) return new LevelOutcome(level, LevelResult.Parked, t, pilot.replans) { Pace = PaceOf(pilot) };
             if (judge.crashed) return new LevelOutcome(level, LevelResult.Crashed, t, pilot.replans) { Pace = PaceOf(pilot) };
             // Only the first plan decides "unproven"; a car that later runs out of plans is held until the time-out.
-            if (pilot.state == AutopilotState.Unproven && pilot.replans == 0) return new LevelOutcome(level, LevelResult.Unproven, t, 0);
+            // An autopilot that switched itself off found no level to plan.
+            if ((pilot.state == AutopilotState.Unproven && pilot.replans == 0) || !pilot.enabled) return new LevelOutcome(level, LevelResult.Unproven, t, 0);
         }
         return new LevelOutcome(level, LevelResult.Timeout, timeLimitSeconds, pilot.replans) { Pace = PaceOf(pilot) };
     }

@@ -77,4 +77,13 @@ public sealed class AutopilotShoveTests
         }, 120);
         Assert.True(h.Judge.completed, $"not parked; the autopilot is {pilot.state}");
     }
+
+    [Fact]
+    public void A_level_that_does_not_load_is_unproven_rather_than_waited_out()
+    {
+        // The fixture folder has no level 99: the car is left without a level, and nothing is there to plan.
+        LevelOutcome outcome = AutopilotSession.Play(99, "Car_GOLF", PlayHarness.ResourceRoot, timeLimitSeconds: 60);
+        Assert.Equal(LevelResult.Unproven, outcome.Result);
+        Assert.True(outcome.GameSeconds < 5, $"took {outcome.GameSeconds} s of game time to find out");
+    }
 }

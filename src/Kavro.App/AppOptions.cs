@@ -26,10 +26,15 @@ public sealed class AppOptions
     public string? Script;
     public string? Report;
     public string? PlayTest;
+    public int? SoakLoads;
+    public double? MonkeySeconds;
+    public int? Seed;
+    public string? ExportIcon;
+    public int ExportIconSize;
     public bool Help;
 
     public const string Usage = """
-        Usage: Kavro.App [options]
+        Usage: kavro-parking [options]
           --scene garage|play|sandbox   scene to start in (default garage); demo and gallery
                                         show the engine's test scene and the widget gallery
           --scene vehicles|test-drive   the three cars side by side, or a test drive (C changes the camera)
@@ -46,11 +51,15 @@ public sealed class AppOptions
           --report FILE                 write a JSON report when the run ends
           --autopilot                   let the autopilot drive
           --levels A-B                  levels for the autopilot
-          --play-test finish|advance|level:N
+          --play-test finish|advance|level:N|hint
           --no-ads                      start without the ad service
           --ads fail|never|slow         simulate a bad ad network: shows fail, it never answers, or it answers after 10 s
           --gizmos                      draw debug gizmos
           --bench [NAME]                run benchmarks and print their figures
+          --soak LOADS                  headless: the level-advance run for LOADS loads, errors and heap growth
+          --monkey SECONDS              headless: random input for SECONDS game seconds, errors and hang-ups
+          --seed N                      the monkey's seed (default 1)
+          --export-icon FILE SIZE       write the application icon as a SIZE x SIZE PNG and stop
           --help                        show this text
         """;
 
@@ -123,8 +132,8 @@ public sealed class AppOptions
                 case "--play-test":
                 {
                     string? v = Next();
-                    bool ok = v is "finish" or "advance" || (v != null && v.StartsWith("level:", StringComparison.Ordinal) && int.TryParse(v.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out _));
-                    if (!ok) { error = "--play-test takes finish, advance or level:N"; return null; }
+                    bool ok = v is "finish" or "advance" or "hint" || (v != null && v.StartsWith("level:", StringComparison.Ordinal) && int.TryParse(v.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out _));
+                    if (!ok) { error = "--play-test takes finish, advance, level:N or hint"; return null; }
                     o.PlayTest = v; break;
                 }
                 case "--no-ads": o.NoAds = true; break;
@@ -147,6 +156,21 @@ public sealed class AppOptions
                     o.Bench = true;
                     o.BenchName = Next();
                     break;
+                case "--soak":
+                    if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int loads) || loads <= 0) { error = "--soak takes a positive number of scene loads"; return null; }
+                    o.SoakLoads = loads; break;
+                case "--monkey":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || !(seconds > 0 && seconds <= 1e6)) { error = "--monkey takes a positive number of game seconds"; return null; }
+                    o.MonkeySeconds = seconds; break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)) { error = "--seed takes a whole number"; return null; }
+                    o.Seed = seed; break;
+                case "--export-icon":
+                    o.ExportIcon = Next();
+                    if (string.IsNullOrWhiteSpace(o.ExportIcon) || !int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int size)
+                        || size < Desktop.AppIcon.MinSize || size > Desktop.AppIcon.MaxSize)
+                    { error = $"--export-icon takes a file and a size in pixels ({Desktop.AppIcon.MinSize} to {Desktop.AppIcon.MaxSize})"; return null; }
+                    o.ExportIconSize = size; break;
                 case "--help" or "-h": o.Help = true; break;
                 default:
                     error = $"Unknown option '{a}'";

@@ -64,7 +64,7 @@ public static class AppRunner
 
     /// <summary>The ad network's fault switch and the game's advert switch, set before anything can start the
     /// service (a fault set later is refused).</summary>
-    private static void ConfigureAds(EngineHost host, AppOptions options)
+    internal static void ConfigureAds(EngineHost host, AppOptions options)
     {
         using var _ = host.Enter();
         if (options.AdsFaults != AdNetworkFaults.None) host.Context.GetModule<LocalAdNetwork>().Faults = options.AdsFaults;
@@ -76,6 +76,7 @@ public static class AppRunner
         Width = options.WindowWidth ?? 1280,
         Height = options.WindowHeight ?? 720,
         FullScreen = options.FullScreen,
+        Icon = Desktop.AppIcon.Paint(64),
     }, context);
 
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)

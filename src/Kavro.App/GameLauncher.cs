@@ -22,9 +22,11 @@ public static class GameLauncher
         if (options.Scene == GameScenes.PlayName && Prefs.GetString(PrefKeys.PlayerCar).Length == 0)
             Prefs.SetString(PrefKeys.PlayerCar, Wexa_Settings.playerCars[0]);
         ApplyPlayTest(host.Context.GetModule<PlaySceneSwitches>(), options.PlayTest);
+        // The first level played shows the hint, as if its HINT button had been pressed.
+        if (options.PlayTest == "hint") host.Context.GetModule<Kavro.Game.Content.Hints.HintRequest>().Arm();
     }
 
-    /// <summary>--play-test finish | advance | level:N onto the level controller's switches.</summary>
+    /// <summary>--play-test finish | advance | level:N onto the level controller's switches (hint is not one of them).</summary>
     public static void ApplyPlayTest(PlaySceneSwitches switches, string? playTest)
     {
         switch (playTest)

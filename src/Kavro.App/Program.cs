@@ -14,5 +14,7 @@ if (options.Help)
     Console.WriteLine(AppOptions.Usage);
     return 0;
 }
+if (options.ExportIcon != null) return Kavro.App.Desktop.IconExport.Run(options.ExportIcon, options.ExportIconSize);
 if (options.Bench) return BenchRunner.Run(options);
+if (Kavro.App.Stress.StressCommand.Handles(options)) return Kavro.App.Stress.StressCommand.Run(options);
 return AppRunner.Run(options, GameLauncher.For(options));

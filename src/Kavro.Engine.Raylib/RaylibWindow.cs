@@ -16,6 +16,8 @@ public sealed record WindowSettings
     public bool Hidden { get; init; }
     public int MinWidth { get; init; } = 640;
     public int MinHeight { get; init; } = 360;
+    /// <summary>The picture the desktop shows for the window (task bar, switcher); the platform's default when null.</summary>
+    public Texture2D? Icon { get; init; }
 }
 
 /// <summary>The native window: full screen, cursor lock and visibility, vsync for <see cref="Screen"/>,
@@ -58,10 +60,21 @@ public sealed class RaylibWindow : IPlatformWindow
         InitWindow(s.Width, s.Height, s.Title);
         SetExitKey(KeyboardKey.Null);   // Escape belongs to the game (menus), not to the window
         SetWindowMinSize(s.MinWidth, s.MinHeight);
+        if (s.Icon != null) SetIcon(s.Icon);
         var w = new RaylibWindow { windowedWidth = s.Width, windowedHeight = s.Height };
         w.SetVSync(s.VSync);
         if (s.FullScreen) w.SetFullScreen(true);
         return w;
+    }
+
+    // The window system copies the pixels before SetWindowIcon returns, so pinning the array for the call is enough.
+    private static unsafe void SetIcon(Texture2D icon)
+    {
+        fixed (byte* pixels = icon.pixels)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = icon.width, Height = icon.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            SetWindowIcon(image);
+        }
     }
 
     public bool IsReady => IsWindowReady();

@@ -133,18 +133,56 @@ public class ListenerTests
         Assert.Equal(BothReady, newcomer.Events);
     }
 
-    [Fact]
-    public void Listener_ThatThrows_IsLoggedByName_AndTheOthersStillHear()
+    [Theory]
+    [InlineData("plain object", "Ad listener RecordingListener failed in OnAdReady: InvalidOperationException: boom")]
+    [InlineData("scene behaviour", "Ad listener ThrowingButton on 'ButtonRewardedVideo' failed in OnAdReady: InvalidOperationException: boom")]
+    public void Listener_ThatThrows_IsLoggedByName_AndTheOthersStillHear(string kind, string logged)
     {
         using var t = new AdTestHost(0.1);
         using var log = t.Get(Log.Capture);
-        var thrower = new RecordingListener { OnEvent = (_, _) => throw new InvalidOperationException("boom") };
-        var other = new RecordingListener();
-        t.Do(() => { AdService.AddListener(thrower); AdService.AddListener(other); });
+        var before = new RecordingListener();
+        var after = new RecordingListener();
+        IAdListener thrower = null!;
+        t.Do(() =>
+        {
+            thrower = kind == "scene behaviour"
+                ? new GameObject("ButtonRewardedVideo").AddComponent<ThrowingButton>()
+                : new RecordingListener { OnEvent = (_, _) => throw new InvalidOperationException("boom") };
+            AdService.AddListener(before);
+            AdService.AddListener(thrower);
+            AdService.AddListener(after);
+        });
         t.StartAndLoad();
         t.Step();
-        Assert.Equal(BothReady, other.Events);
-        Assert.True(log.Contains("Ad listener RecordingListener failed in OnAdReady: InvalidOperationException: boom", LogLevel.Error));
+        Assert.Equal(BothReady, before.Events);
+        Assert.Equal(BothReady, after.Events);
+        Assert.True(log.Contains(logged, LogLevel.Error));
+        // It stays a listener: a throw is its own fault, not a reason to stop telling it things.
+        t.Do(() => AdService.Show("rewardedVideo"));
+        t.StepSeconds(5.5);
+        Assert.Contains("finish rewardedVideo Finished", after.Events);
+        Assert.True(log.Contains(logged.Replace("OnAdReady", "OnAdFinish"), LogLevel.Error));
+        Assert.Equal(3, t.Network.ListenerCount);
+    }
+
+    [Fact]
+    public void Listener_RemovingAnEarlierOneInsideACallback_DoesNotMakeTheNextOneMissIt()
+    {
+        using var t = new AdTestHost(0.1);
+        var first = new RecordingListener();
+        var remover = new RecordingListener { OnEvent = (_, _) => AdService.RemoveListener(first) };
+        var third = new RecordingListener();
+        t.Do(() => { AdService.AddListener(first); AdService.AddListener(remover); AdService.AddListener(third); });
+        t.StartAndLoad();
+        t.StepSeconds(1);
+        Assert.Equal(BothReady, first.Events);   // its turn came before it was removed
+        Assert.Equal(BothReady, remover.Events);
+        Assert.Equal(BothReady, third.Events);
+        Assert.Equal(2, t.Network.ListenerCount);
+        t.Do(() => AdService.Show("rewardedVideo"));
+        t.StepSeconds(5.5);
+        Assert.Equal(BothReady, first.Events);
+        Assert.Equal(new[] { "start rewardedVideo", "finish rewardedVideo Finished" }, third.Events.Skip(2).Take(2));
     }
 
     [Fact]
@@ -161,4 +199,13 @@ public class ListenerTests
         t.Step(5);
         Assert.Equal(5, stubborn.Count("finish rewardedVideo Failed"));
     }
+}
+
+/// <summary>A scene behaviour listener, like the game's rewarded-video button, that throws from every callback.</summary>
+internal sealed class ThrowingButton : Behaviour, IAdListener
+{
+    public void OnAdReady(string placementId) => throw new InvalidOperationException("boom");
+    public void OnAdError(string message) => throw new InvalidOperationException("boom");
+    public void OnAdStart(string placementId) => throw new InvalidOperationException("boom");
+    public void OnAdFinish(string placementId, ShowResult result) => throw new InvalidOperationException("boom");
 }

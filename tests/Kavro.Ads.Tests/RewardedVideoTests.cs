@@ -140,7 +140,6 @@ public class RewardedVideoTests
         { "while loading", h => { h.Do(() => AdService.Initialize("1234567", false)); h.StepSeconds(1.0); }, "rewardedVideo", "is not ready" },
         { "unknown placement", h => h.StartAndLoad(), "interstitial", "Unknown placement 'interstitial'" },
         { "banner placement", h => h.StartAndLoad(), "banner", "is a banner" },
-        { "another video playing", h => { h.StartAndLoad(); h.Do(() => AdService.Show("rewardedVideo")); h.Step(); }, "rewardedVideo", "another advert is playing" },
         { "while reloading", h => { h.StartAndLoad(); h.Do(() => AdService.Show("rewardedVideo")); h.StepSeconds(5.3); }, "rewardedVideo", "is not ready" },
     };
 
@@ -163,6 +162,34 @@ public class RewardedVideoTests
         Assert.Contains(errorFragment, outcome[0]);
         Assert.Equal($"finish {placement} Failed", outcome[1]);
         Assert.Equal(wasShowing, t.Get(() => AdService.IsShowingFullScreen));
+    }
+
+    /// <summary>A second show while a video plays (a double press, another button) is refused with an error and
+    /// no finish, since every listener hears each finish: the video plays on and ends with its one result.</summary>
+    [Theory]
+    [InlineData("rewardedVideo", false)]
+    [InlineData("rewardedVideo", true)]
+    [InlineData("banner", false)]
+    [InlineData("interstitial", false)]
+    public void Show_WhileAVideoPlays_IsRefused_AndThePlayingVideoEndsWithExactlyOneResult(string placement, bool closeEarly)
+    {
+        var (t, listener) = ReadyHost();
+        using var _ = t;
+        t.Do(() => AdService.Show("rewardedVideo"));
+        t.StepSeconds(1);
+        t.Do(() => AdService.Show(placement));
+        t.Step();
+        Assert.Equal("start rewardedVideo", listener.Events[0]);
+        Assert.Equal($"error Placement '{placement}' cannot show while another advert is playing", listener.Events[^1]);
+        Assert.True(t.Get(() => AdService.IsShowingFullScreen));
+        Assert.Equal("rewardedVideo", t.Get(() => t.Network.ShowingPlacementId));
+        Assert.InRange(t.Get(() => t.Network.VideoElapsedSeconds), 1.05, 1.15);   // the clock ran on through the refusal
+
+        if (closeEarly) t.Click(t.Network.CloseButtonRect.center);
+        t.StepSeconds(5);
+        string result = closeEarly ? "Skipped" : "Finished";
+        Assert.Equal(new[] { $"finish rewardedVideo {result}" }, listener.Events.Where(e => e.StartsWith("finish", StringComparison.Ordinal)));
+        Assert.False(t.Get(() => AdService.IsShowingFullScreen));
     }
 
     [Fact]

@@ -15,6 +15,15 @@ public class AppOptionsTests
     [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt takes")]
     [InlineData(new[] { "--play-test", "level:x" }, "--play-test takes")]
     [InlineData(new[] { "--data-dir" }, "--data-dir takes")]
+    [InlineData(new[] { "--soak", "0" }, "--soak takes")]
+    [InlineData(new[] { "--monkey", "-5" }, "--monkey takes")]
+    [InlineData(new[] { "--monkey", "NaN" }, "--monkey takes")]
+    [InlineData(new[] { "--seed", "one" }, "--seed takes")]
+    [InlineData(new[] { "--export-icon" }, "--export-icon takes a file and a size")]
+    [InlineData(new[] { "--export-icon", "icon.png" }, "--export-icon takes a file and a size")]
+    [InlineData(new[] { "--export-icon", "icon.png", "15" }, "(16 to 1024)")]
+    [InlineData(new[] { "--export-icon", "icon.png", "1025" }, "(16 to 1024)")]
+    [InlineData(new[] { "--export-icon", "256", "icon.png" }, "--export-icon takes a file and a size")]
     public void BadOptions_AreRefusedWithAClearMessage(string[] args, string message)
     {
         Assert.Null(AppOptions.Parse(args, out string? error));
@@ -37,6 +46,13 @@ public class AppOptionsTests
         Assert.Equal("shot.png", o.Screenshot);
         Assert.Equal((0, 16), (o.LevelsFrom!.Value, o.LevelsTo!.Value));
         Assert.Equal("level:7", o.PlayTest);
+    }
+
+    [Fact]
+    public void ExportIcon_ReadsTheFileThenTheSize()
+    {
+        AppOptions o = AppOptions.Parse(new[] { "--export-icon", "icons/app.png", "128" }, out _)!;
+        Assert.Equal(("icons/app.png", 128), (o.ExportIcon, o.ExportIconSize));
     }
 
     [Fact]

@@ -13,12 +13,12 @@ public sealed class GarageScriptTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    private JsonElement Run(string script)
+    private JsonElement Run(string script, string? dataDir = null)
     {
         string scriptPath = Path.Combine(dir, "run.script");
         string reportPath = Path.Combine(dir, "report.json");
         File.WriteAllText(scriptPath, script);
-        string[] args = { "--headless", "--data-dir", Path.Combine(dir, "data"), "--script", scriptPath, "--report", reportPath };
+        string[] args = { "--headless", "--data-dir", dataDir ?? Path.Combine(dir, "data"), "--script", scriptPath, "--report", reportPath };
         AppOptions options = AppOptions.Parse(args, out string? error) ?? throw new InvalidOperationException(error);
         Assert.Equal(0, AppRunner.Run(options, GameLauncher.For(options)));
         return JsonDocument.Parse(File.ReadAllText(reportPath)).RootElement;
@@ -62,5 +62,29 @@ public sealed class GarageScriptTests : IDisposable
         JsonElement car = play.GetProperty("objects").GetProperty("Car_F500");
         Assert.StartsWith("3 ", car.GetProperty("details").GetProperty("paintBody").GetString());
         Assert.DoesNotContain(play.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("aint", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void DataFolderThatCannotBeMade_TheGameStillPlays_WithTheChoicesKeptForTheSession()
+    {
+        string blocker = Path.Combine(dir, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        JsonElement report = Run("""
+            wait 0.3
+            click ButtonPaint2
+            wait 0.2
+            click ButtonStartGame
+            wait 1.5
+            snapshot play
+            """, Path.Combine(blocker, "data"));
+
+        JsonElement play = Snapshot(report, "play");
+        Assert.Equal("play", play.GetProperty("scene").GetProperty("name").GetString());
+        JsonElement prefs = play.GetProperty("prefs");
+        Assert.Equal("Car_F500", prefs.GetProperty("playerCar").GetString());
+        Assert.Equal(2, prefs.GetProperty("paintBody").GetInt32());
+        Assert.StartsWith("2 ", play.GetProperty("objects").GetProperty("Car_F500").GetProperty("details").GetProperty("paintBody").GetString());
+        // Said once when the store opened, before the game's log book starts: never again on each write.
+        Assert.DoesNotContain(play.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("preferences", StringComparison.OrdinalIgnoreCase));
     }
 }

@@ -120,6 +120,21 @@ public sealed class PlaySceneRunTests : IDisposable
         Assert.Equal(Level16StartX(), Position(Car(resumed))[0], 1);   // level 16's start, not the stored level's
     }
 
+    /// <summary>The hint reached from the crash panel's button and from the command line: the banner is up over
+    /// the same level, whose par (level 3's file, for the default car) sits beside the level badge.</summary>
+    [Theory]
+    [InlineData("set-int currentLevel 2\nscene 1\nwait 1\nkey down w\nwait 7\nkey up w\nclick ButtonHint\nwait 0.5\nsnapshot hint\n", "")]
+    [InlineData("wait 0.5\nsnapshot hint\n", "hint")]
+    public void Hint_ShowsItsBannerOverTheSameLevel_WithThePar(string script, string playTest)
+    {
+        JsonElement report = playTest.Length == 0 ? Run(script) : Run(script, "--level", "2", "--play-test", playTest);
+        JsonElement hint = Snapshot(report, "hint");
+        Assert.False(Active(hint, "PanelCrashed"));
+        Assert.True(Active(hint, "HintBanner"));
+        Assert.Equal("LEVEL 3", hint.GetProperty("texts").GetProperty("TextLevel").GetString());
+        Assert.Equal("PAR 1", hint.GetProperty("texts").GetProperty("TextPar").GetString());
+    }
+
     private static double Level16StartX()
     {
         string? dir = AppContext.BaseDirectory;

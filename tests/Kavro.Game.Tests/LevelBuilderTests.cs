@@ -171,6 +171,12 @@ public class LevelBuilderTests
     [InlineData("""{ "markings": [ { "type": "graffiti" } ] }""", "marking 0: unknown type 'graffiti'")]
     [InlineData("""{ "ground": { "width": 30, """, "not valid level JSON")]
     [InlineData("""[ 1, 2 ]""", "not valid level JSON")]
+    [InlineData("""{ "finish": { "x": 0, "z": 8 } }""", "no start marker")]
+    [InlineData("""{ "start": { "x": 0, "z": -8 } }""", "no finish marker")]
+    [InlineData("""{ "start": null, "finish": { "x": 0, "z": 8 } }""", "no start pose")]
+    [InlineData("""{ "obstacles": [ { "type": "cone", "x": NaN, "z": 0 } ] }""", "not valid level JSON")]
+    [InlineData("""{ "obstacles": [ { "type": "cone", "x": "NaN", "z": 0 } ] }""", "not valid level JSON")]
+    [InlineData("""{ "obstacles": [ { "type": "cone", "x": 1e39, "z": 0 } ] }""", "obstacle 0")]
     public void BrokenFile_IsRefusedWithItsReason(string json, string reason)
     {
         var problems = new List<string>();
@@ -182,10 +188,37 @@ public class LevelBuilderTests
     public void MinimalFile_ReadsWithDefaults_AndAbsentListsAreEmpty()
     {
         var problems = new List<string>();
-        LevelData? level = LevelFile.Parse("""{ "obstacles": null, "markings": null }""", problems);
+        LevelData? level = LevelFile.Parse("""{ "start": {}, "finish": { "z": 8 }, "obstacles": null, "markings": null }""", problems);
         Assert.Empty(problems);
         Assert.NotNull(level);
         Assert.Empty(level!.obstacles);
         Assert.Equal("asphalt", level.ground.surface);
+    }
+
+    public static TheoryData<string, Action<LevelData>> NonFiniteNumbers => new()
+    {
+        { "obstacle x", l => l.obstacles.Add(new ObstacleData { type = "cone", x = float.NaN }) },
+        { "obstacle yaw", l => l.obstacles.Add(new ObstacleData { type = "cone", yaw = float.PositiveInfinity }) },
+        { "obstacle width", l => l.obstacles.Add(new ObstacleData { type = "box", width = float.NaN }) },
+        { "obstacle height", l => l.obstacles.Add(new ObstacleData { type = "pillar", height = float.NaN }) },
+        { "marking z", l => l.markings.Add(new MarkingData { type = "arrow", z = float.NaN }) },
+        { "marking length", l => l.markings.Add(new MarkingData { type = "line", length = float.NaN }) },
+        { "start yaw", l => l.start.yaw = float.NaN },
+        { "bay width", l => l.finish.width = float.NaN },
+    };
+
+    /// <summary>Levels made in code (the level tools) skip the JSON reader, which knows no NaN: the checks
+    /// themselves must refuse it, or a NaN size reaches the meshes and the physics.</summary>
+    [Theory]
+    [MemberData(nameof(NonFiniteNumbers))]
+    public void NumberThatIsNotFinite_IsRefused(string where, Action<LevelData> spoil)
+    {
+        LevelData level = Read(0);
+        var problems = new List<string>();
+        LevelFile.Check(level, problems);
+        Assert.Empty(problems);
+        spoil(level);
+        LevelFile.Check(level, problems);
+        Assert.True(problems.Count > 0, where);
     }
 }

@@ -130,9 +130,8 @@ public class LevelControllerTests
 
     [Theory]
     [InlineData("NoSuchCar", "Resource 'KAVRO_GameCars/NoSuchCar' not found")]
-    [InlineData("../../prefs", "rejected")]
     [InlineData("", "not found")]
-    public void MissingOrBadCarName_LeavesTheSceneWithoutCarOrLevel_AndTheLayoutAsAuthored(string carName, string logged)
+    public void MissingCar_LeavesTheSceneWithoutCarOrLevel_AndTheLayoutAsAuthored(string carName, string logged)
     {
         using PlayHarness h = new(() =>
         {
@@ -149,17 +148,58 @@ public class LevelControllerTests
             h.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
     }
 
-    [Theory]
-    [InlineData(5, "Resource 'KAVRO_DifferentLevels/Level_5' not found")]
-    [InlineData(18, "Levels/Level_18.json is not usable: not valid level JSON")]
-    [InlineData(20, "Levels/Level_20.json is not usable: unknown surface 'lava'; ")]
-    public void MissingOrMalformedLevel_IsLoggedWithItsPath_AndLeavesTheCarAtTheOriginAndTheLayoutAsAuthored(int stored, string logged)
+    public static TheoryData<string> NamesThatCannotBeCars => new()
     {
+        "../../prefs",
+        "../../etc/passwd",
+        "/etc/passwd",
+        "TestCar\0",
+        "Cars\\TestCar",
+        "Sub/TestCar",   // would reach into a folder below the play cars
+        new string('A', 5000),
+    };
+
+    /// <summary>A stored car name that could never be a resource is damaged data: the level is played with the
+    /// first car, and the log says which name was refused in one printable line.</summary>
+    [Theory]
+    [MemberData(nameof(NamesThatCannotBeCars))]
+    public void StoredCarNameThatCannotBeACar_IsRefusedAndLogged_AndTheFirstCarPlays(string stored)
+    {
+        using PlayHarness h = new(() =>
+        {
+            Wexa_Settings.playerCars = new[] { FixtureCar.Name, "Car_GOLF", "Car_M3" };
+            Prefs.SetString(PrefKeys.PlayerCar, stored);
+            Prefs.SetInt(PrefKeys.CurrentLevel, 17);
+        });
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step(5);
+        Assert.Equal(FixtureCar.Name, h.Car!.name);
+        Assert.Equal("Levels/Level_17", h.Level!.resourcePath);
+        LogEntry said = Assert.Single(h.Log.Entries, e => e.Message.Contains("is not a car name", StringComparison.Ordinal));
+        Assert.True(said.Message.Length < 300 && !said.Message.Contains('\0'), said.Message);
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+        // The play scene writes nothing on a failure; the garage stores the first car on its next start.
+        using (h.Enter()) Assert.Equal(stored, Prefs.GetString(PrefKeys.PlayerCar));
+    }
+
+    /// <param name="broken">A fault written into a file of a folder of its own, or null for the fixture levels.</param>
+    [Theory]
+    [InlineData(5, null, "Resource 'KAVRO_DifferentLevels/Level_5' not found")]
+    [InlineData(18, null, "Levels/Level_18.json is not usable: not valid level JSON")]
+    [InlineData(20, null, "Levels/Level_20.json is not usable: unknown surface 'lava'; ")]
+    [InlineData(30, "no start", "Levels/Level_30.json is not usable: no start marker")]
+    [InlineData(30, "no finish", "Levels/Level_30.json is not usable: no finish marker")]
+    [InlineData(30, "NaN obstacle", "Levels/Level_30.json is not usable: not valid level JSON")]
+    [InlineData(30, "50 MB", "-byte limit; not read")]
+    public void MissingOrMalformedLevel_IsLoggedWithItsPath_AndLeavesTheCarAtTheOriginAndTheLayoutAsAuthored(int stored, string? broken, string logged)
+    {
+        using BrokenLevelFile? file = broken != null ? new BrokenLevelFile(broken, stored) : null;
         using PlayHarness h = new(() =>
         {
             Prefs.SetInt(PrefKeys.CurrentLevel, stored);
             Prefs.SetInt(PrefKeys.SteerPosition, 1);
         });
+        if (file != null) h.Host.Context.ResourceRoot = file.Root;
         h.Host.LoadSceneNow(GameScenes.Play);
         using (h.Enter())
         {
@@ -168,6 +208,12 @@ public class LevelControllerTests
         }
         Assert.Null(h.Level);
         Assert.True(h.Log.Contains(logged), string.Join("\n", h.Log.Entries));
+        // One line names the file and what is wrong with it; nothing claims a file that is there was not found.
+        if (file != null)
+        {
+            Assert.Single(h.Log.Entries, e => e.Message.Contains(file.FilePath, StringComparison.Ordinal));
+            Assert.DoesNotContain(h.Log.Entries, e => e.Message.Contains("not found", StringComparison.Ordinal));
+        }
         h.Step(30);
         Assert.False(h.Judge.completed);
         Assert.Equal(stored, h.StoredLevel);

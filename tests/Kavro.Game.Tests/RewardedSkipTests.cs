@@ -56,6 +56,23 @@ public sealed class RewardedSkipTests : IDisposable
     }
 
     [Fact]
+    public void ShowAskedAgainWhileTheVideoPlays_SkipsOnce_WithNoFailureWarning()
+    {
+        game.StartAdsAndLoad();
+        Wexa_AdServiceRewardedAdsButton button = CrashOnLevel(7);
+        game.Click("ButtonSkipLevelWithRewarded");
+        game.Step();
+        // The overlay keeps the pointer from the button; a key press or a second handler can still ask.
+        game.Do(button.ShowRewardedVideo);
+        game.Step();
+        Assert.True(VideoPlaying);
+        Assert.True(game.StepUntil(() => button == null, 3), "the video never finished the skip");
+
+        Assert.Equal(8, game.GetInt(PrefKeys.CurrentLevel));
+        Assert.DoesNotContain(game.Logged(LogLevel.Warning), w => w == Wexa_AdServiceRewardedAdsButton.FailedWarning);
+    }
+
+    [Fact]
     public void SecondFinished_ReachingTheSameButton_IsIgnored()
     {
         game.StartAdsAndLoad();

@@ -33,10 +33,10 @@ public sealed partial class LocalAdNetwork
     {
         string id = placementId ?? "";
         if (NotStarted(BeforeInitCalls.Show, "Show")) { FailShow(id, "The ad service is not initialized: call Initialize before Show"); return; }
+        if (playback.Active) { RefuseWhilePlaying(id); return; }
         Placement? p = FindPlacement(id);
         if (p == null) { FailShow(id, $"Unknown placement '{id}'"); return; }
         if (p.Kind != PlacementKind.Rewarded) { FailShow(id, $"Placement '{id}' is a banner: show it with Banner.Show"); return; }
-        if (playback.Active) { FailShow(id, $"Placement '{id}' cannot show while another advert is playing"); return; }
         if (state != ServiceState.Initialized) { FailShow(id, "The ad service is not initialized yet"); return; }
         if (!p.IsReady) { FailShow(id, $"Placement '{id}' is not ready"); return; }
         if (faults == AdNetworkFaults.Fail) { FailShow(id, $"The ad network failed to show '{id}'"); return; }
@@ -58,6 +58,16 @@ public sealed partial class LocalAdNetwork
     {
         Enqueue(new AdEvent(AdEventKind.Error, placementId, message, ShowResult.Failed));
         Enqueue(new AdEvent(AdEventKind.Finish, placementId, "", ShowResult.Failed));
+    }
+
+    /// <summary>
+    /// A second show while a video plays gets an error and no finish: every listener hears each finish, so a
+    /// Failed here would reach the playing video's listener as a second result for one video. The video plays on.
+    /// </summary>
+    private void RefuseWhilePlaying(string placementId)
+    {
+        Log.Info($"AdService: Show('{placementId}') refused: '{playback.PlacementId}' is playing");
+        Enqueue(new AdEvent(AdEventKind.Error, placementId, $"Placement '{placementId}' cannot show while another advert is playing", ShowResult.Failed));
     }
 
     /// <summary>Runs the video's clock and its close button; the button acts on release inside it after a

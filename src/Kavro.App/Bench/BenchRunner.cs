@@ -25,6 +25,7 @@ public static class BenchRunner
         new("ui", null, _ => UiBench.Run()),
         new("play", null, _ => PlayBench.Run()),
         new("planning", null, _ => PlanningBench.Run()),
+        new("hint", null, _ => HintBench.Run()),
         new("garage", null, o => GarageBench.Run(o), window: true),
         new("vehicle", null, _ => VehicleBench.Run()),
         new("aids", null, _ => AidsBench.Run()),

@@ -17,25 +17,33 @@ public static class PlayBench
     private const int Frames = 1200;
     public const int BenchLevel = 16;
 
-    /// <summary>Drives between two marks on the lane, forward then back, under walking pace plus a little.</summary>
+    /// <summary>Drives out from the start and back along the start's heading, under walking pace plus a little:
+    /// the marks are measured from where the level puts the car, so they hold whatever the level's layout.</summary>
     private sealed class LaneDriver : Behaviour
     {
         public VehicleController? controller;
         public Rigidbody? body;
-        public float fromZ = -16f, toZ = -4f;
-        private bool forward = true;
+        public float nearMetres = 0.5f, farMetres = 6f;
+        private bool forward = true, placed;
+        private System.Numerics.Vector3 origin, heading;
 
         protected override void FixedUpdate()
         {
+            if (!placed)
+            {
+                origin = transform.position;
+                heading = transform.forward;
+                placed = true;
+            }
             VehicleController c = controller!;
-            float z = transform.position.Z;
-            if (forward && z > toZ) forward = false;
-            else if (!forward && z < fromZ) forward = true;
-            float along = System.Numerics.Vector3.Dot(body!.velocity, transform.forward);
-            bool wrongWay = forward ? along < -0.3f : along > 0.3f;
+            float along = System.Numerics.Vector3.Dot(transform.position - origin, heading);
+            if (forward && along > farMetres) forward = false;
+            else if (!forward && along < nearMetres) forward = true;
+            float speed = System.Numerics.Vector3.Dot(body!.velocity, transform.forward);
+            bool wrongWay = forward ? speed < -0.3f : speed > 0.3f;
             c.gear = forward ? VehicleGear.Drive : VehicleGear.Reverse;
             c.brakeInput = wrongWay ? 1f : 0f;
-            c.throttleInput = !wrongWay && MathF.Abs(along) < 3f ? 0.4f : 0f;
+            c.throttleInput = !wrongWay && MathF.Abs(speed) < 3f ? 0.4f : 0f;
             c.steerInput = 0f;
         }
     }

@@ -81,10 +81,7 @@ public static class Application
         }
         try
         {
-            var psi = new ProcessStartInfo(LauncherProgram()) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            if (OperatingSystem.IsWindows()) { psi.ArgumentList.Add("url.dll,FileProtocolHandler"); }
-            psi.ArgumentList.Add(url);
-            var p = Process.Start(psi);
+            var p = Process.Start(LauncherStartInfo(url));
             if (p == null) { Unhandled(a, url); return; }
             // The launcher reports "no handler" through its exit code; wait for it off the main thread.
             _ = Task.Run(() =>
@@ -107,6 +104,16 @@ public static class Application
     {
         Log.Warning($"No program on this computer opens the link {url}");
         a.pendingNotices.Enqueue("No program on this computer can open this link.");
+    }
+
+    /// <summary>How the desktop's link handler is started: the program itself, never a shell, with the link as
+    /// one argument of its own, so nothing in it (spaces, quotes, ';', "$(...)") is ever read as a command.</summary>
+    internal static ProcessStartInfo LauncherStartInfo(string url)
+    {
+        var psi = new ProcessStartInfo(LauncherProgram()) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        if (OperatingSystem.IsWindows()) psi.ArgumentList.Add("url.dll,FileProtocolHandler");
+        psi.ArgumentList.Add(url);
+        return psi;
     }
 
     private static string LauncherProgram()

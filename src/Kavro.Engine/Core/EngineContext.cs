@@ -19,6 +19,7 @@ public sealed partial class EngineContext
     internal readonly ApplicationState application = new();
     internal readonly SceneList buildList = new();
     internal readonly Dictionary<string, Object?> resourceCache = new(StringComparer.Ordinal);
+    internal readonly RecentKeys dataFileCache = new(Resources.DataFileCacheSize);
     internal readonly List<EngineModule> modules = new();
     internal readonly List<EngineModule> drawOrder = new();   // modules sorted by DrawLayer, stable
     internal readonly LogBook log = new();

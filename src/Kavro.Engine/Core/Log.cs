@@ -81,7 +81,7 @@ public static class Log
                 file.WriteLine(line);
                 if (file.BaseStream.Length > RotateBytes) Rotate();
             }
-            catch (IOException) { /* a full disk must not take the game down */ }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* a full disk or a folder gone read-only must not take the game down */ }
         }
     }
 

@@ -15,13 +15,21 @@ public sealed class TextAsset : Object
 /// Things loaded by name. Prefabs come from registered factories (code) or from data files under the resources
 /// folder turned into objects by a registered builder; both are built once per host as templates outside the
 /// scene and copied with Instantiate. Names are checked first: no rooted paths, no "..", nothing outside
-/// [A-Za-z0-9_/-]. A rejected or unknown name is logged in one line and loads nothing.
+/// [A-Za-z0-9_/-]. A rejected or unknown name is logged in one line and loads nothing. Data files larger than
+/// <see cref="MaxDataFileBytes"/> are refused unread, so a runaway file cannot stall loading or eat memory.
 /// </summary>
 public static class Resources
 {
+    /// <summary>How many things read from data files (level prefabs, texts) a host keeps built: enough for a
+    /// retry or a step back to load at once, few enough that playing through every level does not keep them all.</summary>
+    public const int DataFileCacheSize = 6;
+
     private static readonly ConcurrentDictionary<string, Func<GameObject>> prefabFactories = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Func<string, string, GameObject?>> dataFolders = new(StringComparer.Ordinal);
     private static string? rootOverride;
+
+    /// <summary>The largest data file read, far above any level (tens of kilobytes).</summary>
+    public const long MaxDataFileBytes = 4 * 1024 * 1024;
 
     /// <summary>Folder that holds the data files; by default the resources/ folder next to the program, or
     /// the nearest one up the directory tree (when run from a source checkout).</summary>
@@ -51,7 +59,8 @@ public static class Resources
     }
 
     /// <summary>Registers a folder of JSON data files that a builder turns into prefabs:
-    /// <c>builder(resourcePath, fileText)</c> returns the root or null when the file is not usable.</summary>
+    /// <c>builder(resourcePath, fileText)</c> returns the root, or null when the file is not usable, having
+    /// logged why.</summary>
     public static void RegisterDataFolder(string folder, Func<string, string, GameObject?> builder)
     {
         if (!IsValidPath(folder)) throw new ArgumentException($"'{folder}' is not a valid resource folder", nameof(folder));
@@ -88,27 +97,48 @@ public static class Resources
         }
         EngineContext ctx = EngineContext.Require();
         string cacheKey = wanted == typeof(TextAsset) ? "text:" + path : path;
-        if (ctx.resourceCache.TryGetValue(cacheKey, out Object? cached) && cached) return cached;
+        if (ctx.resourceCache.TryGetValue(cacheKey, out Object? cached) && cached)
+        {
+            ctx.dataFileCache.Touch(cacheKey);
+            return cached;
+        }
 
         Object? result = null;
-        if (wanted == typeof(TextAsset)) result = LoadText(path);
-        else if (prefabFactories.TryGetValue(path, out var factory)) result = BuildTemplate(path, factory);
+        // A file that exists but is refused has had its own line in the log; "not found" would mislead.
+        bool explained = false;
+        bool fromDataFile = true;
+        if (wanted == typeof(TextAsset)) result = LoadText(path, out explained);
+        else if (prefabFactories.TryGetValue(path, out var factory)) { result = BuildTemplate(path, factory); fromDataFile = false; }
         else
         {
             int slash = path.LastIndexOf('/');
             if (slash > 0 && dataFolders.TryGetValue(path[..slash], out var builder))
             {
-                TextAsset? file = LoadText(path);
-                if (file != null) result = BuildTemplate(path, () => builder(path, file.text));
+                TextAsset? file = LoadText(path, out explained);
+                if (file != null)
+                {
+                    result = BuildTemplate(path, () => builder(path, file.text));
+                    explained = true;
+                }
             }
         }
         if (result == null)
         {
-            Log.Warning($"Resource '{path}' not found");
+            if (!explained) Log.Warning($"Resource '{path}' not found");
             return null;
         }
         ctx.resourceCache[cacheKey] = result;
+        // Code prefabs are few and kept; data files (300 levels and more) would pile up, so only the latest stay.
+        if (fromDataFile && ctx.dataFileCache.Add(cacheKey) is string evicted) ctx.resourceCache.Remove(evicted);
         return result;
+    }
+
+    /// <summary>Drops every template and text read from data files, so the next load reads them afresh (tools that
+    /// weigh the heap without the last levels in it).</summary>
+    internal static void ForgetDataFiles(EngineContext ctx)
+    {
+        foreach (string key in ctx.dataFileCache.Keys) ctx.resourceCache.Remove(key);
+        ctx.dataFileCache.Clear();
     }
 
     private static GameObject? BuildTemplate(string path, Func<GameObject?> factory)
@@ -129,22 +159,32 @@ public static class Resources
         }
     }
 
-    private static TextAsset? LoadText(string path)
+    /// <param name="refused">The file exists but was not read (too big, unreadable); the reason is logged.</param>
+    private static TextAsset? LoadText(string path, out bool refused)
     {
+        refused = false;
         string root = EngineContext.Current?.ResourceRoot ?? RootDirectory;
         foreach (string ext in new[] { ".json", ".txt" })
         {
             string file = Path.GetFullPath(Path.Combine(root, path + ext));
             // The name check already rules out escapes; this guards against links inside the folder too.
             if (!file.StartsWith(Path.GetFullPath(root) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
-            if (!File.Exists(file)) continue;
             try
             {
+                var info = new FileInfo(file);
+                if (!info.Exists) continue;
+                if (info.Length > MaxDataFileBytes)
+                {
+                    refused = true;
+                    Log.Warning($"Data file {file} is {info.Length} bytes, over the {MaxDataFileBytes}-byte limit; not read");
+                    return null;
+                }
                 return new TextAsset(LastPart(path), File.ReadAllText(file));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Resource '{path}' could not be read: {e.Message}");
+                refused = true;
+                Log.Warning($"Data file {file} could not be read: {e.Message}");
                 return null;
             }
         }
@@ -153,7 +193,8 @@ public static class Resources
 
     private static string LastPart(string path) => path[(path.LastIndexOf('/') + 1)..];
 
-    private static string Printable(string? s)
+    /// <summary>A name fit for one log line: control characters shown as '?', cut after 120 characters.</summary>
+    public static string Printable(string? s)
     {
         if (s == null) return "(null)";
         if (s.Length > 120) s = s[..120] + "...";

@@ -53,6 +53,9 @@ internal static class WheelSolver
             for (int i = 0; i < n; i++) SolveTyre(ref contacts[i], ref v, ref w, mass, invI);
 
         for (int i = 0; i < n; i++) Turn(contacts[i].wheel, dt);
+        // The buffer outlives the scene: left filled, it would keep the last car (and through it the whole
+        // unloaded scene) alive.
+        Array.Clear(contacts, 0, n);
         dv = v - v0;
         dw = w - w0;
     }

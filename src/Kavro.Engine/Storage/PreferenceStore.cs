@@ -8,7 +8,9 @@ namespace Kavro.Engine;
 /// Integer and string preferences that survive restarts. Every change is written at once and atomically: the
 /// new file is written beside the old one and flushed to disk, the old one becomes the backup, and the new one
 /// takes its name. A file that does not parse is set aside, logged and replaced by the newest good copy, so a
-/// crash or power cut at any moment leaves the last or the previous value.
+/// crash or power cut at any moment leaves the last or the previous value. When the data folder cannot be
+/// written (read-only, full, not a folder) the values live on in memory for the session; the failure is logged
+/// once, not on every write, and the first save that works again says so.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -18,6 +20,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly string? path;
+    /// <summary>The last save failed (or the folder could not be made): later failures stay quiet.</summary>
+    private bool saveFailing;
 
     private PreferenceStore(string? path) { this.path = path; }
 
@@ -27,10 +31,25 @@ public sealed class PreferenceStore
     /// <summary>Opens (or starts) the store in <paramref name="folder"/>.</summary>
     public static PreferenceStore Open(string folder)
     {
-        Directory.CreateDirectory(folder);
         var store = new PreferenceStore(Path.Combine(folder, FileName));
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store.saveFailing = true;
+            Log.Error($"Cannot create the data folder {folder} ({e.Message}); preferences are kept for this session only");
+            return store;
+        }
         store.Load();
         return store;
+    }
+
+    /// <summary>False while the data folder refuses writes: values are kept in memory only.</summary>
+    public bool IsSaving
+    {
+        get { lock (gate) return path != null && !saveFailing; }
     }
 
     public string? FilePath => path;
@@ -95,6 +114,8 @@ public sealed class PreferenceStore
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(data, PrefsJsonContext.Default.PrefsFileData);
         try
         {
+            // The folder may have been removed or may never have been made; a failing store tries again.
+            if (saveFailing) Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
@@ -105,8 +126,14 @@ public sealed class PreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save preferences to {path}: {e.Message}");
+            if (saveFailing) return;
+            saveFailing = true;
+            Log.Error($"Cannot save preferences to {path} ({e.Message}); changes are kept for this session only");
+            return;
         }
+        if (!saveFailing) return;
+        saveFailing = false;
+        Log.Info($"Preferences are saved to {path} again");
     }
 
     private void Load()
@@ -121,7 +148,11 @@ public sealed class PreferenceStore
         {
             string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
             Log.Warning($"Preferences file {path} is unreadable ({problem}); kept as {Path.GetFileName(aside)} and recovering");
-            try { File.Move(path!, aside, true); } catch (IOException) { }
+            try { File.Move(path!, aside, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not set {Path.GetFileName(path)} aside ({e.Message}); it is left as it is");
+            }
         }
         // A save that was cut short after the old file was moved aside leaves the complete new file as .tmp.
         foreach (string candidate in new[] { TempPath, BackupPath })

@@ -41,7 +41,12 @@ public partial class Wexa_Menu : Behaviour
             if (Prefs.GetString(PrefKeys.PlayerCar) == "") Prefs.SetString(PrefKeys.PlayerCar, Wexa_Settings.playerCars[0]);
             Prefs.SetInt(PrefKeys.OneTime, 1);
         }
-        GetCar(FindCarIndexByName(Prefs.GetString(PrefKeys.PlayerCar)));
+        string stored = Prefs.GetString(PrefKeys.PlayerCar);
+        int index = FindCarIndexByName(stored);
+        string[] cars = Wexa_Settings.playerCars;
+        if (stored.Length > 0 && index < cars.Length && !string.Equals(cars[index], stored, StringComparison.Ordinal))
+            Log.Warning($"Wexa_Menu: the stored car \"{Resources.Printable(stored)}\" is not one of the cars; showing {cars[index]}");
+        GetCar(index);
         GetSteeringWheelPosition();
         GetGradualGas();
         StartCoroutine(GetLevelInfo());

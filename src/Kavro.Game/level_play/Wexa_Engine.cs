@@ -50,7 +50,7 @@ public sealed partial class Wexa_Engine : Behaviour
     /// <summary>The creation step.</summary>
     protected override void Awake()
     {
-        string carName = Prefs.GetString(PrefKeys.PlayerCar);
+        string carName = PlayableCarName(Prefs.GetString(PrefKeys.PlayerCar));
         GameObject? carTemplate = Resources.Load<GameObject>(LevelPaths.PlayCar(carName));
         if (carTemplate == null)
         {
@@ -66,6 +66,19 @@ public sealed partial class Wexa_Engine : Behaviour
         if (!LoadLevel()) return;
         SetSteerinWheelPosition();
         SetGasType();
+    }
+
+    /// <summary>
+    /// A stored name that could never name a car resource (a path, a control character, far too long) is damaged
+    /// data rather than a car that is missing: the first car is played instead. The store is left as it is; the
+    /// garage puts the first car there on its next start.
+    /// </summary>
+    private static string PlayableCarName(string stored)
+    {
+        if (!stored.Contains('/') && Resources.IsValidPath(LevelPaths.PlayCar(stored))) return stored;
+        string first = Wexa_Settings.playerCars[0];
+        Log.Warning($"Wexa_Engine: the stored car \"{Resources.Printable(stored)}\" is not a car name; playing {first}");
+        return first;
     }
 
     /// <summary>Chooses, creates and places the level; false when the level or its start marker is missing.</summary>

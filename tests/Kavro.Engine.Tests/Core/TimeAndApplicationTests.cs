@@ -68,6 +68,49 @@ public class TimeAndApplicationTests
         finally { Application.UrlOpenerOverride = null; }
     }
 
+    /// <summary>Package names as a scene or a store answer might carry them, with what a shell would act on.</summary>
+    [Theory]
+    [InlineData("com.kavro.parking", true)]
+    [InlineData("com.kavro parking", false)]
+    [InlineData("com.kavro.parking\t--new-window", false)]
+    [InlineData("com.kavro.parking\nrm -rf ~", false)]
+    [InlineData("com.kavro.\"parking\"", true)]
+    [InlineData("com.kavro.'parking'", true)]
+    [InlineData("com.kavro.parking;reboot", true)]
+    [InlineData("com.kavro.parking&&reboot", true)]
+    [InlineData("com.kavro.parking|tee", true)]
+    [InlineData("$(reboot)", true)]
+    [InlineData("$(touch /tmp/kavro)", false)]
+    [InlineData("`id`", true)]
+    [InlineData("${HOME}", true)]
+    public void OpenURL_WithShellCharactersInThePackage_ReachesTheOpenerAsOneArgument_OrIsRefused(string package, bool opened)
+    {
+        string link = "market://details?id=" + package;
+        using var scene = new TestScene();
+        using var log = Log.Capture();
+        string? launched = null;
+        Application.UrlOpenerOverride = u => { launched = u; return true; };
+        try
+        {
+            Application.OpenURL(link);
+        }
+        finally { Application.UrlOpenerOverride = null; }
+
+        if (!opened)
+        {
+            Assert.Null(launched);
+            Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("Refused to open link", StringComparison.Ordinal));
+            return;
+        }
+        Assert.Equal(link, launched);
+        var start = Application.LauncherStartInfo(link);
+        Assert.False(start.UseShellExecute);
+        Assert.DoesNotContain(Path.GetFileNameWithoutExtension(start.FileName), new[] { "sh", "bash", "dash", "cmd", "powershell", "pwsh" });
+        Assert.Equal(link, start.ArgumentList[^1]);
+        Assert.Equal(OperatingSystem.IsWindows() ? 2 : 1, start.ArgumentList.Count);
+        Assert.Equal("", start.Arguments);
+    }
+
     [Fact]
     public void OpenURL_ThatNoProgramHandles_IsLoggedAndBecomesANotice()
     {

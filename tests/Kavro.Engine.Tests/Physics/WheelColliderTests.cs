@@ -1,10 +1,35 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kavro.Engine;
 
 namespace Kavro.Engine.Tests.Physics;
 
 public class WheelColliderTests
 {
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference DriveACarOnAHostThatEnds()
+    {
+        using var s = new PhysicsScene();
+        using var scope = s.Enter();
+        PhysicsScene.Ground();
+        var car = new TestCar(new Vector3(0, TestCar.RestHeight + 0.05f, 0), Quaternion.Identity);
+        car.Drive(motor: 200f);
+        s.StepSeconds(0.5);
+        Assert.True(car.wheels[0].isGrounded);
+        return new WeakReference(car.root);
+    }
+
+    // The solver's per-thread scratch buffer outlives scenes and hosts; a car left in it kept its whole scene alive.
+    [Fact]
+    public void ACarThatDrove_IsCollected_OnceItsHostHasEnded()
+    {
+        WeakReference car = DriveACarOnAHostThatEnds();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(car.IsAlive);
+    }
+
     private static (PhysicsScene scene, TestCar car) CarOnSlope(float slopeDegrees, out EngineContext.Scope scope)
     {
         var s = new PhysicsScene();

@@ -22,44 +22,66 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("", store.GetString("playerCar"));
     }
 
+    public static TheoryData<string, string> OddKeysAndValues => new()
+    {
+        { "playerCar", "Car_F500" },
+        { "quote\"key", "a \"quoted\" value" },
+        { "line\nbreak", "two\nlines\r\nand a tab\t" },
+        { "paintÜberwagen", "Grüße, 日本, €, 🚗" },
+        { "", "" },
+        { "{\"ints\":1}", "}{][,:" },
+        { new string('k', 10_000), "a key far longer than any the game writes" },
+        { "paintBody", new string('v', 10_000) },
+    };
+
     [Theory]
-    [InlineData("playerCar", "Car_F500")]
-    [InlineData("quote\"key", "a \"quoted\" value")]
-    [InlineData("line\nbreak", "two\nlines\r\nand a tab\t")]
-    [InlineData("paintÜberwagen", "Grüße, 日本, €, 🚗")]
-    [InlineData("", "")]
-    [InlineData("{\"ints\":1}", "}{][,:")]
-    public void KeysAndValues_OfAnyContent_SurviveAReopen(string key, string value)
+    [MemberData(nameof(OddKeysAndValues))]
+    public void KeysAndValues_OfAnyContent_SurviveAReopen_AndLeaveTheOtherKeysAlone(string key, string value)
     {
         var store = PreferenceStore.Open(dir);
+        store.SetInt("currentLevel", 42);
         store.SetString(key, value);
         store.SetInt(key + "#n", -123456789);
         var again = PreferenceStore.Open(dir);
         Assert.Equal(value, again.GetString(key));
         Assert.Equal(-123456789, again.GetInt(key + "#n"));
+        Assert.Equal(42, again.GetInt("currentLevel"));
+    }
+
+    public static TheoryData<string, byte[]> CorruptContents()
+    {
+        var random = new byte[4096];
+        new Random(1223).NextBytes(random);
+        return new()
+        {
+            { "empty", Array.Empty<byte>() },
+            { "truncated mid-value", "{\"version\":1,\"ints\":{\"currentLevel\":"u8.ToArray() },
+            { "NUL bytes", new byte[] { 0, 0, 0 } },
+            { "random bytes", random },
+            { "invalid UTF-8 inside a string", [.. "{\"version\":1,\"strings\":{\"playerCar\":\""u8, 0xC3, 0x28, .. "\"}}"u8] },
+            { "an array", "[1,2,3]"u8.ToArray() },
+            { "a string where a number belongs", "{\"ints\":{\"currentLevel\":\"seven\"}}"u8.ToArray() },
+        };
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("{\"version\":1,\"ints\":{\"currentLevel\":")]
-    [InlineData("\u0000\u0000\u0000")]
-    [InlineData("[1,2,3]")]
-    [InlineData("{\"ints\":{\"currentLevel\":\"seven\"}}")]
-    public void CorruptFile_IsLoggedSetAside_AndRecoveredFromTheBackup(string garbage)
+    [MemberData(nameof(CorruptContents))]
+    public void CorruptFile_IsLoggedSetAside_AndRecoveredFromTheBackup(string what, byte[] garbage)
     {
         var store = PreferenceStore.Open(dir);
         store.SetInt("currentLevel", 4);   // first save: no backup yet
         store.SetInt("currentLevel", 5);   // the backup now holds 4
-        File.WriteAllText(MainFile, garbage);
+        File.WriteAllBytes(MainFile, garbage);
 
         using var host = new HeadlessHost();
         using var _ = host.Enter();
         using var log = Log.Capture();
         var recovered = PreferenceStore.Open(dir);
-        Assert.Equal(4, recovered.GetInt("currentLevel"));
+        Assert.True(4 == recovered.GetInt("currentLevel"), what);
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("unreadable"));
         // The damaged file is kept for inspection, not deleted.
-        Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*"));
+        string aside = Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
         // And the store works on from the recovered state.
         recovered.SetInt("currentLevel", 6);
         Assert.Equal(6, PreferenceStore.Open(dir).GetInt("currentLevel"));
@@ -74,6 +96,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(0, store.GetInt("currentLevel"));
         store.SetInt("currentLevel", 1);
         Assert.Equal(1, PreferenceStore.Open(dir).GetInt("currentLevel"));
+        // Starting fresh does not throw the damaged file away: saves never touch the copy set aside.
+        string aside = Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*"));
+        Assert.Equal("definitely not json", File.ReadAllText(aside));
     }
 
     [Fact]

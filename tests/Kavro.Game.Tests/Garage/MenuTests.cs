@@ -114,17 +114,32 @@ public class MenuCarTests
         Assert.Equal(Array.IndexOf(Wexa_Settings.playerCars, to), g.Menu.sliderCar!.value);
     }
 
+    public static TheoryData<string> StoredCarsNotInTheList => new()
+    {
+        "Car_Bogus",
+        "car_golf",   // names match exactly
+        "",
+        "../../etc/passwd",
+        "/etc/passwd",
+        "Car_GOLF\0",
+        "Car\\GOLF",
+        new string('A', 5000),
+    };
+
     [Theory]
-    [InlineData("Car_Bogus")]
-    [InlineData("car_golf")]   // names match exactly
-    [InlineData("")]
-    public void StoredCarNotInTheList_ShowsAndStoresTheFirstCar(string stored)
+    [MemberData(nameof(StoredCarsNotInTheList))]
+    public void StoredCarNotInTheList_ShowsAndStoresTheFirstCar_AndSaysSo(string stored)
     {
         using var g = new GarageHost(() => { Prefs.SetInt(PrefKeys.OneTime, 1); Prefs.SetString(PrefKeys.PlayerCar, stored); });
+        using var log = Log.Capture();
         g.Step();
         Assert.Equal("Car_F500", g.Menu.car!.name);
         Assert.Equal("Car_F500", Prefs.GetString(PrefKeys.PlayerCar));
         Assert.Equal(0, g.Menu.FindCarIndexByName(stored));
+        // An empty store is a fresh start, not damage; anything else is named, in one printable line.
+        LogEntry[] said = log.Entries.Where(e => e.Message.Contains("is not one of the cars", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(stored.Length == 0 ? 0 : 1, said.Length);
+        Assert.All(said, e => Assert.True(e.Message.Length < 300 && !e.Message.Contains('\0'), e.Message));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public static partial class HandmadeLevels
     // A goods yard: back between the lorry and the dock wall, square to the warehouse.
     private static LevelSketch LoadingDock()
     {
-        var s = new LevelSketch("Loading dock", "Back into the free dock between the lorry and the wall.", 32, 30, "concrete", "wall", "overcast");
+        var s = new LevelSketch("Loading dock", "Park in the free dock between the lorry and the wall: nose in or backed in, either counts.", 32, 30, "concrete", "wall", "overcast");
         s.Box(W, 0, 13.6, 0, 32, 2.8, 6, "#7f8a94");
         double[] docks = { -11.2, -7.4, -3.6, 0.2, 4.0, 7.8, 11.6 };
         for (int i = 0; i < docks.Length - 1; i++)

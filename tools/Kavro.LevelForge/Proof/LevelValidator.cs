@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Kavro.Game.Content.Levels;
 using Kavro.Planning;
 
@@ -17,19 +16,9 @@ public static class LevelValidator
     {
         LevelData? level = LevelFile.Parse(json, problems);
         if (level == null) return null;
-        CheckMarkersWritten(json, problems);
         CheckPlacement(level, problems);
         if (prove && problems.Count == 0) CheckProof(level, problems);
         return level;
-    }
-
-    /// <summary>The start and the bay must be written in the file: a missing one would silently read as the origin.</summary>
-    private static void CheckMarkersWritten(string json, List<string> problems)
-    {
-        using JsonDocument doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        foreach (string marker in new[] { "start", "finish" })
-            if (!doc.RootElement.TryGetProperty(marker, out JsonElement e) || e.ValueKind != JsonValueKind.Object)
-                problems.Add($"no {marker} marker");
     }
 
     /// <summary>Start footprints and the bay against the obstacles and the ground's edge.</summary>

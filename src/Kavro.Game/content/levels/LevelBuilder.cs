@@ -21,6 +21,8 @@ public static partial class LevelBuilder
         info.resourcePath = resourcePath;
         info.levelName = level.name;
         info.description = level.description;
+        info.par = level.par;
+        info.data = level;
         root.AddComponent<LevelMood>().mood = level.ground.light;
         BuildGround(root.transform, level.ground);
         BuildBoundary(root.transform, level.ground);

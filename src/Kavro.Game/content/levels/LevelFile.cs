@@ -11,6 +11,8 @@ public static class LevelFile
     public static readonly string[] Boundaries = { "wall", "fence", "barrier" };
     public static readonly string[] CarModels = { "Car_F500", "Car_GOLF", "Car_M3" };
 
+    private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     /// <summary>Parses a level; on failure returns null with the reasons.</summary>
     public static LevelData? Parse(string json, List<string> problems)
     {
@@ -28,6 +30,12 @@ public static class LevelFile
         {
             problems.Add("empty document");
             return null;
+        }
+        // A left-out pose would read as the origin and build a level whose start or bay sits in the middle.
+        using (JsonDocument doc = JsonDocument.Parse(json, DocumentOptions))
+        {
+            foreach (string marker in new[] { "start", "finish" })
+                if (!doc.RootElement.TryGetProperty(marker, out _)) problems.Add($"no {marker} marker");
         }
         Check(level, problems);
         return problems.Count == 0 ? level : null;
@@ -62,7 +70,7 @@ public static class LevelFile
             if (o == null) { problems.Add($"obstacle {i}: empty"); continue; }
             if (Array.IndexOf(ObstacleTypes, o.type) < 0) { problems.Add($"obstacle {i}: unknown type '{o.type}'"); continue; }
             if (o.type == "car" && Array.IndexOf(CarModels, o.model) < 0) problems.Add($"obstacle {i}: unknown car model '{o.model}'");
-            if (!IsFinite(o) || o.width < 0 || o.length < 0 || o.height < 0 || o.thickness < 0 || o.width > 400 || o.length > 400 || o.height > 30)
+            if (!IsFinite(o) || !AreFinite(o.width, o.length, o.height, o.thickness) || o.width < 0 || o.length < 0 || o.height < 0 || o.thickness < 0 || o.width > 400 || o.length > 400 || o.height > 30)
                 problems.Add($"obstacle {i}: position or size out of range");
             CheckOnGround($"obstacle {i}", o, g, 0f, problems);
         }
@@ -71,9 +79,11 @@ public static class LevelFile
             MarkingData m = level.markings[i];
             if (m == null) { problems.Add($"marking {i}: empty"); continue; }
             if (Array.IndexOf(MarkingTypes, m.type) < 0) problems.Add($"marking {i}: unknown type '{m.type}'");
-            if (!IsFinite(m)) problems.Add($"marking {i}: position out of range");
+            if (!IsFinite(m) || !AreFinite(m.width, m.length, 0, 0)) problems.Add($"marking {i}: position or size out of range");
         }
     }
+
+    private static bool AreFinite(float a, float b, float c, float d) => float.IsFinite(a) && float.IsFinite(b) && float.IsFinite(c) && float.IsFinite(d);
 
     private static bool IsFinite(PoseData p) => float.IsFinite(p.x) && float.IsFinite(p.z) && float.IsFinite(p.yaw);
 

@@ -9,4 +9,8 @@ public sealed class LevelInfo : Component
     public string resourcePath = "";
     public string levelName = "";
     public string description = "";
+    /// <summary>Direction changes the level tools planned for the default car.</summary>
+    public int par;
+    /// <summary>The file as read, shared by every copy of the level: what the in-game planner plans on.</summary>
+    public LevelData? data;
 }

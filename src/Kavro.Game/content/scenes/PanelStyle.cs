@@ -14,6 +14,7 @@ public static class PanelStyle
     public static readonly Color Blue = new(0.2f, 0.47f, 0.9f);
     public static readonly Color Gold = new(0.93f, 0.68f, 0.12f);
     public static readonly Color Purple = new(0.55f, 0.3f, 0.85f);
+    public static readonly Color Teal = new(0.1f, 0.6f, 0.72f);
     public static readonly Color Slate = new(0.3f, 0.35f, 0.44f);
     public static readonly Color Caption = new(0.7f, 0.76f, 0.86f);
 

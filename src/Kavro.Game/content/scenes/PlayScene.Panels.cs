@@ -37,6 +37,7 @@ public static partial class PlayScene
         Transform card = PanelStyle.Card(panel.transform, new Vector2(660f, 470f), PanelStyle.Red, IconKind.Cross);
         PanelStyle.Label(card, "TextTitle", "CRASHED", 110f, 600f, 48, Color.white);
         PanelStyle.Label(card, "TextReason", "Your car touched an obstacle.", 170f, 600f, 24, PanelStyle.Caption, FontStyle.Normal);
+        // Two rows of two: try again or move on above, help or leave below; the arrows and the d-pad walk the grid.
         Button retry = PanelStyle.Button(card, "ButtonRetry", "RETRY", IconKind.Retry, PanelStyle.Blue, new Vector2(-155f, 268f), 290f, () => parts.Engine.NextLevel());
         Button token = PanelStyle.Button(card, "ButtonSkipLevelWithToken", "SKIP LEVEL", IconKind.Coin, PanelStyle.Gold, new Vector2(155f, 268f), 290f, () => { });
         Button video = PanelStyle.Button(card, "ButtonSkipLevelWithRewarded", "SKIP LEVEL", IconKind.Video, PanelStyle.Purple, new Vector2(155f, 268f), 290f, () => { });
@@ -44,7 +45,9 @@ public static partial class PlayScene
         video.gameObject.SetActive(false);
         parts.buttonSkipLevelWithToken = token.gameObject;
         parts.buttonSkipLevelWithRewarded = video.gameObject;
-        PanelStyle.Button(card, "ButtonMainMenu", "GARAGE", IconKind.Home, PanelStyle.Slate, new Vector2(0f, 376f), 260f, () => parts.Engine.MainMenu());
+        PanelStyle.Button(card, "ButtonHint", "HINT", IconKind.Info, PanelStyle.Teal, new Vector2(-155f, 376f), 290f,
+            () => EngineContext.Current!.GetModule<Hints.HintRequest>().Replay(parts.Engine));
+        PanelStyle.Button(card, "ButtonMainMenu", "GARAGE", IconKind.Home, PanelStyle.Slate, new Vector2(155f, 376f), 290f, () => parts.Engine.MainMenu());
         panel.AddComponent<SelectOnShow>().button = retry;
         panel.SetActive(false);
         return panel;

@@ -51,6 +51,7 @@ public static partial class PlayScene
         BuildFinish(parts);
         BuildControls(parts);
         BuildPanels(parts);
+        BuildHint(parts);
         BuildKeyboard(parts);
         ParkingAids.ParkingAidsParts.Add(parts);
         // The level controller looks up the camera and "Character" when it is created, so it comes last.

@@ -12,7 +12,7 @@ public sealed partial class RaylibRenderer
         public int part;
         public Material material;
         public Matrix4x4 model;   // raylib layout
-        public bool receiveShadows;
+        public LitPath path;
     }
 
     private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
@@ -112,7 +112,8 @@ public sealed partial class RaylibRenderer
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
-                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, receiveShadows = rend.receiveShadows };
+                LitPath path = mat.unlit ? LitPath.Unlit : rend.receiveShadows && shadowsThisFrame ? shadowedPath : LitPath.Lit;
+                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };
                 if (mat.transparent)
                 {
                     Grow(ref transparent, ref transparentKeys, ref transparentOrder, transparentCount);
@@ -123,8 +124,8 @@ public sealed partial class RaylibRenderer
                 else
                 {
                     Grow(ref opaque, ref opaqueKeys, ref opaqueOrder, opaqueCount);
-                    // By material first, so uniforms change once per material; near first within one (early depth reject).
-                    opaqueKeys[opaqueCount] = ((long)mat.id << 24) | (uint)Math.Min(dist * 16f, 0xFFFFFF);
+                    // By shader, then material, so uniforms change once per material; near first within one (early depth reject).
+                    opaqueKeys[opaqueCount] = ((long)path << 56) | ((long)mat.id << 24) | (uint)Math.Min(dist * 16f, 0xFFFFFF);
                     opaqueOrder[opaqueCount] = opaqueCount;
                     opaque[opaqueCount++] = item;
                 }
@@ -144,8 +145,8 @@ public sealed partial class RaylibRenderer
     {
         Array.Sort(opaqueKeys, opaqueOrder, 0, opaqueCount);
         Material? current = null;
-        bool currentReceive = false;
-        for (int i = 0; i < opaqueCount; i++) DrawItemAt(ref opaque[opaqueOrder[i]], ref current, ref currentReceive);
+        LitPath currentPath = LitPath.Unlit;
+        for (int i = 0; i < opaqueCount; i++) DrawItemAt(ref opaque[opaqueOrder[i]], ref current, ref currentPath);
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -155,27 +156,28 @@ public sealed partial class RaylibRenderer
         Array.Sort(transparentKeys, transparentOrder, 0, transparentCount);
         Rlgl.DisableDepthMask();
         Material? current = null;
-        bool currentReceive = false;
-        for (int i = 0; i < transparentCount; i++) DrawItemAt(ref transparent[transparentOrder[i]], ref current, ref currentReceive);
+        LitPath currentPath = LitPath.Unlit;
+        for (int i = 0; i < transparentCount; i++) DrawItemAt(ref transparent[transparentOrder[i]], ref current, ref currentPath);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawItemAt(ref DrawItem item, ref Material? current, ref bool currentReceive)
+    private void DrawItemAt(ref DrawItem item, ref Material? current, ref LitPath currentPath)
     {
         Material mat = item.material;
-        if (!ReferenceEquals(mat, current) || item.receiveShadows != currentReceive)
+        LitVariant variant = variants[(int)item.path];
+        if (!ReferenceEquals(mat, current) || item.path != currentPath)
         {
             if (current is null || mat.doubleSided != current.doubleSided)
             {
                 if (mat.doubleSided) Rlgl.DisableBackfaceCulling();
                 else Rlgl.EnableBackfaceCulling();
             }
-            ApplyMaterial(mat, item.receiveShadows);
+            ApplyMaterial(variant, mat);
             current = mat;
-            currentReceive = item.receiveShadows;
+            currentPath = item.path;
         }
-        DrawMesh(item.gpu.parts[item.part], litMaterial, item.model);
+        DrawMesh(item.gpu.parts[item.part], variant.material, item.model);
         drawCalls++;
         triangles += item.gpu.parts[item.part].TriangleCount;
     }

@@ -52,12 +52,11 @@ public sealed partial class RaylibRenderer
         shadowSize = 0;
     }
 
-    private unsafe void DisableShadows()
+    private void DisableShadows()
     {
         // The shadow sampler must always see a depth texture, even one it never reads.
         EnsureShadowMap(Math.Max(shadowSize, 16));
-        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadowTarget.Depth;
-        SetShaderValue(litShader, lit.shadowParams, Vector4.Zero, ShaderUniformDataType.Vec4);
+        foreach (LitVariant v in variants) v.SetShadowMap(shadowTarget.Depth);
     }
 
     /// <summary>
@@ -65,7 +64,7 @@ public sealed partial class RaylibRenderer
     /// view. The sphere's size does not change as the camera turns, and its centre snaps to whole texels, so
     /// shadow edges stay still while the camera moves.
     /// </summary>
-    private unsafe void RenderShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
+    private void RenderShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
     {
         EnsureShadowMap(quality.ShadowMapSize);
         float distance = MathF.Min(quality.ShadowDistance, main.farClipPlane);
@@ -105,9 +104,13 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
         EndTextureMode();
 
-        litMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = shadowTarget.Depth;
-        SetShaderValueMatrix(litShader, lit.lightVP, RaylibConvert.ToRl(lightViewProj));
-        SetShaderValue(litShader, lit.shadowParams, new Vector4(1f, 1f / shadowSize, Mathf.Clamp01(strength), texel), ShaderUniformDataType.Vec4);
+        var shadowParams = new Vector4(1f, 1f / shadowSize, Mathf.Clamp01(strength), texel);
+        foreach (LitVariant v in variants)
+        {
+            v.SetShadowMap(shadowTarget.Depth);
+            SetShaderValueMatrix(v.shader, v.loc.lightVP, RaylibConvert.ToRl(lightViewProj));
+            SetShaderValue(v.shader, v.loc.shadowParams, shadowParams, ShaderUniformDataType.Vec4);
+        }
     }
 
     private int CollectCasters(RenderWorld world, in Frustum frustum)

@@ -61,33 +61,42 @@ public sealed partial class RaylibRenderer
             sunLinear = Linear(sun.color, MathF.Max(0, sun.intensity));
         }
         else sunLinear = Vector3.Zero;
-        SetShaderValue(litShader, lit.sunDir, sunDirection, ShaderUniformDataType.Vec3);
-        SetShaderValue(litShader, lit.sunColor, sunLinear, ShaderUniformDataType.Vec3);
-        SetShaderValue(litShader, lit.ambientSky, Linear(s.ambientSkyColor, s.ambientIntensity), ShaderUniformDataType.Vec3);
-        SetShaderValue(litShader, lit.ambientGround, Linear(s.ambientGroundColor, s.ambientIntensity), ShaderUniformDataType.Vec3);
-        SetShaderValue(litShader, lit.fogColor, RaylibConvert.Rgb(s.fogColor), ShaderUniformDataType.Vec3);
+        Vector3 ambientSky = Linear(s.ambientSkyColor, s.ambientIntensity), ambientGround = Linear(s.ambientGroundColor, s.ambientIntensity);
+        foreach (LitVariant v in variants)
+        {
+            SetShaderValue(v.shader, v.loc.sunDir, sunDirection, ShaderUniformDataType.Vec3);
+            SetShaderValue(v.shader, v.loc.sunColor, sunLinear, ShaderUniformDataType.Vec3);
+            SetShaderValue(v.shader, v.loc.ambientSky, ambientSky, ShaderUniformDataType.Vec3);
+            SetShaderValue(v.shader, v.loc.ambientGround, ambientGround, ShaderUniformDataType.Vec3);
+            SetShaderValue(v.shader, v.loc.fogColor, RaylibConvert.Rgb(s.fogColor), ShaderUniformDataType.Vec3);
+        }
     }
 
     private void SetCameraUniforms(Vector3 eye, float drawDistance)
     {
-        SetShaderValue(litShader, lit.viewPos, eye, ShaderUniformDataType.Vec3);
         RenderSettingsState s = settings;
         // Past the draw distance things vanish, so fog always closes in before it, even where the scene has none.
         float end = s.fog ? MathF.Min(s.fogEndDistance, drawDistance) : drawDistance;
         float start = s.fog ? MathF.Min(s.fogStartDistance, end * 0.9f) : drawDistance * 0.8f;
-        SetShaderValue(litShader, lit.fogParams, new Vector4(start, end, 1f, 0f), ShaderUniformDataType.Vec4);
+        foreach (LitVariant v in variants)
+        {
+            SetShaderValue(v.shader, v.loc.viewPos, eye, ShaderUniformDataType.Vec3);
+            SetShaderValue(v.shader, v.loc.fogParams, new Vector4(start, end, 1f, 0f), ShaderUniformDataType.Vec4);
+        }
     }
 
-    private unsafe void ApplyMaterial(Material m, bool receiveShadows)
+    private unsafe void ApplyMaterial(LitVariant variant, Material m)
     {
-        MaterialMap* maps = litMaterial.Maps;
+        MaterialMap* maps = variant.material.Maps;
+        RlShader sh = variant.shader;
+        LitLocations lit = variant.loc;
         Color c = m.color;
         if (!m.transparent) c.a = 1f;
         maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(c);
         maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? textures.Get(m.mainTexture) : GpuTextures.White;
-        SetShaderValue(litShader, lit.emission, RaylibConvert.Rgb(m.emission), ShaderUniformDataType.Vec3);
-        SetShaderValue(litShader, lit.surface, new Vector4(m.unlit ? 1f : 0f, receiveShadows ? 1f : 0f, Mathf.Clamp01(m.smoothness), m.transparent ? 1f : 0f), ShaderUniformDataType.Vec4);
-        SetShaderValue(litShader, lit.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
+        SetShaderValue(sh, lit.emission, RaylibConvert.Rgb(m.emission), ShaderUniformDataType.Vec3);
+        SetShaderValue(sh, lit.surface, new Vector4(0f, 0f, Mathf.Clamp01(m.smoothness), 0f), ShaderUniformDataType.Vec4);
+        SetShaderValue(sh, lit.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
     }
 
     private void DrawSky(in Matrix4x4 viewProj, int px, int py, int pw, int ph)

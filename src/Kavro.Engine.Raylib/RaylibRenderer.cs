@@ -16,10 +16,12 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextures textures = new();
-    private readonly RlShader litShader, depthShader, skyShader;
+    private readonly LitVariant[] variants = new LitVariant[LitVariant.Count];
+    private readonly RlShader depthShader, skyShader;
     private readonly bool filteredShadows;
-    private RlMaterial litMaterial, depthMaterial;
-    private readonly LitLocations lit;
+    private RlMaterial depthMaterial;
+    private bool shadowsThisFrame;
+    private LitPath shadowedPath = LitPath.Shadowed4;
     private readonly SkyLocations skyLoc;
     private readonly List<Camera> cameraOrder = new(4);
     private int frame;
@@ -29,16 +31,13 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     public RaylibRenderer()
     {
         filteredShadows = GlExtras.Available;
-        litShader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(filteredShadows));
+        for (int i = 0; i < LitVariant.Count; i++) variants[i] = new LitVariant((LitPath)i, filteredShadows);
         depthShader = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         skyShader = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        if (!IsShaderValid(litShader) || !IsShaderValid(depthShader) || !IsShaderValid(skyShader))
+        if (!IsShaderValid(depthShader) || !IsShaderValid(skyShader))
             Log.Error("A renderer shader did not compile; the scene will draw with raylib's default shader");
-        litMaterial = LoadMaterialDefault();
-        litMaterial.Shader = litShader;
         depthMaterial = LoadMaterialDefault();
         depthMaterial.Shader = depthShader;
-        lit = new LitLocations(litShader);
         skyLoc = new SkyLocations(skyShader);
         Draw2D = new RaylibDraw2D(textures);
     }
@@ -70,6 +69,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         Light? sun = world.Sun();
         PrepareLighting(world.settings, sun);
         bool shadows = main is not null && sun is not null && sun.shadows != LightShadows.None && sun.shadowStrength > 0 && quality.ShadowMapSize > 0;
+        shadowsThisFrame = shadows;
+        shadowedPath = quality.ShadowTaps >= 9 ? LitPath.Shadowed9 : LitPath.Shadowed4;
         if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
         else DisableShadows();
         for (int i = 0; i < cameraOrder.Count; i++)
@@ -167,7 +168,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         textures.Clear();
         Draw2D.Dispose();
         FreeShadowMap();
-        UnloadShader(litShader);
+        foreach (LitVariant v in variants) v.Dispose();
         UnloadShader(depthShader);
         UnloadShader(skyShader);
     }

@@ -37,7 +37,7 @@ internal static class Shaders
         SHADOW_SAMPLER
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec4 surface;        // x unlit, y receives shadows, z smoothness
+        uniform vec4 surface;        // z smoothness
         uniform vec3 sunDir;         // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -53,6 +53,7 @@ internal static class Shaders
             return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
         }
 
+        #if SHADOWS
         float sunVisibility(vec3 n, float ndl) {
             vec3 p = fragPos + n * shadowParams.w * (1.5 - ndl);
             vec4 lp = lightVP * vec4(p, 1.0);
@@ -60,35 +61,44 @@ internal static class Shaders
             if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0 || s.z >= 1.0) return 1.0;
             float bias = 0.00015 + 0.0005 * (1.0 - ndl);
             float lit = 0.0;
+        #if SHADOW_TAPS == 9
             for (int x = -1; x <= 1; x++)
                 for (int y = -1; y <= 1; y++)
                     lit += SHADOW_TAP(s.xy + vec2(x, y) * shadowParams.y, s.z - bias);
             lit *= 1.0 / 9.0;
+        #else
+            // Four taps half a texel off the centre cover the same 3 x 3 texels with filtered comparisons.
+            for (int x = 0; x <= 1; x++)
+                for (int y = 0; y <= 1; y++)
+                    lit += SHADOW_TAP(s.xy + (vec2(x, y) - 0.5) * shadowParams.y, s.z - bias);
+            lit *= 0.25;
+        #endif
             vec2 e = abs(s.xy - 0.5) * 2.0;
             return mix(lit, 1.0, clamp((max(e.x, e.y) - 0.85) * 6.67, 0.0, 1.0));
         }
+        #endif
 
         void main() {
             vec4 base = colDiffuse * fragColor * texture(texture0, fragUV);
             vec3 albedo = base.rgb * base.rgb;
-            vec3 lit;
-            if (surface.x > 0.5) {
-                lit = albedo;
-            } else {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -sunDir;
-                float ndl = max(dot(n, l), 0.0);
-                float vis = 1.0;
-                if (ndl > 0.0 && surface.y > 0.5 && shadowParams.x > 0.5)
-                    vis = mix(1.0, sunVisibility(n, ndl), shadowParams.z);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 v = normalize(viewPos - fragPos);
-                vec3 h = normalize(l + v);
-                float shininess = mix(6.0, 220.0, surface.z);
-                float highlight = pow(max(dot(n, h), 0.0), shininess) * surface.z * (shininess + 8.0) * 0.02;
-                lit = albedo * (ambient + sunColor * (ndl * vis)) + sunColor * (highlight * ndl * vis);
-            }
+        #if LIGHTING
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 l = -sunDir;
+            float ndl = max(dot(n, l), 0.0);
+            float vis = 1.0;
+        #if SHADOWS
+            if (ndl > 0.0) vis = mix(1.0, sunVisibility(n, ndl), shadowParams.z);
+        #endif
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 v = normalize(viewPos - fragPos);
+            vec3 h = normalize(l + v);
+            float shininess = mix(6.0, 220.0, surface.z);
+            float highlight = pow(max(dot(n, h), 0.0), shininess) * surface.z * (shininess + 8.0) * 0.02;
+            vec3 lit = albedo * (ambient + sunColor * (ndl * vis)) + sunColor * (highlight * ndl * vis);
+        #else
+            vec3 lit = albedo;
+        #endif
             lit += emission * emission;
             vec3 color = sqrt(filmic(lit * 1.15));
             if (fogParams.z > 0.5) {
@@ -100,12 +110,22 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>The lit fragment shader with filtered depth comparisons (each tap blends four texels, so
-    /// shadow edges come out smooth) where the driver offers them, else with plain point comparisons.</summary>
-    public static string LitFragmentFor(bool filteredShadows) => filteredShadows
-        ? LitFragment.Replace("SHADOW_SAMPLER", "uniform sampler2DShadow texture2;")
-                     .Replace("SHADOW_TAP(", "texture(texture2, vec3(").Replace(", s.z - bias);", ", s.z - bias));")
-        : LitFragment.Replace("SHADOW_SAMPLER", "uniform sampler2D texture2;\n#define SHADOW_TAP(uv, depth) (depth > texture(texture2, uv).r ? 0.0 : 1.0)");
+    /// <summary>
+    /// One path of the surface shader. The software rasteriser runs both sides of a branch for every pixel,
+    /// so unlit surfaces, surfaces without shadows and shadowed ones each get a shader of their own instead of
+    /// a uniform that switches. Shadow lookups use filtered depth comparisons (each tap blends four texels, so
+    /// edges come out smooth) where the driver offers them, else plain point comparisons.
+    /// </summary>
+    public static string LitFragmentFor(LitPath path, bool filteredShadows)
+    {
+        bool shadows = path is LitPath.Shadowed4 or LitPath.Shadowed9;
+        string defines = $"#version 330\n#define LIGHTING {(path == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {(path == LitPath.Shadowed9 ? 9 : 4)}\n";
+        string fs = defines + LitFragment["#version 330\n".Length..];
+        if (!shadows) return fs.Replace("SHADOW_SAMPLER", "");
+        return filteredShadows
+            ? fs.Replace("SHADOW_SAMPLER", "uniform sampler2DShadow texture2;\n#define SHADOW_TAP(uv, depth) texture(texture2, vec3(uv, depth))")
+            : fs.Replace("SHADOW_SAMPLER", "uniform sampler2D texture2;\n#define SHADOW_TAP(uv, depth) (depth > texture(texture2, uv).r ? 0.0 : 1.0)");
+    }
 
     public const string DepthVertex = """
         #version 330

@@ -27,7 +27,7 @@ internal sealed unsafe class RawRaylibScene : IDisposable
     public RawRaylibScene(BenchScene scene)
     {
         this.scene = scene;
-        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(GlExtras.Available));
+        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(LitPath.Shadowed4, GlExtras.Available));
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
         litMat = LoadMaterialDefault();

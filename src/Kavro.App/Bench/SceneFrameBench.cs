@@ -45,12 +45,18 @@ public static class SceneFrameBench
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);
         var times = new List<double>(Frames);
         var sw = new Stopwatch();
+        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < Frames; i++)
         {
             sw.Restart();
             host.RunFrame(1.0 / 60.0);
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
+        // The software rasteriser's threads share the machine with everything else running; the processor time
+        // of all threads per frame shows the work itself when a busy machine stretches the wall time.
+        RenderFrameStats drawn = host.RendererBackend.LastFrameStats;
+        Console.Error.WriteLine($"bench render.{label}_frame_ms{suffix}: {cpuMs:F1} ms of processor time per frame over all threads, {drawn.drawCalls} draw calls, {drawn.shadowDrawCalls} shadow draws, {drawn.triangles} triangles");
         string quality;
         int width, height;
         using (host.Enter()) (quality, width, height) = (QualitySettings.currentName, Screen.width, Screen.height);

@@ -176,7 +176,11 @@ internal static class Showroom
         floor.smoothness = 0.8f;
         var go = new GameObject("Floor");
         go.transform.SetParent(root, false);
-        MeshRenderer.Attach(go, mesh, floor).castShadows = false;
+        MeshRenderer floorRenderer = MeshRenderer.Attach(go, mesh, floor);
+        floorRenderer.castShadows = false;
+        // The car's contact shadow is baked into the floor's colours, and the key light stands high enough for its
+        // shadow to fall inside it; a shadow lookup on every floor pixel would buy nothing visible.
+        floorRenderer.receiveShadows = false;
         TurntableRing(root);
     }
 

@@ -36,7 +36,7 @@ internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDi
         <= 0 => new(0, 0, false, 150, 4),
         1 => new(1024, 40, false, 250, 4),
         2 => new(2048, 60, false, 400, 4),
-        3 => new(2048, 70, false, 600, 4),
+        3 => new(2048, 70, true, 600, 4),
         4 => new(4096, 90, true, 800, 9),
         _ => new(4096, 120, true, 1000, 9),
     };

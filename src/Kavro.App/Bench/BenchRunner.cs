@@ -41,9 +41,11 @@ public static class BenchRunner
         foreach (var (label, scene) in new[] { ("garage", Kavro.Game.LevelPlay.GameScenes.Garage), ("play", Kavro.Game.LevelPlay.GameScenes.Play) })
             for (int level = Kavro.Engine.QualitySettings.DefaultLevel; level >= 0; level--)
             {
-                string figure = $"render.{label}_frame_ms{SceneFrameBench.Suffix(level)}";
+                string suffix = SceneFrameBench.Suffix(level);
+                string figure = $"render.{label}_frame_ms{suffix}";
+                string[] figures = { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}" };
                 int q = level;
-                benches.Add(new($"frames_{label}_q{level}", new[] { figure, figure + "_p99" }, _ => SceneFrameBench.Run(label, scene, q), window: true));
+                benches.Add(new($"frames_{label}_q{level}", figures, _ => SceneFrameBench.Run(label, scene, q), window: true));
             }
     }
 
@@ -63,7 +65,8 @@ public static class BenchRunner
             }
             foreach (BenchResult r in RunGuarded(bench, options))
             {
-                if (which.Contains('.') && r.Name != which) continue;
+                // A scene's frame figures come as a set: asking for one shows the rest of what the same run measured.
+                if (which.Contains('.') && r.Name != which && !(listed && bench.figures != null)) continue;
                 Console.WriteLine(r.ToString());
             }
         }

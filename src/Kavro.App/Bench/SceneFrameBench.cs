@@ -56,11 +56,13 @@ public static class SceneFrameBench
         // The software rasteriser's threads share the machine with everything else running; the processor time
         // of all threads per frame shows the work itself when a busy machine stretches the wall time.
         RenderFrameStats drawn = host.RendererBackend.LastFrameStats;
-        Console.Error.WriteLine($"bench render.{label}_frame_ms{suffix}: {cpuMs:F1} ms of processor time per frame over all threads, {drawn.drawCalls} draw calls, {drawn.shadowDrawCalls} shadow draws, {drawn.triangles} triangles");
         string quality;
         int width, height;
         using (host.Enter()) (quality, width, height) = (QualitySettings.currentName, Screen.width, Screen.height);
-        Console.Error.WriteLine($"bench render.{label}_frame_ms{suffix}: quality {quality}, {width} x {height}");
+        Console.Error.WriteLine($"render.{label}{suffix}: quality {quality}, {width} x {height}");
+        results.Add(new BenchResult($"render.{label}_cpu_ms{suffix}", Math.Round(cpuMs, 1), "ms"));
+        results.Add(new BenchResult($"render.{label}_draw_calls{suffix}", drawn.drawCalls + drawn.shadowDrawCalls, "calls"));
+        results.Add(new BenchResult($"render.{label}_triangles{suffix}", drawn.triangles, "triangles"));
         double median = BenchGame.Median(times);
         results.Add(new BenchResult($"render.{label}_frame_ms{suffix}", Math.Round(median, 2), "ms"));
         results.Add(new BenchResult($"render.{label}_frame_ms{suffix}_p99", Math.Round(BenchGame.Percentile(times, 0.99), 2), "ms"));

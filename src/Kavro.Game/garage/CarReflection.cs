@@ -1,11 +1,13 @@
 using Kavro.Engine;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Garage;
 
 /// <summary>
 /// Keeps the floor reflection of the car on show: rebaked when the garage shows another car or a part of the
 /// car changes its materials (a new paint), and otherwise left alone, so a steady frame costs one pass over the
-/// car's material slots.
+/// car's material slots. The image is baked from the car's light meshes: seen faded and upside down through the
+/// floor, it shows no difference and costs a third of the triangles.
 /// </summary>
 public class CarReflection : Behaviour
 {
@@ -69,7 +71,7 @@ public class CarReflection : Behaviour
             seenEnabled.Add(Shown(r));
             for (int s = 0; s < r.materialCount; s++) seenSlots.Add(r.GetMaterial(s));
         }
-        Mesh? mesh = FloorMirror.Bake(sources, bakedMaterials, "Car Reflection", strength, fadeDepth);
+        Mesh? mesh = FloorMirror.Bake(sources, bakedMaterials, "Car Reflection", strength, fadeDepth, lightMesh);
         if (mesh == null) { Clear(); return; }
         if (image == null)
         {
@@ -83,6 +85,8 @@ public class CarReflection : Behaviour
         image.GetComponent<MeshFilter>()!.mesh = mesh;
         image.sharedMaterials = bakedMaterials.ToArray();
     }
+
+    private static readonly Func<Mesh, Mesh> lightMesh = static m => CarModels.MeshAtDetail(m, CarDetail.Light);
 
     private static bool Shown(MeshRenderer r) => r.enabled && r.gameObject.activeInHierarchy;
 

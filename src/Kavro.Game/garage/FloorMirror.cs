@@ -17,8 +17,11 @@ public static class FloorMirror
     /// <paramref name="materials"/>, cleared first). The image darkens with depth below the floor, from
     /// <paramref name="strength"/> at the floor line to nothing at <paramref name="fadeDepth"/>, as a polished
     /// floor shows what stands on it clearly and the rest faintly. Returns null when there is nothing to mirror.
+    /// <paramref name="meshFor"/>, when given, picks the mesh to mirror in place of each renderer's own (a lighter
+    /// one: the image is seen faded through the floor); it must keep the submeshes.
     /// </summary>
-    public static Mesh? Bake(IReadOnlyList<MeshRenderer> renderers, List<Material> materials, string name, float strength = 1f, float fadeDepth = float.PositiveInfinity)
+    public static Mesh? Bake(IReadOnlyList<MeshRenderer> renderers, List<Material> materials, string name, float strength = 1f, float fadeDepth = float.PositiveInfinity,
+        Func<Mesh, Mesh>? meshFor = null)
     {
         materials.Clear();
         var builder = new MeshBuilder();
@@ -27,7 +30,9 @@ public static class FloorMirror
             MeshRenderer r = renderers[i];
             if (r == null || !r.enabled || !r.gameObject.activeInHierarchy) continue;
             Mesh? mesh = r.GetComponent<MeshFilter>()?.mesh;
-            if (mesh == null || mesh.vertexCount == 0) continue;
+            if (mesh == null) continue;
+            if (meshFor != null) mesh = meshFor(mesh);
+            if (mesh.vertexCount == 0) continue;
             Matrix4x4 m = r.transform.localToWorldMatrix * Reflect;
             for (int s = 0; s < mesh.subMeshCount; s++)
             {

@@ -119,20 +119,20 @@ internal sealed class BodyDesign
     }
 
     /// <summary>Stations along the body: close together where it curves (the ends, the arches, the glass edges).</summary>
-    public List<float> Stations()
+    public List<float> Stations(MeshDetail detail)
     {
         var z = new List<float>();
-        for (float at = RearZ; at < FrontZ; at += 0.06f) z.Add(at);
+        for (float at = RearZ; at < FrontZ; at += detail.stationSpacing) z.Add(at);
         z.Add(FrontZ);
-        AddDense(z, FrontZ - MathF.Max(noseRound, noseDrop), FrontZ, 8);
-        AddDense(z, RearZ, RearZ + MathF.Max(tailRound, tailDrop), 8);
+        AddDense(z, FrontZ - MathF.Max(noseRound, noseDrop), FrontZ, detail.endStations);
+        AddDense(z, RearZ, RearZ + MathF.Max(tailRound, tailDrop), detail.endStations);
         foreach (var (axle, r) in new[] { (carProfile.FrontAxleZ, carProfile.FrontTyreRadius), (carProfile.RearAxleZ, carProfile.RearTyreRadius) })
         {
             float ra = r + archGap;
             // A pair of stations at each arch edge makes the opening's side a clean vertical cut.
             z.Add(axle - ra - 0.002f); z.Add(axle - ra + 0.002f);
             z.Add(axle + ra - 0.002f); z.Add(axle + ra + 0.002f);
-            AddDense(z, axle - ra, axle + ra, 14);
+            AddDense(z, axle - ra, axle + ra, detail.archStations);
         }
         foreach (float f in new[] { windscreenBase, windscreenTop, rearWindowTop, rearWindowBase }) z.Add(f);
         z.Sort();

@@ -198,8 +198,8 @@ internal static class BodyDetails
         Plate(b, d.FrontZ + GlassLift, d.frontPlateY, 1f);
         Plate(b, d.RearZ - GlassLift, d.rearPlateY, -1f);
         b.CurrentSubmesh = CarMaterials.TrimSlot;
-        BodyShell.FlatRoundedRect(b, new Vector3(0f, d.frontPlateY, d.FrontZ + FrameLift), 0.54f, 0.13f, 0.012f, Vector3.UnitZ);
-        BodyShell.FlatRoundedRect(b, new Vector3(0f, d.rearPlateY, d.RearZ - FrameLift), 0.54f, 0.13f, 0.012f, -Vector3.UnitZ);
+        BodyShell.FlatRoundedRect(b, new Vector3(0f, d.frontPlateY, d.FrontZ + FrameLift), 0.54f, 0.13f, 0.012f, Vector3.UnitZ, shell.Detail.cornerSteps);
+        BodyShell.FlatRoundedRect(b, new Vector3(0f, d.rearPlateY, d.RearZ - FrameLift), 0.54f, 0.13f, 0.012f, -Vector3.UnitZ, shell.Detail.cornerSteps);
     }
 
     private static void Plate(MeshBuilder b, float z, float y, float sign)
@@ -221,7 +221,7 @@ internal static class BodyDetails
         BodyDesign d = shell.Design;
         BodySection s = shell.SectionAt(d.mirrorZ);
         Vector2 belt = s.points[BodySection.BeltEnd];
-        Mesh housing = MeshFactory.RoundedBox(new Vector3(0.19f, 0.11f, 0.12f), 0.045f, 3);
+        Mesh housing = MeshFactory.RoundedBox(new Vector3(0.19f, 0.11f, 0.12f), 0.045f, shell.Detail.mirrorRounding);
         Mesh arm = MeshFactory.RoundedBox(new Vector3(0.1f, 0.03f, 0.07f), 0.012f, 1);
         foreach (float side in new[] { 1f, -1f })
         {
@@ -231,7 +231,7 @@ internal static class BodyDetails
             b.CurrentSubmesh = CarMaterials.TrimSlot;
             b.AddMesh(arm, 0, Matrix4x4.CreateTranslation(new Vector3(side * (belt.X + 0.02f), belt.Y + 0.04f, d.mirrorZ + 0.01f)), Color.white);
             b.CurrentSubmesh = CarMaterials.GlassSlot;
-            BodyShell.FlatRoundedRect(b, centre + new Vector3(0f, 0f, -0.0615f), 0.16f, 0.085f, 0.03f, -Vector3.UnitZ);
+            BodyShell.FlatRoundedRect(b, centre + new Vector3(0f, 0f, -0.0615f), 0.16f, 0.085f, 0.03f, -Vector3.UnitZ, shell.Detail.cornerSteps);
         }
     }
 
@@ -241,12 +241,12 @@ internal static class BodyDetails
         foreach (TailPipe p in d.tailPipes)
             foreach (float side in new[] { 1f, -1f })
             {
-                Mesh pipe = MeshFactory.Cylinder(p.radius, 0.14f, 16);
+                Mesh pipe = MeshFactory.Cylinder(p.radius, 0.14f, shell.Detail.pipeSegments);
                 Matrix4x4 m = Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(side * p.x, p.y, d.RearZ + 0.055f);
                 b.CurrentSubmesh = CarMaterials.ChromeSlot;
                 b.AddMesh(pipe, 0, m, Color.white);
                 b.CurrentSubmesh = CarMaterials.UndersideSlot;
-                BodyShell.FlatRoundedRect(b, new Vector3(side * p.x, p.y, d.RearZ - 0.016f), p.radius * 1.6f, p.radius * 1.6f, p.radius * 0.8f, -Vector3.UnitZ);
+                BodyShell.FlatRoundedRect(b, new Vector3(side * p.x, p.y, d.RearZ - 0.016f), p.radius * 1.6f, p.radius * 1.6f, p.radius * 0.8f, -Vector3.UnitZ, shell.Detail.cornerSteps);
             }
     }
 }

@@ -12,14 +12,17 @@ internal sealed class BodyShell
 {
     private readonly BodyDesign design;
     private readonly List<float> stations;
+    private readonly MeshDetail detail;
 
-    public BodyShell(BodyDesign design)
+    public BodyShell(BodyDesign design, MeshDetail detail)
     {
         this.design = design;
-        stations = design.Stations();
+        this.detail = detail;
+        stations = design.Stations(detail);
     }
 
     public BodyDesign Design => design;
+    public MeshDetail Detail => detail;
 
     public BodySection SectionAt(float z)
     {
@@ -41,34 +44,37 @@ internal sealed class BodyShell
         int rows = stations.Count;
         var sections = new BodySection[rows];
         for (int i = 0; i < rows; i++) sections[i] = SectionAt(stations[i]);
+        int[] kept = detail.sectionPoints;
+        int across = kept.Length;
         foreach (bool left in new[] { false, true })
         {
             int first = b.VertexCount;
             for (int i = 0; i < rows; i++)
-                for (int j = 0; j < BodySection.Count; j++)
+                for (int c = 0; c < across; c++)
                 {
-                    Vector3 p = Point(sections[i], j, left);
-                    Vector3 n = GridNormal(sections, i, j, left);
+                    Vector3 p = Point(sections[i], kept[c], left);
+                    // Normals come from the full section, so a lighter skin still shades as the round surface.
+                    Vector3 n = GridNormal(sections, i, kept[c], left);
                     b.AddVertex(p, n, new Vector2(p.Z, p.Y));
                 }
             for (int i = 0; i + 1 < rows; i++)
-                for (int j = 0; j + 1 < BodySection.Count; j++)
+                for (int c = 0; c + 1 < across; c++)
                 {
-                    int a = first + i * BodySection.Count + j;
-                    b.CurrentSubmesh = j + 1 <= BodySection.UndersideEnd ? underside : paint;
-                    b.AddQuadFacing(a, a + 1, a + BodySection.Count + 1, a + BodySection.Count, QuadOutward(sections, i, j, left));
+                    int a = first + i * across + c;
+                    b.CurrentSubmesh = kept[c + 1] <= BodySection.UndersideEnd ? underside : paint;
+                    b.AddQuadFacing(a, a + 1, a + across + 1, a + across, QuadOutward(sections, i, kept[c], kept[c + 1], left));
                 }
         }
         b.CurrentSubmesh = paint;
-        EndFace(b, sections[rows - 1], 1f);
-        EndFace(b, sections[0], -1f);
+        EndFace(b, sections[rows - 1], kept, 1f);
+        EndFace(b, sections[0], kept, -1f);
     }
 
-    private static Vector3 QuadOutward(BodySection[] s, int i, int j, bool left)
+    private static Vector3 QuadOutward(BodySection[] s, int i, int j, int next, bool left)
     {
-        Vector2 a = s[i].points[j], c = s[i].points[j + 1];
+        Vector2 a = s[i].points[j], c = s[i].points[next];
         Vector2 d = c - a;
-        if (d.LengthSquared() < 1e-12f) d = s[i + 1].points[j + 1] - s[i + 1].points[j];
+        if (d.LengthSquared() < 1e-12f) d = s[i + 1].points[next] - s[i + 1].points[j];
         // The half section runs counter-clockwise (seen from the front, x right), so outward is d turned right.
         var o = new Vector3(d.Y, -d.X, 0f);
         if (left) o.X = -o.X;
@@ -95,16 +101,16 @@ internal sealed class BodyShell
     }
 
     /// <summary>A flat end face closing the skin at the end section (front when <paramref name="sign"/> is 1).</summary>
-    private static void EndFace(MeshBuilder b, BodySection s, float sign)
+    private static void EndFace(MeshBuilder b, BodySection s, int[] kept, float sign)
     {
         var n = new Vector3(0f, 0f, sign);
         Vector2 lo = s.points[0], hi = s.points[BodySection.TopCentre];
         var centre = new Vector3(0f, (lo.Y + hi.Y) * 0.5f, s.z);
         int c = b.AddVertex(centre, n, Vector2.Zero);
         int ring = b.VertexCount;
-        for (int j = 0; j < BodySection.Count; j++) b.AddVertex(Point(s, j, false), n, Vector2.Zero);
-        for (int j = BodySection.Count - 1; j >= 0; j--) b.AddVertex(Point(s, j, true), n, Vector2.Zero);
-        int count = BodySection.Count * 2;
+        for (int k = 0; k < kept.Length; k++) b.AddVertex(Point(s, kept[k], false), n, Vector2.Zero);
+        for (int k = kept.Length - 1; k >= 0; k--) b.AddVertex(Point(s, kept[k], true), n, Vector2.Zero);
+        int count = kept.Length * 2;
         for (int k = 0; k < count; k++)
         {
             int a = ring + k, d = ring + (k + 1) % count;
@@ -122,6 +128,7 @@ internal sealed class BodyShell
         int columns = 8, bool rightOnly = false)
     {
         if (!(z1 > z0)) return;
+        columns = detail.Columns(columns);
         var rowsZ = new List<float> { z0 };
         foreach (float z in stations)
             if (z > z0 + 1e-4f && z < z1 - 1e-4f) rowsZ.Add(z);
@@ -178,14 +185,13 @@ internal sealed class BodyShell
     {
         float z = (sign > 0 ? design.FrontZ : design.RearZ) + sign * lift;
         foreach (float side in panel.mirrored ? new[] { 1f, -1f } : new[] { 1f })
-            FlatRoundedRect(b, new Vector3(panel.x * side, panel.y, z), panel.width, panel.height, panel.radius, new Vector3(0, 0, sign));
+            FlatRoundedRect(b, new Vector3(panel.x * side, panel.y, z), panel.width, panel.height, panel.radius, new Vector3(0, 0, sign), detail.cornerSteps);
     }
 
     /// <summary>A rounded rectangle in the plane z = centre.Z facing <paramref name="normal"/> (±z).</summary>
-    public static void FlatRoundedRect(MeshBuilder b, Vector3 centre, float width, float height, float radius, Vector3 normal)
+    public static void FlatRoundedRect(MeshBuilder b, Vector3 centre, float width, float height, float radius, Vector3 normal, int perCorner)
     {
         radius = MathF.Min(radius, MathF.Min(width, height) * 0.5f);
-        const int perCorner = 4;
         int c = b.AddVertex(centre, normal, new Vector2(0.5f, 0.5f));
         int ring = b.VertexCount;
         float hw = width * 0.5f - radius, hh = height * 0.5f - radius;

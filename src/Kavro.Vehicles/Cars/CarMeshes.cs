@@ -6,11 +6,13 @@ namespace Kavro.Vehicles;
 
 /// <summary>
 /// Every mesh and car-specific material of one car model, built once per process and shared by all its copies
-/// (the play and the garage versions draw the same meshes).
+/// (the play and the garage versions draw the same meshes), at one level of detail.
 /// </summary>
 internal sealed class CarMeshes
 {
-    private static readonly ConcurrentDictionary<string, Lazy<CarMeshes>> cache = new();
+    private static readonly ConcurrentDictionary<(string, CarDetail), Lazy<CarMeshes>> cache = new();
+    /// <summary>Which model and part each mesh of a built car is, so a drawing can be swapped for a lighter one.</summary>
+    private static readonly ConcurrentDictionary<Mesh, (CarProfile carProfile, int part)> owners = new(ReferenceEqualityComparer.Instance);
 
     public readonly BodyDesign design;
     public readonly Mesh body;
@@ -21,12 +23,28 @@ internal sealed class CarMeshes
     public readonly Vector3[] hull;
     public readonly Material rim, caliper, plate;
 
-    public static CarMeshes For(CarProfile carProfile) => cache.GetOrAdd(carProfile.Name, _ => new Lazy<CarMeshes>(() => new CarMeshes(carProfile))).Value;
+    public static CarMeshes For(CarProfile carProfile, CarDetail detail = CarDetail.Full)
+        => cache.GetOrAdd((carProfile.Name, detail), key => new Lazy<CarMeshes>(() => new CarMeshes(carProfile, key.Item2))).Value;
 
-    private CarMeshes(CarProfile carProfile)
+    /// <summary>The same part of the same model at <paramref name="detail"/>; the mesh itself when it is no car's.</summary>
+    public static Mesh AtDetail(Mesh mesh, CarDetail detail)
     {
+        if (!owners.TryGetValue(mesh, out var owner)) return mesh;
+        return For(owner.carProfile, detail).Parts[owner.part];
+    }
+
+    /// <summary>Every mesh, in the same order at every level of detail.</summary>
+    private Mesh[] Parts => new[]
+    {
+        body, brakeLeft, brakeRight, brakeCentre, wheelFrontRight, wheelFrontLeft, wheelRearRight, wheelRearLeft,
+        caliperFrontRight, caliperFrontLeft, caliperRearRight, caliperRearLeft,
+    };
+
+    private CarMeshes(CarProfile carProfile, CarDetail level)
+    {
+        MeshDetail detail = MeshDetail.For(level);
         design = CarDesigns.For(carProfile);
-        var shell = new BodyShell(design);
+        var shell = new BodyShell(design, detail);
 
         var b = new MeshBuilder();
         shell.BuildSkin(b, CarMaterials.PaintSlot, CarMaterials.UndersideSlot);
@@ -45,21 +63,24 @@ internal sealed class CarMeshes
         brakeCentre = centre.ToMesh(carProfile.Name + " Brake Light Centre");
 
         float frontRim = RimRadius(carProfile.FrontTyreRadius), rearRim = RimRadius(carProfile.RearTyreRadius);
-        wheelFrontRight = WheelMeshes.Wheel(carProfile.FrontTyreRadius, carProfile.FrontTyreWidth, frontRim, design.rims, carProfile.Name + " Wheel Front");
+        wheelFrontRight = WheelMeshes.Wheel(carProfile.FrontTyreRadius, carProfile.FrontTyreWidth, frontRim, design.rims, detail.wheelSegments, carProfile.Name + " Wheel Front");
         wheelFrontLeft = MirrorX(wheelFrontRight, carProfile.Name + " Wheel Front Left");
         wheelRearRight = carProfile.RearTyreRadius == carProfile.FrontTyreRadius && carProfile.RearTyreWidth == carProfile.FrontTyreWidth
             ? wheelFrontRight
-            : WheelMeshes.Wheel(carProfile.RearTyreRadius, carProfile.RearTyreWidth, rearRim, design.rims, carProfile.Name + " Wheel Rear");
+            : WheelMeshes.Wheel(carProfile.RearTyreRadius, carProfile.RearTyreWidth, rearRim, design.rims, detail.wheelSegments, carProfile.Name + " Wheel Rear");
         wheelRearLeft = ReferenceEquals(wheelRearRight, wheelFrontRight) ? wheelFrontLeft : MirrorX(wheelRearRight, carProfile.Name + " Wheel Rear Left");
-        caliperFrontRight = WheelMeshes.Caliper(frontRim, carProfile.Name + " Caliper Front");
+        caliperFrontRight = WheelMeshes.Caliper(frontRim, detail.caliperRounding, carProfile.Name + " Caliper Front");
         caliperFrontLeft = MirrorX(caliperFrontRight, carProfile.Name + " Caliper Front Left");
-        caliperRearRight = WheelMeshes.Caliper(rearRim, carProfile.Name + " Caliper Rear");
+        caliperRearRight = WheelMeshes.Caliper(rearRim, detail.caliperRounding, carProfile.Name + " Caliper Rear");
         caliperRearLeft = MirrorX(caliperRearRight, carProfile.Name + " Caliper Rear Left");
 
         hull = Hull(shell, carProfile);
         rim = CarMaterials.Rim(design.rimColour);
         caliper = CarMaterials.Caliper(design.caliperColour);
         plate = CarMaterials.Plate(PlateTexture.Create(design.plateText));
+
+        Mesh[] parts = Parts;
+        for (int i = 0; i < parts.Length; i++) owners.TryAdd(parts[i], (carProfile, i));
     }
 
     /// <summary>Rims fill the wheel as on the real cars: big ones on the sports cars.</summary>

@@ -18,7 +18,7 @@ public static class CarModels
     {
         CarProfile carProfile = SpecFor(name);
         CarLayers.Register();
-        GameObject car = Build(name, carProfile, out CarMeshes meshes, out Transform[] models, out Transform[] spinners);
+        GameObject car = Build(name, carProfile, CarDetail.Full, out CarMeshes meshes, out Transform[] models, out Transform[] spinners);
 
         var body = car.AddComponent<Rigidbody>();
         body.mass = carProfile.Mass;
@@ -66,11 +66,20 @@ public static class CarModels
     }
 
     /// <summary>The car for the garage: the same drawing with its wheels at rest, no physics.</summary>
-    public static GameObject CreateGarageCar(string name)
+    public static GameObject CreateGarageCar(string name) => CreateGarageCar(name, CarDetail.Full);
+
+    /// <summary>The drawing at <paramref name="detail"/>: <see cref="CarDetail.Light"/> for scenery seen from a
+    /// bay away or more (parked cars). Every copy of a model at one detail shares its meshes.</summary>
+    public static GameObject CreateGarageCar(string name, CarDetail detail)
     {
         CarProfile carProfile = SpecFor(name);
-        return Build(name, carProfile, out _, out _, out _);
+        return Build(name, carProfile, detail, out _, out _, out _);
     }
+
+    /// <summary>The mesh of the same car part at <paramref name="detail"/> (a wheel for a wheel, a body for a
+    /// body); any mesh that is not part of a car comes back as it is. For drawing a copy of a car more cheaply,
+    /// as in a mirror.</summary>
+    public static Mesh MeshAtDetail(Mesh mesh, CarDetail detail) => CarMeshes.AtDetail(mesh, detail);
 
     private static CarProfile SpecFor(string name)
     {
@@ -81,9 +90,9 @@ public static class CarModels
     }
 
     /// <summary>The drawing: body, brake lights (dark until the game lights them) and wheels at rest.</summary>
-    private static GameObject Build(string name, CarProfile carProfile, out CarMeshes meshes, out Transform[] models, out Transform[] spinners)
+    private static GameObject Build(string name, CarProfile carProfile, CarDetail detail, out CarMeshes meshes, out Transform[] models, out Transform[] spinners)
     {
-        meshes = CarMeshes.For(carProfile);
+        meshes = CarMeshes.For(carProfile, detail);
         var car = new GameObject(name);
 
         var bodyObject = new GameObject(CarParts.Body);
@@ -168,7 +177,7 @@ public static class CarModels
     /// <summary>The twelve parking-sensor anchors on the bumpers and the flanks, each facing away from the car.</summary>
     private static void AddSensors(GameObject car, CarProfile carProfile, CarMeshes meshes)
     {
-        var shell = new BodyShell(meshes.design);
+        var shell = new BodyShell(meshes.design, MeshDetail.Full);
         float h = carProfile.Kind == CarKind.SportsCoupe ? 0.4f : 0.5f;
         var root = new GameObject(CarParts.Sensors);
         root.transform.SetParent(car.transform, false);

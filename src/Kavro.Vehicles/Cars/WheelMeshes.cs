@@ -12,9 +12,9 @@ namespace Kavro.Vehicles;
 internal static class WheelMeshes
 {
     public const int Tyre = 0, Rim = 1, Disc = 2;
-    private const int Segments = 36;
 
-    public static Mesh Wheel(float radius, float width, float rimRadius, RimStyle style, string name)
+    /// <param name="segments">Steps round the wheel (tyre, rim, hub and disc).</param>
+    public static Mesh Wheel(float radius, float width, float rimRadius, RimStyle style, int segments, string name)
     {
         var b = new MeshBuilder();
         b.CurrentSubmesh = Tyre;
@@ -31,7 +31,7 @@ internal static class WheelMeshes
             new(radius, hw - shoulder), new(radius - shoulder * 0.3f, hw - shoulder * 0.3f), new(radius - shoulder, hw),
             new(rimRadius + (radius - rimRadius) * 0.55f, hw + 0.004f), new(rimRadius + 0.005f, hw - 0.012f),
         };
-        Revolve(b, tyre, smooth: true);
+        Revolve(b, tyre, smooth: true, segments);
 
         b.CurrentSubmesh = Rim;
         float face = hw - 0.02f;
@@ -41,11 +41,11 @@ internal static class WheelMeshes
             new(rimRadius + 0.012f, hw - 0.008f), new(rimRadius + 0.012f, hw + 0.002f), new(rimRadius - 0.02f, hw + 0.002f),
             new(rimRadius - 0.03f, face - 0.01f), new(rimRadius - 0.03f, -hw + 0.02f),
         };
-        Revolve(b, rim, smooth: false);
+        Revolve(b, rim, smooth: false, segments);
         Spokes(b, style, 0.075f, rimRadius - 0.03f, face - 0.01f, face + 0.008f);
         // Hub with its cap and five wheel nuts.
-        Disk(b, 0.085f, face + 0.01f, face - 0.02f);
-        Disk(b, 0.04f, face + 0.02f, face + 0.01f);
+        Disk(b, 0.085f, face + 0.01f, face - 0.02f, segments);
+        Disk(b, 0.04f, face + 0.02f, face + 0.01f, segments);
         for (int k = 0; k < 5; k++)
         {
             float a = k * MathF.Tau / 5f;
@@ -54,17 +54,17 @@ internal static class WheelMeshes
         }
 
         b.CurrentSubmesh = Disc;
-        Disk(b, rimRadius - 0.035f, 0.012f, -0.012f);
+        Disk(b, rimRadius - 0.035f, 0.012f, -0.012f, segments);
         b.CurrentSubmesh = Tyre;
-        Disk(b, rimRadius - 0.01f, -hw * 0.45f, -hw * 0.5f);   // dark backing behind the disc
+        Disk(b, rimRadius - 0.01f, -hw * 0.45f, -hw * 0.5f, segments);   // dark backing behind the disc
         return b.ToMesh(name);
     }
 
     /// <summary>The brake caliper, gripping the top of the disc, a little ahead of the axle line.</summary>
-    public static Mesh Caliper(float rimRadius, string name)
+    public static Mesh Caliper(float rimRadius, int rounding, string name)
     {
         var b = new MeshBuilder();
-        Mesh box = MeshFactory.RoundedBox(new Vector3(0.055f, 0.1f, 0.13f), 0.02f, 2);
+        Mesh box = MeshFactory.RoundedBox(new Vector3(0.055f, 0.1f, 0.13f), 0.02f, rounding);
         Matrix4x4 place = Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0.03f, rimRadius - 0.07f, 0f);
         b.AddMesh(box, 0, place, Color.white);
         return b.ToMesh(name);
@@ -72,13 +72,13 @@ internal static class WheelMeshes
 
     /// <summary>Turns a profile of (radius, axial) points about the x axis; the outside of the profile is on the
     /// right of its direction.</summary>
-    private static void Revolve(MeshBuilder b, List<Vector2> profile, bool smooth)
+    private static void Revolve(MeshBuilder b, List<Vector2> profile, bool smooth, int segments)
     {
         int rings = profile.Count;
         int first = b.VertexCount;
-        for (int s = 0; s <= Segments; s++)
+        for (int s = 0; s <= segments; s++)
         {
-            float a = s * MathF.Tau / Segments;
+            float a = s * MathF.Tau / segments;
             float cy = MathF.Cos(a), cz = MathF.Sin(a);
             for (int i = 0; i < rings; i++)
             {
@@ -89,15 +89,15 @@ internal static class WheelMeshes
                 if (!smooth && i + 1 < rings) { Vector2 e = profile[i + 1] - p; n2 = e.LengthSquared() > 0 ? Vector2.Normalize(new Vector2(e.Y, -e.X)) : n2; }
                 var pos = new Vector3(p.Y, p.X * cy, p.X * cz);
                 var nrm = new Vector3(n2.Y, n2.X * cy, n2.X * cz);
-                b.AddVertex(pos, nrm, new Vector2((float)s / Segments, (float)i / (rings - 1)));
+                b.AddVertex(pos, nrm, new Vector2((float)s / segments, (float)i / (rings - 1)));
             }
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
             for (int i = 0; i + 1 < rings; i++)
             {
                 int a = first + s * rings + i;
                 Vector2 e = profile[i + 1] - profile[i];
-                float ang = (s + 0.5f) * MathF.Tau / Segments;
+                float ang = (s + 0.5f) * MathF.Tau / segments;
                 b.AddQuadFacing(a, a + 1, a + rings + 1, a + rings, RadialOutward(e, ang));
             }
     }
@@ -109,28 +109,28 @@ internal static class WheelMeshes
     }
 
     /// <summary>A flat disc facing +x at <paramref name="front"/>, with a rim down to <paramref name="back"/>.</summary>
-    private static void Disk(MeshBuilder b, float radius, float front, float back)
+    private static void Disk(MeshBuilder b, float radius, float front, float back, int segments)
     {
         int c = b.AddVertex(new Vector3(front, 0, 0), Vector3.UnitX, new Vector2(0.5f, 0.5f));
         int ring = b.VertexCount;
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float a = s * MathF.Tau / Segments;
+            float a = s * MathF.Tau / segments;
             b.AddVertex(new Vector3(front, radius * MathF.Cos(a), radius * MathF.Sin(a)), Vector3.UnitX, Vector2.Zero);
         }
-        for (int s = 0; s < Segments; s++) b.AddTriangleFacing(c, ring + s, ring + (s + 1) % Segments, Vector3.UnitX);
+        for (int s = 0; s < segments; s++) b.AddTriangleFacing(c, ring + s, ring + (s + 1) % segments, Vector3.UnitX);
         int side = b.VertexCount;
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            float a = s * MathF.Tau / Segments;
+            float a = s * MathF.Tau / segments;
             var n = new Vector3(0, MathF.Cos(a), MathF.Sin(a));
             b.AddVertex(new Vector3(front, radius * n.Y, radius * n.Z), n, Vector2.Zero);
             b.AddVertex(new Vector3(back, radius * n.Y, radius * n.Z), n, Vector2.Zero);
         }
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < segments; s++)
         {
-            int a = side + s * 2, d = side + ((s + 1) % Segments) * 2;
-            float ang = (s + 0.5f) * MathF.Tau / Segments;
+            int a = side + s * 2, d = side + ((s + 1) % segments) * 2;
+            float ang = (s + 0.5f) * MathF.Tau / segments;
             b.AddQuadFacing(a, d, d + 1, a + 1, new Vector3(0, MathF.Cos(ang), MathF.Sin(ang)));
         }
     }

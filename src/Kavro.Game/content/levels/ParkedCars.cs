@@ -5,9 +5,10 @@ using Kavro.Vehicles;
 namespace Kavro.Game.Content.Levels;
 
 /// <summary>
-/// Parked cars as level scenery: the vehicle package's drawing of the three models in a paint, with a solid box
-/// over the car's footprint. One paint material per colour is shared by every parked car, so a row of cars of
-/// one colour merges into one mesh.
+/// Parked cars as level scenery: the vehicle package's light drawing of the three models in a paint, with a solid
+/// box over the car's footprint. They are never nearer the camera than the next bay, so the lighter meshes look
+/// the same there and cost a third of the triangles (their shadows too). Every parked car of a model shares its
+/// meshes, and one paint material per colour is shared by all, so a row of cars of one colour merges into one mesh.
 /// </summary>
 public static class ParkedCars
 {
@@ -43,7 +44,7 @@ public static class ParkedCars
         box.center = new Vector3(0f, profile.Height * 0.5f, 0f);
         box.size = new Vector3(profile.Width, profile.Height, profile.Length);
 
-        GameObject drawing = CarModels.CreateGarageCar(profile.Name);
+        GameObject drawing = CarModels.CreateGarageCar(profile.Name, CarDetail.Light);
         drawing.transform.SetParent(go.transform, false);
         MeshRenderer? body = drawing.transform.Find(CarParts.Body)?.GetComponent<MeshRenderer>();
         body?.SetMaterial(CarMaterials.PaintSlot, Paint(paint));

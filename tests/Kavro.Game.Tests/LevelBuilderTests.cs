@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Content.Levels;
 using Kavro.Game.LevelPlay;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Tests;
 
@@ -105,6 +106,43 @@ public class LevelBuilderTests
             Assert.NotNull(level.transform.Find("Obstacles/Car 0")?.GetComponent<BoxCollider>());
         }
     }
+
+    [Theory]
+    [InlineData("Car_F500")]
+    [InlineData("Car_GOLF")]
+    [InlineData("Car_M3")]
+    public void ParkedCars_DrawTheLightMeshes_OneSetPerModel_OnePaintPerColour(string model)
+    {
+        var host = new HeadlessHost(0.02);
+        host.AddScene(0, "parked cars", () => { });
+        host.LoadSceneNow(0);
+        using (host)
+        using (host.Enter())
+        {
+            var root = new GameObject("Obstacles");
+            GameObject[] parked =
+            {
+                ParkedCars.Place(root.transform, "Car 0", new Vector2(0f, 0f), 0f, model, 1),
+                ParkedCars.Place(root.transform, "Car 1", new Vector2(3f, 0f), 90f, model, 1),
+                ParkedCars.Place(root.transform, "Car 2", new Vector2(6f, 0f), 180f, model, 2),
+            };
+            MeshRenderer[] full = CarModels.CreateGarageCar(model).GetComponentsInChildren<MeshRenderer>();
+            foreach (GameObject car in parked)
+            {
+                MeshRenderer[] parts = car.GetComponentsInChildren<MeshRenderer>();
+                Assert.Equal(full.Length, parts.Length);
+                for (int i = 0; i < parts.Length; i++)
+                    Assert.Same(CarModels.MeshAtDetail(MeshOf(full[i]), CarDetail.Light), MeshOf(parts[i]));
+            }
+            Material?[] paints = parked.Select(c => c.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == CarParts.Body)
+                .GetMaterial(CarMaterials.PaintSlot)).ToArray();
+            Assert.Same(ParkedCars.Paint(1), paints[0]);
+            Assert.Same(paints[0], paints[1]);
+            Assert.Same(ParkedCars.Paint(2), paints[2]);
+        }
+    }
+
+    private static Mesh MeshOf(MeshRenderer r) => r.GetComponent<MeshFilter>()!.mesh!;
 
     [Fact]
     public void Markers_StandOnTheFilesPoses_AndTheBayCarriesItsSize()

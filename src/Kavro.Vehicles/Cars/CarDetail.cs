@@ -6,7 +6,9 @@ namespace Kavro.Vehicles;
 public enum CarDetail { Full, Light }
 
 /// <summary>The numbers behind one <see cref="CarDetail"/>: how densely the body is sampled along its length
-/// and round each section, and how round the wheels and the small parts are.</summary>
+/// and round each section, and how round the wheels and the small parts are. The patches on the skin (glass,
+/// frames, lamps, trim) keep their columns at every level: a patch coarser than the skin under it cuts into it
+/// where the section curves; they follow the skin's stations, so they lighten with it along the body.</summary>
 internal sealed class MeshDetail
 {
     /// <summary>Every point of a section, in order.</summary>
@@ -28,43 +30,35 @@ internal sealed class MeshDetail
         BodySection.TopStart + 2, BodySection.TopCentre,
     };
 
-    public static readonly MeshDetail Full = new(CarDetail.Full, 0.06f, 8, 14, allSectionPoints, 1f, 36, 2, 3, 16, 4);
-    public static readonly MeshDetail Light = new(CarDetail.Light, 0.15f, 4, 8, lightSectionPoints, 1f, 16, 1, 1, 8, 2);
+    public static readonly MeshDetail Full = new()
+    {
+        level = CarDetail.Full, stationSpacing = 0.06f, endStations = 8, archStations = 14, sectionPoints = allSectionPoints,
+        wheelSegments = 36, treadGrooves = true, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
+    };
+
+    public static readonly MeshDetail Light = new()
+    {
+        level = CarDetail.Light, stationSpacing = 0.15f, endStations = 6, archStations = 8, sectionPoints = lightSectionPoints,
+        wheelSegments = 16, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 8, cornerSteps = 2,
+    };
 
     public static MeshDetail For(CarDetail detail) => detail == CarDetail.Light ? Light : Full;
 
-    public readonly CarDetail level;
+    public required CarDetail level { get; init; }
     /// <summary>Metres between stations along the body where nothing else asks for more.</summary>
-    public readonly float stationSpacing;
+    public required float stationSpacing { get; init; }
     /// <summary>Extra stations over the rounded nose and tail, and across each wheel arch.</summary>
-    public readonly int endStations, archStations;
+    public required int endStations { get; init; }
+    public required int archStations { get; init; }
     /// <summary>Which points of each section the skin runs through, in order, first and last included.</summary>
-    public readonly int[] sectionPoints;
-    /// <summary>Share of a surface patch's columns kept (never fewer than two).</summary>
-    public readonly float patchColumns;
+    public required int[] sectionPoints { get; init; }
     /// <summary>Segments round the tyre, rim and discs.</summary>
-    public readonly int wheelSegments;
+    public required int wheelSegments { get; init; }
+    public required bool treadGrooves { get; init; }
     /// <summary>Rounding segments of the caliper and the door mirrors.</summary>
-    public readonly int caliperRounding, mirrorRounding;
-    public readonly int pipeSegments;
+    public required int caliperRounding { get; init; }
+    public required int mirrorRounding { get; init; }
+    public required int pipeSegments { get; init; }
     /// <summary>Steps round each corner of a flat rounded panel (grilles, lamps, plates).</summary>
-    public readonly int cornerSteps;
-
-    private MeshDetail(CarDetail level, float stationSpacing, int endStations, int archStations, int[] sectionPoints, float patchColumns,
-        int wheelSegments, int caliperRounding, int mirrorRounding, int pipeSegments, int cornerSteps)
-    {
-        this.level = level;
-        this.stationSpacing = stationSpacing;
-        this.endStations = endStations;
-        this.archStations = archStations;
-        this.sectionPoints = sectionPoints;
-        this.patchColumns = patchColumns;
-        this.wheelSegments = wheelSegments;
-        this.caliperRounding = caliperRounding;
-        this.mirrorRounding = mirrorRounding;
-        this.pipeSegments = pipeSegments;
-        this.cornerSteps = cornerSteps;
-    }
-
-    public int Columns(int full) => Math.Max(2, (int)MathF.Ceiling(full * patchColumns));
+    public required int cornerSteps { get; init; }
 }

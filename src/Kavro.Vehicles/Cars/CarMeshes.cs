@@ -63,11 +63,11 @@ internal sealed class CarMeshes
         brakeCentre = centre.ToMesh(carProfile.Name + " Brake Light Centre");
 
         float frontRim = RimRadius(carProfile.FrontTyreRadius), rearRim = RimRadius(carProfile.RearTyreRadius);
-        wheelFrontRight = WheelMeshes.Wheel(carProfile.FrontTyreRadius, carProfile.FrontTyreWidth, frontRim, design.rims, detail.wheelSegments, carProfile.Name + " Wheel Front");
+        wheelFrontRight = WheelMeshes.Wheel(carProfile.FrontTyreRadius, carProfile.FrontTyreWidth, frontRim, design.rims, detail, carProfile.Name + " Wheel Front");
         wheelFrontLeft = MirrorX(wheelFrontRight, carProfile.Name + " Wheel Front Left");
         wheelRearRight = carProfile.RearTyreRadius == carProfile.FrontTyreRadius && carProfile.RearTyreWidth == carProfile.FrontTyreWidth
             ? wheelFrontRight
-            : WheelMeshes.Wheel(carProfile.RearTyreRadius, carProfile.RearTyreWidth, rearRim, design.rims, detail.wheelSegments, carProfile.Name + " Wheel Rear");
+            : WheelMeshes.Wheel(carProfile.RearTyreRadius, carProfile.RearTyreWidth, rearRim, design.rims, detail, carProfile.Name + " Wheel Rear");
         wheelRearLeft = ReferenceEquals(wheelRearRight, wheelFrontRight) ? wheelFrontLeft : MirrorX(wheelRearRight, carProfile.Name + " Wheel Rear Left");
         caliperFrontRight = WheelMeshes.Caliper(frontRim, detail.caliperRounding, carProfile.Name + " Caliper Front");
         caliperFrontLeft = MirrorX(caliperFrontRight, carProfile.Name + " Caliper Front Left");

@@ -13,9 +13,9 @@ internal static class WheelMeshes
 {
     public const int Tyre = 0, Rim = 1, Disc = 2;
 
-    /// <param name="segments">Steps round the wheel (tyre, rim, hub and disc).</param>
-    public static Mesh Wheel(float radius, float width, float rimRadius, RimStyle style, int segments, string name)
+    public static Mesh Wheel(float radius, float width, float rimRadius, RimStyle style, MeshDetail detail, string name)
     {
+        int segments = detail.wheelSegments;
         var b = new MeshBuilder();
         b.CurrentSubmesh = Tyre;
         float hw = width * 0.5f;
@@ -31,6 +31,8 @@ internal static class WheelMeshes
             new(radius, hw - shoulder), new(radius - shoulder * 0.3f, hw - shoulder * 0.3f), new(radius - shoulder, hw),
             new(rimRadius + (radius - rimRadius) * 0.55f, hw + 0.004f), new(rimRadius + 0.005f, hw - 0.012f),
         };
+        // Two grooves of 7 mm cannot be told from a plain tread a bay away.
+        if (!detail.treadGrooves) tyre.RemoveRange(5, 8);
         Revolve(b, tyre, smooth: true, segments);
 
         b.CurrentSubmesh = Rim;

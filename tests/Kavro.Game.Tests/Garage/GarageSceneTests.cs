@@ -3,6 +3,7 @@ using Kavro.Engine;
 using Kavro.Game.Content;
 using Kavro.Game.Garage;
 using Kavro.Game.LevelPlay;
+using Kavro.Vehicles;
 
 namespace Kavro.Game.Tests.Garage;
 
@@ -214,6 +215,40 @@ public class GarageSceneTests
         Assert.NotSame(first, second);
         Assert.True(second.bounds.max.Y <= 0.001f, "the reflection lies under the floor");
         Assert.Single(Kavro.Engine.Object.FindObjectsOfType<CarReflection>());
+    }
+
+    [Fact]
+    public void Reflection_IsDrawnFromTheLightMeshes_AtTheCarsFullSize()
+    {
+        using var g = new GarageSceneHost();
+        CarReflection reflection = Kavro.Engine.Object.FindObjectOfType<CarReflection>()!;
+        int full = 0, light = 0;
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (MeshRenderer r in g.Menu.car!.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
+            Mesh mesh = r.GetComponent<MeshFilter>()!.mesh!, lighter = CarModels.MeshAtDetail(mesh, CarDetail.Light);
+            for (int s = 0; s < mesh.subMeshCount; s++)
+            {
+                if (r.GetMaterial(s) is { transparent: true }) continue;
+                full += mesh.GetTriangles(s).Length / 3;
+                light += lighter.GetTriangles(s).Length / 3;
+            }
+            foreach (Vector3 v in mesh.vertices)
+            {
+                Vector3 w = Vector3.Transform(v, r.transform.localToWorldMatrix);
+                min = Vector3.Min(min, w);
+                max = Vector3.Max(max, w);
+            }
+        }
+        Mesh image = reflection.mirrorImage!.GetComponent<MeshFilter>()!.mesh!;
+        Assert.Equal(light, image.triangleCount);
+        Assert.True(light < full / 2, $"the reflection has {light} triangles, the car {full}");
+        // Upside down under the floor, as big as the car on show.
+        Bounds b = image.bounds;
+        Vector3 mirroredMin = new(min.X, -max.Y, min.Z), mirroredMax = new(max.X, -min.Y, max.Z);
+        Assert.True(Vector3.Distance(b.min, mirroredMin) < 0.03f && Vector3.Distance(b.max, mirroredMax) < 0.03f,
+            $"the reflection spans {b.min} to {b.max}, the mirrored car {mirroredMin} to {mirroredMax}");
     }
 
     [Fact]

@@ -38,7 +38,7 @@ internal sealed class MeshDetail
 
     public static readonly MeshDetail Light = new()
     {
-        level = CarDetail.Light, stationSpacing = 0.15f, endStations = 6, archStations = 8, sectionPoints = lightSectionPoints,
+        level = CarDetail.Light, stationSpacing = 0.15f, endStations = 6, archStations = 12, sectionPoints = lightSectionPoints,
         wheelSegments = 16, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 8, cornerSteps = 2,
     };
 

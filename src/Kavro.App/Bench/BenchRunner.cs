@@ -14,7 +14,9 @@ public static class BenchRunner
     /// <summary>A benchmark: its group name, the figures it gives when they do not all start with that name
     /// (so that asking for one of them does not run every benchmark of the same prefix), and how to run it.</summary>
     /// <param name="window">Opens a window of its own; in a full run it goes to a child process.</param>
-    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run, bool window = false);
+    /// <param name="ownProcess">Measures the process itself (its memory), so in a full run it goes to a child
+    /// process too, where what the benchmarks before it left behind does not count.</param>
+    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run, bool window = false, bool ownProcess = false);
 
     private static readonly List<Entry> benches = new()
     {
@@ -31,7 +33,7 @@ public static class BenchRunner
         new("vehicle", null, _ => VehicleBench.Run()),
         new("aids", null, _ => AidsBench.Run()),
         new("load", null, _ => LoadBench.Run()),
-        new("memory", null, _ => MemoryBench.Run()),
+        new("memory", null, _ => MemoryBench.Run(), ownProcess: true),
         new("startup", null, _ => StartupBench.Run()),
     };
 
@@ -58,7 +60,7 @@ public static class BenchRunner
         {
             if (!Selects(bench, which, listed)) continue;
             any = true;
-            if (which == "all" && bench.window)
+            if (which == "all" && (bench.window || bench.ownProcess))
             {
                 RunInChild(bench);
                 continue;

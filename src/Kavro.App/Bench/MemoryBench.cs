@@ -6,8 +6,8 @@ namespace Kavro.App.Bench;
 
 /// <summary>
 /// The process's working set after 100 scene loads, garage and play in turn with a few frames in each, headless,
-/// after a full collection; and the managed heap then. In a full run the earlier benchmarks have already grown
-/// the process, so the figure is an upper bound for the game alone.
+/// after a full collection; and the managed heap then. A full run gives it a process of its own, so no other
+/// benchmark's leftovers count.
 /// </summary>
 public static class MemoryBench
 {

@@ -27,7 +27,7 @@ public sealed class HintTests
         Wexa_Engine crashed = h.Engine;
         Assert.False(Hint(h).hintMode);
 
-        Click(h, "ButtonHint");
+        h.Click("ButtonHint");
         h.Step();
         Assert.True(crashed == null, "the play scene was not reloaded");
         Assert.Equal("KAVRO_DifferentLevels/Level_1", h.Level!.resourcePath);
@@ -41,14 +41,14 @@ public sealed class HintTests
         CrashIntoTheWall(h);
         Assert.True(h.IsShown("ButtonHint"));
         PlannedPath first = hint.path!;
-        Click(h, "ButtonHint");
+        h.Click("ButtonHint");
         h.Step();
         Assert.Same(first, Arrived(h).path);
 
         // Parked with the hint's help, the next level starts without it.
         h.PlaceCarInBay();
         Assert.True(h.StepUntil(() => h.IsShown("PanelCompleted"), 3), "the car never parked");
-        Click(h, "ButtonNextLevel");
+        h.Click("ButtonNextLevel");
         h.Step();
         Assert.Equal("KAVRO_DifferentLevels/Level_2", h.Level!.resourcePath);
         Assert.False(Hint(h).hintMode);
@@ -107,11 +107,11 @@ public sealed class HintTests
     {
         using PlayHarness h = PlayHarness.Play(() => Prefs.SetInt(PrefKeys.CurrentLevel, 1));
         CrashIntoTheWall(h);
-        Click(h, "ButtonHint");
+        h.Click("ButtonHint");
         h.Step();
         Arrived(h);
         CrashIntoTheWall(h);
-        Click(h, "ButtonRetry");
+        h.Click("ButtonRetry");
         h.Step();
         Assert.False(Hint(h).hintMode);
         h.StepSeconds(0.5);
@@ -270,14 +270,4 @@ public sealed class HintTests
         return hint;
     }
 
-    private static void Click(PlayHarness h, string name)
-    {
-        Vector2 at;
-        using (h.Enter()) at = ((RectTransform)GameObject.Find(name)!.transform).GetScreenRectTopLeft().center;
-        h.Host.MovePointer(at);
-        h.Host.PointerDown();
-        h.Step();
-        h.Host.PointerUp();
-        h.Step();
-    }
 }

@@ -70,6 +70,18 @@ internal sealed class PlayHarness : IDisposable
 
     public bool IsShown(string name) => Shown(name) != null;
 
+    /// <summary>Presses and releases the pointer over the middle of the named widget, a frame for each, as a player clicks.</summary>
+    public void Click(string name)
+    {
+        Vector2 at;
+        using (Enter()) at = ((RectTransform)GameObject.Find(name)!.transform).GetScreenRectTopLeft().center;
+        Host.MovePointer(at);
+        Host.PointerDown();
+        Step();
+        Host.PointerUp();
+        Step();
+    }
+
     /// <summary>Which of the finish marker's outlines are shown, as "Y", "R", "G" letters.</summary>
     public string Outline
     {

@@ -25,17 +25,6 @@ public sealed class PlaySceneSkipTests
         return h;
     }
 
-    private static void Click(PlayHarness h, string name)
-    {
-        Vector2 at;
-        using (h.Enter()) at = ((RectTransform)GameObject.Find(name)!.transform).GetScreenRectTopLeft().center;
-        h.Host.MovePointer(at);
-        h.Host.PointerDown();
-        h.Step();
-        h.Host.PointerUp();
-        h.Step();
-    }
-
     [Fact]
     public void TokenSkip_FromTheCrashPanel_PlaysTheNextLevel()
     {
@@ -44,7 +33,7 @@ public sealed class PlaySceneSkipTests
         using (h.Enter()) Assert.Equal("3 x", GameObject.Find("TextToken")!.GetComponent<Text>()!.text);
         Wexa_Engine before = h.Engine;
 
-        Click(h, "ButtonSkipLevelWithToken");
+        h.Click("ButtonSkipLevelWithToken");
         h.Step();
 
         Assert.Equal(2, h.StoredLevel);
@@ -67,10 +56,10 @@ public sealed class PlaySceneSkipTests
         Assert.True(h.StepUntil(() => h.Shown("ButtonSkipLevelWithRewarded")!.GetComponent<Button>()!.interactable, 2));
         Wexa_Engine before = h.Engine;
 
-        Click(h, "ButtonSkipLevelWithRewarded");
+        h.Click("ButtonSkipLevelWithRewarded");
         using (h.Enter()) Assert.True(AdService.IsShowingFullScreen);
         // The panel underneath takes no clicks while the video plays.
-        Click(h, "ButtonRetry");
+        h.Click("ButtonRetry");
         Assert.True(h.StepUntil(() => before == null, 2), "the video never skipped the level");
         h.Step();
 

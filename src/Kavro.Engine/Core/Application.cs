@@ -67,7 +67,7 @@ public static class Application
         var a = A;
         if (!IsOpenableLink(url))
         {
-            Log.Warning($"Refused to open link '{Sanitize(url)}': not an http, https, mailto or market link");
+            Log.Warning($"Refused to open link '{Log.Printable(url, 200)}': not an http, https, mailto or market link");
             a.pendingNotices.Enqueue("This link cannot be opened.");
             a.FlushNotices();
             return;
@@ -129,13 +129,5 @@ public static class Application
         foreach (char c in url) if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
         if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)) return false;
         return uri.Scheme is "http" or "https" or "mailto" or "market";
-    }
-
-    private static string Sanitize(string? s)
-    {
-        if (s == null) return "";
-        var chars = s.Length > 200 ? s[..200].ToCharArray() : s.ToCharArray();
-        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
-        return new string(chars);
     }
 }

@@ -45,6 +45,17 @@ public static class Log
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>Outside text (a stored name, a link) fit for one log line: control characters shown as '?', cut
+    /// after <paramref name="maxLength"/> characters so a hostile value cannot flood or split the log.</summary>
+    public static string Printable(string? s, int maxLength = 120)
+    {
+        if (s == null) return "(null)";
+        if (s.Length > maxLength) s = s[..maxLength] + "...";
+        var chars = s.ToCharArray();
+        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
+        return new string(chars);
+    }
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>A callback or sequence step threw: name the behaviour, its object and what failed.</summary>

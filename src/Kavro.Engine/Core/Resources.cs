@@ -92,7 +92,7 @@ public static class Resources
     {
         if (!IsValidPath(path))
         {
-            Log.Warning($"Resource name '{Printable(path)}' rejected: only letters, digits, '_', '-' and '/' are allowed, with no '..' or leading '/'");
+            Log.Warning($"Resource name '{Log.Printable(path)}' rejected: only letters, digits, '_', '-' and '/' are allowed, with no '..' or leading '/'");
             return null;
         }
         EngineContext ctx = EngineContext.Require();
@@ -192,14 +192,4 @@ public static class Resources
     }
 
     private static string LastPart(string path) => path[(path.LastIndexOf('/') + 1)..];
-
-    /// <summary>A name fit for one log line: control characters shown as '?', cut after 120 characters.</summary>
-    public static string Printable(string? s)
-    {
-        if (s == null) return "(null)";
-        if (s.Length > 120) s = s[..120] + "...";
-        var chars = s.ToCharArray();
-        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
-        return new string(chars);
-    }
 }

@@ -45,7 +45,7 @@ public partial class Wexa_Menu : Behaviour
         int index = FindCarIndexByName(stored);
         string[] cars = Wexa_Settings.playerCars;
         if (stored.Length > 0 && index < cars.Length && !string.Equals(cars[index], stored, StringComparison.Ordinal))
-            Log.Warning($"Wexa_Menu: the stored car \"{Resources.Printable(stored)}\" is not one of the cars; showing {cars[index]}");
+            Log.Warning($"Wexa_Menu: the stored car \"{Log.Printable(stored)}\" is not one of the cars; showing {cars[index]}");
         GetCar(index);
         GetSteeringWheelPosition();
         GetGradualGas();

@@ -77,7 +77,7 @@ public sealed partial class Wexa_Engine : Behaviour
     {
         if (!stored.Contains('/') && Resources.IsValidPath(LevelPaths.PlayCar(stored))) return stored;
         string first = Wexa_Settings.playerCars[0];
-        Log.Warning($"Wexa_Engine: the stored car \"{Resources.Printable(stored)}\" is not a car name; playing {first}");
+        Log.Warning($"Wexa_Engine: the stored car \"{Log.Printable(stored)}\" is not a car name; playing {first}");
         return first;
     }
 

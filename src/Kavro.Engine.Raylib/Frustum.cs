@@ -29,15 +29,17 @@ internal struct Frustum
 /// <summary>What each quality level costs and buys.</summary>
 /// <remarks>On a software rasteriser multisampling about doubles the cost of every pixel, so only the two top
 /// levels ask for it.</remarks>
-internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, bool Msaa, float DrawDistance, int ShadowTaps)
+/// <param name="ShadowRegion">Half the width in metres of the region the kept shadow map covers (its texels are
+/// 2 × this / <paramref name="ShadowMapSize"/> wide).</param>
+internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, bool Msaa, float DrawDistance, int ShadowTaps, float ShadowRegion)
 {
     public static QualityProfile For(int level) => level switch
     {
-        <= 0 => new(0, 0, false, 150, 4),
-        1 => new(1024, 40, false, 250, 4),
-        2 => new(2048, 60, false, 400, 4),
-        3 => new(2048, 70, true, 600, 4),
-        4 => new(4096, 90, true, 800, 9),
-        _ => new(4096, 120, true, 1000, 9),
+        <= 0 => new(0, 0, false, 150, 4, 0),
+        1 => new(1024, 40, false, 250, 4, 40),
+        2 => new(2048, 60, false, 400, 4, 64),
+        3 => new(4096, 70, false, 600, 4, 80),
+        4 => new(4096, 90, true, 800, 9, 64),
+        _ => new(4096, 120, true, 1000, 9, 56),
     };
 }

@@ -13,6 +13,7 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<uint, int*, void> getIntegerv;
     private static delegate* unmanaged<uint, uint, void> bindFramebuffer;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
+    private static delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void> copyImageSubData;
     private static bool tried;
 
     public const uint Texture2D = 0x0DE1;
@@ -33,6 +34,7 @@ internal static unsafe class GlExtras
                     getIntegerv = (delegate* unmanaged<uint, int*, void>)Resolve(lib, "glad_glGetIntegerv");
                     bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Resolve(lib, "glad_glBindFramebuffer");
                     blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Resolve(lib, "glad_glBlitFramebuffer");
+                    copyImageSubData = (delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void>)Resolve(lib, "glad_glCopyImageSubData");
                 }
             }
             return texParameteri != null && getIntegerv != null && bindFramebuffer != null && blitFramebuffer != null;
@@ -41,6 +43,17 @@ internal static unsafe class GlExtras
 
     private static IntPtr Resolve(IntPtr lib, string name)
         => NativeLibrary.TryGetExport(lib, name, out IntPtr slot) && slot != IntPtr.Zero ? *(IntPtr*)slot : IntPtr.Zero;
+
+    /// <summary>The driver copies texels between textures itself (OpenGL 4.3), so a kept shadow map can be laid
+    /// back under the moving casters without drawing it again.</summary>
+    public static bool CanCopyTextures => Available && copyImageSubData != null;
+
+    /// <summary>Copies a rectangle of texels from one 2D texture to the same place in another of the same format.</summary>
+    public static void CopyTextureRect(uint source, uint target, int x, int y, int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        copyImageSubData(source, Texture2D, 0, x, y, 0, target, Texture2D, 0, x, y, 0, width, height, 1);
+    }
 
     /// <summary>Makes the bound depth texture answer shadow lookups with a filtered depth comparison.</summary>
     public static void EnableDepthCompare()

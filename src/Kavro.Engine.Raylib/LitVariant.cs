@@ -14,12 +14,15 @@ internal enum LitPath
     Shadowed4 = 2,
     /// <summary>Shadows from nine filtered taps: softer edges for the levels that can pay for them.</summary>
     Shadowed9 = 3,
+    /// <summary>Unlit flat strokes kept at least a pixel or so wide (road paint). Sorted last among opaque
+    /// surfaces, since their thinned-out edges blend over what lies under them.</summary>
+    UnlitStroke = 4,
 }
 
 /// <summary>A compiled surface shader with the raylib material that carries its textures and its uniforms' locations.</summary>
 internal sealed class LitVariant : IDisposable
 {
-    public const int Count = 4;
+    public const int Count = 5;
 
     public readonly RlShader shader;
     public RlMaterial material;
@@ -27,7 +30,7 @@ internal sealed class LitVariant : IDisposable
 
     public LitVariant(LitPath path, bool filteredShadows)
     {
-        shader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(path, filteredShadows));
+        shader = LoadShaderFromMemory(path == LitPath.UnlitStroke ? Shaders.StrokeVertex : Shaders.LitVertex, Shaders.LitFragmentFor(path, filteredShadows));
         if (!IsShaderValid(shader)) Log.Error($"The {path} surface shader did not compile; those surfaces will draw with raylib's default shader");
         material = LoadMaterialDefault();
         material.Shader = shader;

@@ -13,6 +13,8 @@ public sealed partial class RaylibRenderer
         public Material material;
         public Matrix4x4 model;   // raylib layout
         public LitPath path;
+        public bool moving;       // shadow pass: drawn every frame, not kept
+        public Bounds bounds;     // shadow pass: world box of the caster
     }
 
     private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
@@ -60,6 +62,7 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
+        viewportPixels = new Vector2(pw, ph);
         Vector3 eye = cam.transform.position;
         SetCameraUniforms(eye, MathF.Min(quality.DrawDistance, cam.farClipPlane));
         Collect(world, cam, Frustum.From(viewProj), eye, quality.DrawDistance);
@@ -112,7 +115,7 @@ public sealed partial class RaylibRenderer
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
-                LitPath path = mat.unlit ? LitPath.Unlit : rend.receiveShadows && shadowsThisFrame ? shadowedPath : LitPath.Lit;
+                LitPath path = mat.unlit ? (mat.minStrokePixels > 0 ? LitPath.UnlitStroke : LitPath.Unlit) : rend.receiveShadows && shadowsThisFrame ? shadowedPath : LitPath.Lit;
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };
                 if (mat.transparent)
                 {

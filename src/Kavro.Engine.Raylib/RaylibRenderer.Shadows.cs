@@ -17,6 +17,13 @@ public sealed partial class RaylibRenderer
     {
         if (size == shadowSize && shadowTarget.Id != 0) return;
         FreeShadowMap();
+        shadowTarget = CreateDepthTarget(size, filteredShadows);
+        shadowSize = size;
+    }
+
+    /// <summary>A framebuffer with only a depth texture, of <paramref name="size"/>² texels.</summary>
+    private static RenderTexture2D CreateDepthTarget(int size, bool filtered)
+    {
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         // BeginTextureMode takes its viewport from the colour texture's size, even without a colour texture.
         rt.Texture.Width = size;
@@ -30,7 +37,7 @@ public sealed partial class RaylibRenderer
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(rt.Id)) Log.Error($"The {size}² shadow map framebuffer is incomplete; shadows will be missing");
         Rlgl.DisableFramebuffer();
-        if (filteredShadows)
+        if (filtered)
         {
             const int magFilter = 0x2800, minFilter = 0x2801, linear = 0x2601;
             Rlgl.TextureParameters(rt.Depth.Id, magFilter, linear);
@@ -39,17 +46,22 @@ public sealed partial class RaylibRenderer
             GlExtras.EnableDepthCompare();
             Rlgl.DisableTexture();
         }
-        shadowTarget = rt;
-        shadowSize = size;
+        return rt;
+    }
+
+    private static void FreeDepthTarget(ref RenderTexture2D rt)
+    {
+        if (rt.Id == 0) return;
+        Rlgl.UnloadTexture(rt.Depth.Id);
+        Rlgl.UnloadFramebuffer(rt.Id);
+        rt = default;
     }
 
     private void FreeShadowMap()
     {
-        if (shadowTarget.Id == 0) return;
-        Rlgl.UnloadTexture(shadowTarget.Depth.Id);
-        Rlgl.UnloadFramebuffer(shadowTarget.Id);
-        shadowTarget = default;
+        FreeDepthTarget(ref shadowTarget);
         shadowSize = 0;
+        FreeKeptShadow();
     }
 
     private void DisableShadows()
@@ -60,7 +72,7 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>
-    /// Renders the casters' depth as the sun sees them, over a sphere around the near part of the main camera's
+    /// Renders every caster's depth as the sun sees them, each frame (for drivers that cannot copy textures), over a sphere around the near part of the main camera's
     /// view. The sphere's size does not change as the camera turns, and its centre snaps to whole texels, so
     /// shadow edges stay still while the camera moves.
     /// </summary>
@@ -104,7 +116,13 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
         EndTextureMode();
 
-        var shadowParams = new Vector4(1f, 1f / shadowSize, Mathf.Clamp01(strength), texel);
+        BindShadowMap(lightViewProj, texel, strength);
+    }
+
+    /// <summary>Points every surface shader at this frame's shadow map.</summary>
+    private void BindShadowMap(in Matrix4x4 lightViewProj, float texelMetres, float strength)
+    {
+        var shadowParams = new Vector4(1f, 1f / shadowSize, Mathf.Clamp01(strength), texelMetres);
         foreach (LitVariant v in variants)
         {
             v.SetShadowMap(shadowTarget.Depth);
@@ -121,7 +139,7 @@ public sealed partial class RaylibRenderer
         {
             Renderer rend = list[i];
             if (!rend.castShadows) continue;
-            Mesh? mesh = rend.CurrentMesh;
+            Mesh? mesh = rend.ShadowCasterMesh;
             if (mesh == null) continue;
             if (!frustum.Intersects(rend.bounds)) continue;
             GpuMesh? gpu = meshes.Get(mesh, frame);

@@ -7,7 +7,7 @@ namespace Kavro.Engine.Raylib;
 
 internal sealed class LitLocations
 {
-    public readonly int emission, surface, uvTransform, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogParams, fogColor, lightVP, shadowParams;
+    public readonly int emission, surface, uvTransform, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogParams, fogColor, lightVP, shadowParams, strokeParams;
 
     public LitLocations(RlShader s)
     {
@@ -23,6 +23,7 @@ internal sealed class LitLocations
         fogColor = GetShaderLocation(s, "fogColor");
         lightVP = GetShaderLocation(s, "lightVP");
         shadowParams = GetShaderLocation(s, "shadowParams");
+        strokeParams = GetShaderLocation(s, "strokeParams");
     }
 }
 
@@ -47,6 +48,7 @@ public sealed partial class RaylibRenderer
     private Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
     private Vector3 sunLinear;
     private RenderSettingsState settings = new();
+    private Vector2 viewportPixels = new(1280, 720);
 
     private static Vector3 Linear(Color c, float k = 1f) => new(c.r * c.r * k, c.g * c.g * k, c.b * c.b * k);
 
@@ -97,6 +99,8 @@ public sealed partial class RaylibRenderer
         SetShaderValue(sh, lit.emission, RaylibConvert.Rgb(m.emission), ShaderUniformDataType.Vec3);
         SetShaderValue(sh, lit.surface, new Vector4(0f, 0f, Mathf.Clamp01(m.smoothness), 0f), ShaderUniformDataType.Vec4);
         SetShaderValue(sh, lit.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
+        if (lit.strokeParams >= 0)
+            SetShaderValue(sh, lit.strokeParams, new Vector4(m.minStrokePixels * 0.5f, viewportPixels.X * 0.5f, viewportPixels.Y * 0.5f, 0f), ShaderUniformDataType.Vec4);
     }
 
     private void DrawSky(in Matrix4x4 viewProj, int px, int py, int pw, int ph)

@@ -71,7 +71,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         bool shadows = main is not null && sun is not null && sun.shadows != LightShadows.None && sun.shadowStrength > 0 && quality.ShadowMapSize > 0;
         shadowsThisFrame = shadows;
         shadowedPath = quality.ShadowTaps >= 9 ? LitPath.Shadowed9 : LitPath.Shadowed4;
-        if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
+        if (shadows && GlExtras.CanCopyTextures) RenderKeptShadowMap(world, main!, quality, sun!.shadowStrength);
+        else if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
         else DisableShadows();
         for (int i = 0; i < cameraOrder.Count; i++)
             RenderCamera(host, world, cameraOrder[i], ReferenceEquals(cameraOrder[i], main), quality);

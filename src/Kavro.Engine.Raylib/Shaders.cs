@@ -27,12 +27,59 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The surface vertex shader for flat strokes: a stroke thinner on screen than the material's minimum is
+    /// widened about its centre line to that minimum plus half a pixel each side for the smoothed edge, and
+    /// tells the fragment shader how far across it each pixel lies and how much of the drawn width is paint.
+    /// </summary>
+    public const string StrokeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 strokeParams;   // x least half-width in pixels, y and z half the viewport in pixels
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        out vec4 fragStroke;         // xy unit offset across (its length is how far out), z drawn half-width px, w paint share
+        void main() {
+            vec3 pos = vertexPosition;
+            vec3 side = vec3(vertexTexCoord.x, 0.0, vertexTexCoord.y);
+            float len = length(side);
+            fragStroke = vec4(0.0);
+            if (len > 0.0) {
+                vec4 c = mvp * vec4(pos - side, 1.0);
+                vec4 e = mvp * vec4(pos, 1.0);
+                if (c.w > 0.0 && e.w > 0.0) {
+                    float px = max(length((e.xy / e.w - c.xy / c.w) * strokeParams.yz), 1e-3);
+                    float body = max(px, strokeParams.x);
+                    float k = min((body + 0.5) / px, 24.0);
+                    pos = pos - side + side * k;
+                    fragStroke = vec4(vertexTexCoord / len, px * k, px / body);
+                }
+            }
+            fragPos = (matModel * vec4(pos, 1.0)).xyz;
+            fragNormal = mat3(matNormal) * vertexNormal;
+            fragUV = vec2(0.0);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(pos, 1.0);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUV;
         in vec4 fragColor;
+        #if STROKES
+        in vec4 fragStroke;
+        #endif
         uniform sampler2D texture0;
         SHADOW_SAMPLER
         uniform vec4 colDiffuse;
@@ -106,7 +153,11 @@ internal static class Shaders
                 float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
                 color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
             }
-            finalColor = vec4(color, base.a);
+            float alpha = base.a;
+        #if STROKES
+            if (fragStroke.z > 0.0) alpha *= clamp(fragStroke.z * (1.0 - length(fragStroke.xy)), 0.0, 1.0) * fragStroke.w;
+        #endif
+            finalColor = vec4(color, alpha);
         }
         """;
 
@@ -119,7 +170,8 @@ internal static class Shaders
     public static string LitFragmentFor(LitPath path, bool filteredShadows)
     {
         bool shadows = path is LitPath.Shadowed4 or LitPath.Shadowed9;
-        string defines = $"#version 330\n#define LIGHTING {(path == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {(path == LitPath.Shadowed9 ? 9 : 4)}\n";
+        bool unlit = path is LitPath.Unlit or LitPath.UnlitStroke;
+        string defines = $"#version 330\n#define LIGHTING {(unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {(path == LitPath.Shadowed9 ? 9 : 4)}\n#define STROKES {(path == LitPath.UnlitStroke ? 1 : 0)}\n";
         string fs = defines + LitFragment["#version 330\n".Length..];
         if (!shadows) return fs.Replace("SHADOW_SAMPLER", "");
         return filteredShadows

@@ -36,6 +36,14 @@ public sealed class Material
     /// <summary>Both sides of each triangle are drawn (thin panels, planes seen from below).</summary>
     public bool doubleSided;
 
+    /// <summary>
+    /// For unlit flat strokes (road paint): each stroke is drawn at least this many pixels wide, paler by the
+    /// width it lacks, with its long edges smoothed over a pixel, so thin lines far away neither break up nor
+    /// crawl without multisampling. Each vertex's uv holds its offset from the stroke's centre line in the
+    /// mesh's x-z plane; vertices with a zero uv (solid patches such as arrows) are drawn as they are. 0 is off.
+    /// </summary>
+    public float minStrokePixels;
+
     public Material(string name = "Material") { this.name = name; }
 
     public Material(Color color, string name = "Material") : this(name) { this.color = color; }
@@ -54,6 +62,7 @@ public sealed class Material
         unlit = source.unlit;
         transparent = source.transparent;
         doubleSided = source.doubleSided;
+        minStrokePixels = source.minStrokePixels;
     }
 
     public static Material Lit(Color color, string name = "Lit") => new(color, name);

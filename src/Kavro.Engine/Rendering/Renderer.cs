@@ -12,6 +12,10 @@ public abstract class Renderer : Behaviour
     public bool castShadows = true;
     public bool receiveShadows = true;
 
+    /// <summary>A lighter drawing of the same shape for the shadow pass (same submeshes, same outline), or null
+    /// to cast with the drawn mesh. Nobody sees a shadow's facets, so the triangles need not be paid twice.</summary>
+    public Mesh? shadowMesh;
+
     internal int registryIndex = -1;
     private int boundsPose = -1, boundsMesh = -1;
     private Mesh? boundsOf;
@@ -19,6 +23,9 @@ public abstract class Renderer : Behaviour
 
     /// <summary>The mesh drawn this frame (null draws nothing).</summary>
     internal abstract Mesh? CurrentMesh { get; }
+
+    /// <summary>The mesh the shadow pass draws.</summary>
+    internal Mesh? ShadowCasterMesh => shadowMesh ?? CurrentMesh;
 
     /// <summary>Geometry is given in world space (drawn with no transform).</summary>
     internal virtual bool MeshInWorldSpace => false;

@@ -20,7 +20,7 @@ public static class ParkMaterials
     public static readonly Material Shiny = new(Color.white, "Shiny") { smoothness = 0.8f };
 
     /// <summary>Unlit road paint, coloured per vertex, drawn a few millimetres above the ground.</summary>
-    public static readonly Material Paint = new(Color.white, "Paint") { unlit = true };
+    public static readonly Material Paint = new(Color.white, "Paint") { unlit = true, minStrokePixels = 1.2f };
 
     /// <summary>What lies beyond the boundary: grass running into the fog.</summary>
     public static readonly Material Surroundings = new(new Color(0.46f, 0.56f, 0.34f), "Surroundings")

@@ -99,6 +99,28 @@ public sealed class PropBuilder
         return this;
     }
 
+    /// <summary>A flat stroke from <paramref name="a"/> to <paramref name="b"/>, <paramref name="side"/> being half its
+    /// width across; each corner's uv is its offset from the centre line (what stroke materials widen by).</summary>
+    public PropBuilder Stroke(Vector2 a, Vector2 b, Vector2 side, float y, Color color)
+    {
+        int i0 = builder.AddVertex(new Vector3(a.X - side.X, y, a.Y - side.Y), Vector3.UnitY, -side, color);
+        int i1 = builder.AddVertex(new Vector3(a.X + side.X, y, a.Y + side.Y), Vector3.UnitY, side, color);
+        int i2 = builder.AddVertex(new Vector3(b.X + side.X, y, b.Y + side.Y), Vector3.UnitY, side, color);
+        int i3 = builder.AddVertex(new Vector3(b.X - side.X, y, b.Y - side.Y), Vector3.UnitY, -side, color);
+        builder.AddQuadFacing(i0, i1, i2, i3, Vector3.UnitY);
+        return this;
+    }
+
+    /// <summary>A flat patch (no stroke: zero uv at every corner).</summary>
+    public PropBuilder Patch(ReadOnlySpan<Vector2> corners, float y, Color color)
+    {
+        int first = builder.AddVertex(new Vector3(corners[0].X, y, corners[0].Y), Vector3.UnitY, Vector2.Zero, color);
+        for (int i = 1; i < corners.Length; i++) builder.AddVertex(new Vector3(corners[i].X, y, corners[i].Y), Vector3.UnitY, Vector2.Zero, color);
+        if (corners.Length == 4) builder.AddQuadFacing(first, first + 1, first + 2, first + 3, Vector3.UnitY);
+        else builder.AddTriangleFacing(first, first + 1, first + 2, Vector3.UnitY);
+        return this;
+    }
+
     public PropBuilder Flat(Vector2 a, Vector2 b, Vector2 c, float y, Color color)
     {
         int i0 = builder.AddVertex(new Vector3(a.X, y, a.Y), Vector3.UnitY, a, color);

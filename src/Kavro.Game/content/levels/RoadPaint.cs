@@ -25,7 +25,7 @@ public sealed class RoadPaint
         Vector2 along = b - a;
         if (along.LengthSquared() < 1e-8f) return this;
         Vector2 side = Vector2.Normalize(new Vector2(along.Y, -along.X)) * (width * 0.5f);
-        builder.Flat(a - side, a + side, b + side, b - side, height, color);
+        builder.Stroke(a, b, side, height, color);
         return this;
     }
 
@@ -47,9 +47,9 @@ public sealed class RoadPaint
     public RoadPaint Arrow(Vector2 centre, float yawDegrees, Color color)
     {
         const float shaftHalf = 0.18f, headHalf = 0.55f, tail = -1.2f, neck = 0.35f, tip = 1.2f;
-        builder.Flat(At(centre, yawDegrees, -shaftHalf, tail), At(centre, yawDegrees, shaftHalf, tail),
-            At(centre, yawDegrees, shaftHalf, neck), At(centre, yawDegrees, -shaftHalf, neck), height, color);
-        builder.Flat(At(centre, yawDegrees, -headHalf, neck), At(centre, yawDegrees, headHalf, neck), At(centre, yawDegrees, 0, tip), height, color);
+        builder.Patch(stackalloc Vector2[] { At(centre, yawDegrees, -shaftHalf, tail), At(centre, yawDegrees, shaftHalf, tail),
+            At(centre, yawDegrees, shaftHalf, neck), At(centre, yawDegrees, -shaftHalf, neck) }, height, color);
+        builder.Patch(stackalloc Vector2[] { At(centre, yawDegrees, -headHalf, neck), At(centre, yawDegrees, headHalf, neck), At(centre, yawDegrees, 0, tip) }, height, color);
         return this;
     }
 

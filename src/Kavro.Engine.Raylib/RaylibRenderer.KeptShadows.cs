@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Kavro.Engine.Raylib;
+
+/// <summary>
+/// The sun never moves within a scene and most casters (walls, fences, trees, parked cars) never do either, so
+/// their depth is drawn once into a kept map over a fixed region round them. Each frame that map is copied
+/// back only under the rectangle the moving casters covered last frame, and the moving casters (the driven car)
+/// are drawn over it: the shadow pass costs the moving casters' triangles, not the whole scene's. The surface
+/// shaders read one map as before, so a pixel pays the same lookups.
+/// </summary>
+public sealed partial class RaylibRenderer
+{
+    private RenderTexture2D keptTarget;
+    private readonly ShadowCasterMotion casterMotion = new();
+    private bool keptValid;
+    private Vector3 keptSun, keptCentre;
+    private float keptHalf, keptDepth;
+    private int keptSize;
+    private int movedX, movedY, movedW, movedH;
+
+    /// <summary>How many times the kept map has been drawn (the benchmarks print it).</summary>
+    public int KeptShadowBakes { get; private set; }
+
+    private void FreeKeptShadow()
+    {
+        FreeDepthTarget(ref keptTarget);
+        keptValid = false;
+        casterMotion.Clear();
+    }
+
+    private void RenderKeptShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
+    {
+        int size = quality.ShadowMapSize;
+        EnsureShadowMap(size);
+        if (keptTarget.Id == 0 || keptSize != size)
+        {
+            FreeDepthTarget(ref keptTarget);
+            keptTarget = CreateDepthTarget(size, false);
+            keptSize = size;
+            keptValid = false;
+        }
+
+        Vector3 up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        Matrix4x4 lightRotation = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotation.LookRotation(sunDirection, up)));
+        int count = ObserveCasters(world, lightRotation, out Vector3 stillMin, out Vector3 stillMax);
+        var (centre, half, depth) = KeptRegion(main, quality, lightRotation, stillMin, stillMax, size);
+
+        Matrix4x4 view = lightRotation * Matrix4x4.CreateTranslation(-centre);
+        const float behind = 60f;   // casters between the sun and the region (tall buildings) still cast
+        Matrix4x4 proj = Camera.Orthographic(half, 1f, -depth - behind, depth);
+        Matrix4x4 lightViewProj = view * proj;
+        var frustum = Frustum.From(lightViewProj);
+
+        bool rebake = !keptValid || casterMotion.StillSetChanged || centre != keptCentre || half != keptHalf || depth != keptDepth || sunDirection != keptSun;
+        if (rebake)
+        {
+            DrawCasters(keptTarget, view, proj, frustum, count, moving: false, clear: true);
+            GlExtras.CopyTextureRect(keptTarget.Depth.Id, shadowTarget.Depth.Id, 0, 0, size, size);
+            casterMotion.MarkBaked();
+            (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
+            KeptShadowBakes++;
+        }
+        else GlExtras.CopyTextureRect(keptTarget.Depth.Id, shadowTarget.Depth.Id, movedX, movedY, movedW, movedH);
+
+        MovingRect(count, lightRotation, centre, half, size);
+        if (movedW > 0) DrawCasters(shadowTarget, view, proj, frustum, count, moving: true, clear: false);
+        BindShadowMap(lightViewProj, 2f * half / size, strength);
+    }
+
+    /// <summary>Collects every opaque caster part, marked still or moving, and the light-space box round the still ones.</summary>
+    private int ObserveCasters(RenderWorld world, in Matrix4x4 lightRotation, out Vector3 stillMin, out Vector3 stillMax)
+    {
+        casterMotion.BeginFrame();
+        stillMin = new Vector3(float.MaxValue);
+        stillMax = new Vector3(float.MinValue);
+        int n = 0;
+        List<Renderer> list = world.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Renderer rend = list[i];
+            if (!rend.castShadows) continue;
+            Mesh? mesh = rend.ShadowCasterMesh;
+            if (mesh == null) continue;
+            GpuMesh? gpu = meshes.Get(mesh, frame);
+            if (gpu == null) continue;
+            Matrix4x4 pose = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
+            bool moving = casterMotion.Observe(rend, mesh, pose);
+            if (!moving) Grow(rend.bounds, lightRotation, ref stillMin, ref stillMax);
+            Matrix4x4 model = RaylibConvert.ToRl(pose);
+            for (int p = 0; p < gpu.parts.Length; p++)
+            {
+                Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
+                if (mat.transparent) continue;
+                Grow(ref casters, ref casterKeys, ref casterOrder, n);
+                casterKeys[n] = mat.id;
+                casterOrder[n] = n;
+                casters[n++] = new DrawItem { gpu = gpu, part = p, material = mat, model = model, moving = moving, bounds = rend.bounds };
+            }
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The region the kept map covers, in light space: round the still casters when they fit (a parking ground
+    /// with its fences and trees, so driving about never redraws it), else round the near part of the view,
+    /// snapped to a coarse grid so that it moves, and the map is drawn again, only now and then.
+    /// </summary>
+    private static (Vector3 centre, float half, float depth) KeptRegion(Camera main, QualityProfile quality, in Matrix4x4 lightRotation, Vector3 stillMin, Vector3 stillMax, int size)
+    {
+        float half = quality.ShadowRegion;
+        // The shaders fade shadows out over the map's outer seventh.
+        float usable = 2f * half * 0.84f;
+        Vector3 extent = stillMax - stillMin;
+        Vector3 centre;
+        if (extent.X >= 0 && extent.X <= usable && extent.Y <= usable)
+            centre = (stillMin + stillMax) * 0.5f;
+        else
+        {
+            Vector3 eye = main.transform.position, ahead = main.transform.forward;
+            float reach = MathF.Min(quality.ShadowDistance, main.farClipPlane);
+            centre = Vector3.Transform(eye + ahead * (reach * 0.5f), lightRotation);
+            half = MathF.Max(half, reach * 0.75f);
+            float grid = half / 4f;
+            centre = new Vector3(MathF.Round(centre.X / grid) * grid, MathF.Round(centre.Y / grid) * grid, MathF.Round(centre.Z / grid) * grid);
+            extent = new Vector3(2f * half);
+        }
+        float texel = 2f * half / size;
+        centre = new Vector3(MathF.Round(centre.X / texel) * texel, MathF.Round(centre.Y / texel) * texel, MathF.Round(centre.Z));
+        float depth = MathF.Ceiling(MathF.Max(half, extent.Z * 0.5f + 5f));
+        return (centre, half, depth);
+    }
+
+    /// <summary>The texels the moving casters cover this frame, which the next frame lays the kept map back over.</summary>
+    private void MovingRect(int count, in Matrix4x4 lightRotation, Vector3 centre, float half, int size)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < count; i++)
+            if (casters[i].moving) Grow(casters[i].bounds, lightRotation, ref min, ref max);
+        movedW = movedH = 0;
+        if (min.X > max.X) return;
+        float toTexel = size / (2f * half);
+        const int margin = 2;   // rasterisation rounds outward; filtered lookups never read what is not drawn
+        int x0 = Math.Clamp((int)MathF.Floor((min.X - centre.X + half) * toTexel) - margin, 0, size);
+        int y0 = Math.Clamp((int)MathF.Floor((min.Y - centre.Y + half) * toTexel) - margin, 0, size);
+        int x1 = Math.Clamp((int)MathF.Ceiling((max.X - centre.X + half) * toTexel) + margin, 0, size);
+        int y1 = Math.Clamp((int)MathF.Ceiling((max.Y - centre.Y + half) * toTexel) + margin, 0, size);
+        if (x1 <= x0 || y1 <= y0) return;
+        (movedX, movedY, movedW, movedH) = (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void DrawCasters(RenderTexture2D target, in Matrix4x4 view, in Matrix4x4 proj, in Frustum frustum, int count, bool moving, bool clear)
+    {
+        BeginTextureMode(target);
+        if (clear) ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRl(RaylibConvert.FlipZ * proj));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRl(view * RaylibConvert.FlipZ));
+        Rlgl.EnableDepthTest();
+        // Both faces go into the map: with only back faces, the thin slivers at a rounded silhouette leave gaps
+        // that show as lit stripes inside the shadow. The lit shader's normal offset and slope bias keep acne away.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < count; i++)
+        {
+            ref DrawItem c = ref casters[i];
+            if (c.moving != moving || !frustum.Intersects(c.bounds)) continue;
+            DrawMesh(c.gpu.parts[c.part], depthMaterial, c.model);
+            shadowCalls++;
+        }
+        Rlgl.EnableBackfaceCulling();
+        EndTextureMode();
+    }
+
+    private static void Grow(in Bounds b, in Matrix4x4 lightRotation, ref Vector3 min, ref Vector3 max)
+    {
+        Vector3 c = b.center, e = b.extents;
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? -e.X : e.X, (k & 2) == 0 ? -e.Y : e.Y, (k & 4) == 0 ? -e.Z : e.Z);
+            Vector3 p = Vector3.Transform(c + corner, lightRotation);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+    }
+}

@@ -38,6 +38,7 @@ public static class SceneFrameBench
         // The level is set before the window opens, since multisampling is chosen when it is made.
         var context = new EngineContext();
         using (context.Enter()) QualitySettings.SetQualityLevel(qualityLevel);
+        if (Environment.GetEnvironmentVariable("DBG_LEVEL") is string lv) using (context.Enter()) Prefs.SetInt(PrefKeys.CurrentLevel, int.Parse(lv));
         using var host = new RaylibHost(new WindowSettings { Title = $"Kavro {label} frame bench", VSync = false }, context, withAudio: false);
         host.Window.Uncap();
         BenchGame.Register(host);
@@ -56,6 +57,19 @@ public static class SceneFrameBench
         // The software rasteriser's threads share the machine with everything else running; the processor time
         // of all threads per frame shows the work itself when a busy machine stretches the wall time.
         RenderFrameStats drawn = host.RendererBackend.LastFrameStats;
+        if (Environment.GetEnvironmentVariable("DBG_TRIS") != null)
+            using (host.Enter())
+            {
+                var agg = new Dictionary<string, (int n, int tris, int shadow)>();
+                foreach (var r in Kavro.Engine.RenderWorld.Of(host.Context).renderers)
+                {
+                    var m = r.CurrentMesh; if (m == null) continue;
+                    int t = m.triangles.Length / 3; int sh = r.castShadows ? (r.ShadowCasterMesh!.triangles.Length / 3) : 0;
+                    string k = r.gameObject.name;
+                    agg[k] = agg.TryGetValue(k, out var v) ? (v.n + 1, v.tris + t, v.shadow + sh) : (1, t, sh);
+                }
+                foreach (var kv in agg.OrderByDescending(k => k.Value.tris).Take(25)) Console.Error.WriteLine($"TRIS {kv.Key}: n={kv.Value.n} tris={kv.Value.tris} shadow={kv.Value.shadow}");
+            }
         string quality;
         int width, height;
         using (host.Enter()) (quality, width, height) = (QualitySettings.currentName, Screen.width, Screen.height);

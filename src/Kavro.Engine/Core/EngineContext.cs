@@ -45,6 +45,7 @@ public sealed partial class EngineContext
         scene = new SceneRuntime(this);
         coroutines = new CoroutineScheduler(this);
         prefs = preferences ?? PreferenceStore.InMemory();
+        quality.LoadFrom(prefs);   // before any window opens: multisampling is chosen when it is made
         physics = new PhysicsWorld(this);
     }
 

@@ -138,7 +138,21 @@ public static class CarModels
             models[i] = model.transform;
             spinners[i] = spin.transform;
         }
+        if (detail == CarDetail.Full) CastWithLightBuild(car);
         return car;
+    }
+
+    /// <summary>A full-detail car casts its shadow with the light build: the outline is the same within a few
+    /// centimetres, and the shadow pass pays a third of the triangles.</summary>
+    private static void CastWithLightBuild(GameObject car)
+    {
+        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            Mesh? drawn = r.GetComponent<MeshFilter>()?.mesh;
+            if (drawn == null || !r.castShadows) continue;
+            Mesh light = CarMeshes.AtDetail(drawn, CarDetail.Light);
+            if (!ReferenceEquals(light, drawn) && light.subMeshCount == drawn.subMeshCount) r.shadowMesh = light;
+        }
     }
 
     /// <summary>Where wheel <paramref name="i"/>'s centre is with the car at rest on flat ground.</summary>

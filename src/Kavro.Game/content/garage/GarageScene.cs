@@ -38,6 +38,8 @@ public static class GarageScene
         GarageUi ui = GarageUi.Build(menu, orbit);
         orbit.ui = ui.Root;
         GarageAdsBuilder.Build();
+        // On the first start, the garage finds the quality level this machine holds 60 frames a second at.
+        new GameObject("Quality Probe").AddComponent<AutoQualityProbe>();
     }
 
     private static void Lighting()

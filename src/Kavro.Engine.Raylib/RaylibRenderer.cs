@@ -12,6 +12,10 @@ namespace Kavro.Engine.Raylib;
 /// surfaces sorted by material, transparent ones back to front, gizmo lines), then the 2D pass, then presents.
 /// Meshes and textures stay on the GPU between frames, and nothing is allocated per frame.
 /// </summary>
+/// <summary>Main-thread milliseconds of one frame's drawing: the shadow pass, handing the 3D passes to the
+/// driver, the 2D pass, and presenting (where a software rasteriser finishes the pixels).</summary>
+public readonly record struct RenderPassTimes(double ShadowMs, double SceneMs, double UiMs, double PresentMs);
+
 public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly GpuMeshCache meshes = new();
@@ -53,6 +57,11 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RenderFrameStats LastFrameStats => stats;
 
+    /// <summary>Where the main thread spent the last frame's drawing.</summary>
+    public RenderPassTimes LastPassTimes { get; private set; }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+
     public void RenderFrame(EngineHost host)
     {
         frame++;
@@ -61,6 +70,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         QualityProfile quality = QualityProfile.For(ctx.quality.level);
         drawCalls = shadowCalls = triangles = drawn = culled = 0;
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginDrawing();
         SortCameras(world);
         // Clearing costs a pass over every sample; skip it when the first camera paints the whole window anyway.
@@ -74,15 +84,22 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         if (shadows && GlExtras.CanCopyTextures) RenderKeptShadowMap(world, main!, quality, sun!.shadowStrength);
         else if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
         else DisableShadows();
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int i = 0; i < cameraOrder.Count; i++)
             RenderCamera(host, world, cameraOrder[i], ReferenceEquals(cameraOrder[i], main), quality);
         ctx.gizmoLines.Clear();
+        Rlgl.DrawRenderBatchActive();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         Reset2D();
         Draw2D.BeginFrame();
         host.Draw2DPass(Draw2D);
         Draw2D.EndFrame();
+        Rlgl.DrawRenderBatchActive();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (ScreenshotPath != null) WriteScreenshot();
         EndDrawing();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastPassTimes = new RenderPassTimes(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
 
         if (frame % 120 == 0) meshes.Sweep(frame);
         stats = new RenderFrameStats(drawCalls, shadowCalls, triangles, drawn, culled);

@@ -39,15 +39,24 @@ public static class BenchRunner
 
     static BenchRunner()
     {
-        // The game's two scenes at every quality level from the default down, one window each.
-        foreach (var (label, scene) in new[] { ("garage", Kavro.Game.LevelPlay.GameScenes.Garage), ("play", Kavro.Game.LevelPlay.GameScenes.Play) })
-            for (int level = Kavro.Engine.QualitySettings.DefaultLevel; level >= 0; level--)
+        // The game's two scenes at every quality level from the default down, one window each; the play scene
+        // also on its heaviest level at the default quality.
+        var scenes = new (string label, int scene, int? level, bool lowerLevels)[]
+        {
+            ("garage", Kavro.Game.LevelPlay.GameScenes.Garage, null, true),
+            ("play", Kavro.Game.LevelPlay.GameScenes.Play, null, true),
+            ("play_heaviest", Kavro.Game.LevelPlay.GameScenes.Play, SceneFrameBench.HeaviestLevel, false),
+        };
+        foreach (var (label, scene, stored, lowerLevels) in scenes)
+            for (int level = Kavro.Engine.QualitySettings.DefaultLevel; level >= (lowerLevels ? 0 : Kavro.Engine.QualitySettings.DefaultLevel); level--)
             {
                 string suffix = SceneFrameBench.Suffix(level);
                 string figure = $"render.{label}_frame_ms{suffix}";
-                string[] figures = { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}" };
+                var figures = new List<string> { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}",
+                    $"render.{label}_shadow_pass_ms{suffix}", $"render.{label}_scene_pass_ms{suffix}", $"render.{label}_ui_pass_ms{suffix}", $"render.{label}_present_ms{suffix}" };
+                if (level == Kavro.Engine.QualitySettings.DefaultLevel) figures.AddRange(new[] { $"render.{label}_floor_frame_ms", $"render.{label}_floor_ratio" });
                 int q = level;
-                benches.Add(new($"frames_{label}_q{level}", figures, _ => SceneFrameBench.Run(label, scene, q), window: true));
+                benches.Add(new($"frames_{label}_q{level}", figures.ToArray(), _ => SceneFrameBench.Run(label, scene, q, stored), window: true));
             }
     }
 

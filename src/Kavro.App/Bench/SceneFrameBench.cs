@@ -7,18 +7,24 @@ namespace Kavro.App.Bench;
 
 /// <summary>
 /// Frame time of the game's own scenes in a 1280 × 720 window at the default quality: the garage as it opens
-/// and the play scene on the current level with the car at rest, median and p99 over 300 frames after 120 of
-/// warm-up. The wall time of the whole frame is taken, drawing and presenting included. The lower quality
-/// levels have their own figures (ending _qN) to show which one meets the 60 fps budget.
+/// and the play scene with the car at rest (on the first level, and on the level with the most parked cars),
+/// median and p99 over 300 frames after 120 of warm-up. The wall time of the whole frame is taken, drawing and
+/// presenting included. At the default quality a bare raylib loop drawing the same number of triangles with
+/// the same features (<see cref="FloorScene"/>) runs in the same window, in blocks that alternate with the
+/// scene's, and the scene's median over the floor's is printed as _floor_ratio. The lower quality levels have
+/// their own figures (ending _qN) to show which one meets the 60 fps budget.
 /// </summary>
 public static class SceneFrameBench
 {
-    public const int WarmUpFrames = 120, Frames = 300;
+    public const int WarmUpFrames = 120, Frames = 300, Blocks = 3;
     public const double FrameBudgetMs = 1000.0 / 60.0;
 
+    /// <summary>The stored level (0-based) of the play scene with the most parked cars, the heaviest to draw.</summary>
+    public const int HeaviestLevel = 296;
 
-    /// <summary>One scene at one quality level, in a window of its own.</summary>
-    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel)
+    /// <summary>One scene at one quality level, in a window of its own; <paramref name="level"/> is the stored
+    /// level the play scene starts on (the first when null).</summary>
+    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, int? level = null)
     {
         if (RaylibWindow.WhyNoDisplay() is { } why)
         {
@@ -26,50 +32,62 @@ public static class SceneFrameBench
             return Array.Empty<BenchResult>();
         }
         var results = new List<BenchResult>();
-        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, Suffix(qualityLevel), results));
+        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, level, Suffix(qualityLevel), results));
         return results;
     }
 
     /// <summary>The default level's figures have plain names; the others end in _qN.</summary>
     public static string Suffix(int qualityLevel) => qualityLevel == QualitySettings.DefaultLevel ? "" : $"_q{qualityLevel}";
 
-    private static double Measure(string label, int scene, int qualityLevel, string suffix, List<BenchResult> results)
+    private static double Measure(string label, int scene, int qualityLevel, int? level, string suffix, List<BenchResult> results)
     {
         // The level is set before the window opens, since multisampling is chosen when it is made.
         var context = new EngineContext();
-        using (context.Enter()) QualitySettings.SetQualityLevel(qualityLevel);
-        if (Environment.GetEnvironmentVariable("DBG_LEVEL") is string lv) using (context.Enter()) Prefs.SetInt(PrefKeys.CurrentLevel, int.Parse(lv));
+        using (context.Enter())
+        {
+            QualitySettings.SetQualityLevel(qualityLevel);
+            if (level is int stored) Prefs.SetInt(PrefKeys.CurrentLevel, stored);
+        }
         using var host = new RaylibHost(new WindowSettings { Title = $"Kavro {label} frame bench", VSync = false }, context, withAudio: false);
         host.Window.Uncap();
         BenchGame.Register(host);
         host.LoadSceneNow(scene);
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);
+        RenderFrameStats drawn = host.RendererBackend.LastFrameStats;
+        bool withFloor = qualityLevel == QualitySettings.DefaultLevel;
+        using FloorScene? floor = withFloor ? new FloorScene(drawn.triangles, shadows: true) : null;
+        if (floor != null) for (int i = 0; i < WarmUpFrames / 4; i++) floor.Frame();
+
         var times = new List<double>(Frames);
+        var floorTimes = new List<double>(Frames);
         var sw = new Stopwatch();
-        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        for (int i = 0; i < Frames; i++)
+        double cpuMs = 0;
+        double shadowMs = 0, sceneMs = 0, uiMs = 0, presentMs = 0;
+        int block = Frames / Blocks;
+        for (int b = 0; b < Blocks; b++)
         {
-            sw.Restart();
-            host.RunFrame(1.0 / 60.0);
-            times.Add(sw.Elapsed.TotalMilliseconds);
+            TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+            for (int i = 0; i < block; i++)
+            {
+                sw.Restart();
+                host.RunFrame(1.0 / 60.0);
+                times.Add(sw.Elapsed.TotalMilliseconds);
+                RenderPassTimes pass = host.RendererBackend.LastPassTimes;
+                (shadowMs, sceneMs, uiMs, presentMs) = (shadowMs + pass.ShadowMs, sceneMs + pass.SceneMs, uiMs + pass.UiMs, presentMs + pass.PresentMs);
+            }
+            cpuMs += (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds;
+            if (floor == null) continue;
+            for (int i = 0; i < block; i++)
+            {
+                sw.Restart();
+                floor.Frame();
+                floorTimes.Add(sw.Elapsed.TotalMilliseconds);
+            }
         }
-        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
+        cpuMs /= times.Count;
         // The software rasteriser's threads share the machine with everything else running; the processor time
         // of all threads per frame shows the work itself when a busy machine stretches the wall time.
-        RenderFrameStats drawn = host.RendererBackend.LastFrameStats;
-        if (Environment.GetEnvironmentVariable("DBG_TRIS") != null)
-            using (host.Enter())
-            {
-                var agg = new Dictionary<string, (int n, int tris, int shadow)>();
-                foreach (var r in Kavro.Engine.RenderWorld.Of(host.Context).renderers)
-                {
-                    var m = r.CurrentMesh; if (m == null) continue;
-                    int t = m.triangles.Length / 3; int sh = r.castShadows ? (r.ShadowCasterMesh!.triangles.Length / 3) : 0;
-                    string k = r.gameObject.name;
-                    agg[k] = agg.TryGetValue(k, out var v) ? (v.n + 1, v.tris + t, v.shadow + sh) : (1, t, sh);
-                }
-                foreach (var kv in agg.OrderByDescending(k => k.Value.tris).Take(25)) Console.Error.WriteLine($"TRIS {kv.Key}: n={kv.Value.n} tris={kv.Value.tris} shadow={kv.Value.shadow}");
-            }
+        drawn = host.RendererBackend.LastFrameStats;
         string quality;
         int width, height;
         using (host.Enter()) (quality, width, height) = (QualitySettings.currentName, Screen.width, Screen.height);
@@ -77,9 +95,21 @@ public static class SceneFrameBench
         results.Add(new BenchResult($"render.{label}_cpu_ms{suffix}", Math.Round(cpuMs, 1), "ms"));
         results.Add(new BenchResult($"render.{label}_draw_calls{suffix}", drawn.drawCalls + drawn.shadowDrawCalls, "calls"));
         results.Add(new BenchResult($"render.{label}_triangles{suffix}", drawn.triangles, "triangles"));
+        // The main thread's frame, as means: the rest of the wall time is the game, physics and the UI's layout.
+        int n = times.Count;
+        results.Add(new BenchResult($"render.{label}_shadow_pass_ms{suffix}", Math.Round(shadowMs / n, 2), "ms"));
+        results.Add(new BenchResult($"render.{label}_scene_pass_ms{suffix}", Math.Round(sceneMs / n, 2), "ms"));
+        results.Add(new BenchResult($"render.{label}_ui_pass_ms{suffix}", Math.Round(uiMs / n, 2), "ms"));
+        results.Add(new BenchResult($"render.{label}_present_ms{suffix}", Math.Round(presentMs / n, 2), "ms"));
         double median = BenchGame.Median(times);
         results.Add(new BenchResult($"render.{label}_frame_ms{suffix}", Math.Round(median, 2), "ms"));
         results.Add(new BenchResult($"render.{label}_frame_ms{suffix}_p99", Math.Round(BenchGame.Percentile(times, 0.99), 2), "ms"));
+        if (floor != null)
+        {
+            double floorMedian = BenchGame.Median(floorTimes);
+            results.Add(new BenchResult($"render.{label}_floor_frame_ms{suffix}", Math.Round(floorMedian, 2), "ms"));
+            results.Add(new BenchResult($"render.{label}_floor_ratio{suffix}", Math.Round(median / floorMedian, 3), "x"));
+        }
         return median;
     }
 }

@@ -1,0 +1,174 @@
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Engine.Raylib;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Kavro.App.Bench;
+
+/// <summary>
+/// The floor a scene's frame is held against: a bare raylib loop in the same window drawing the same number of
+/// triangles with the renderer's own features at that quality (sky, the lit shader with shadow lookups into a
+/// map drawn once, as the kept shadow is), and nothing else: no engine, no scene graph, no UI. Small boxes
+/// spread over a ground in front of the camera make up the triangles, merged into as few meshes as raylib's
+/// 16-bit indices allow.
+/// </summary>
+internal sealed unsafe class FloorScene : IDisposable
+{
+    private const int ShadowSize = 2048, BoxesPerMesh = 65535 / 24;
+    private readonly Raylib_cs.Shader lit, depth, sky;
+    private Raylib_cs.Material litMat, depthMat;
+    private readonly List<RlMesh> meshes = new();
+    private readonly RlMesh ground;
+    private readonly RenderTexture2D shadow;
+    private readonly int viewportLoc, invVPLoc, viewPosLoc;
+    private readonly Vector3 eye = new(0, 9, -24), target = new(0, 0, 6);
+    private readonly Matrix4x4 view, lightView, lightProj;
+
+    public FloorScene(int triangles, bool shadows)
+    {
+        lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(shadows ? LitPath.Shadowed4 : LitPath.Lit, GlExtras.Available));
+        depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        litMat = LoadMaterialDefault();
+        litMat.Shader = lit;
+        depthMat = LoadMaterialDefault();
+        depthMat.Shader = depth;
+        ground = GenMeshPlane(80, 80, 1, 1);
+        BuildBoxes(Math.Max(1, (triangles - 2 + 11) / 12));
+
+        Quaternion sun = Rotation.Euler(50f, -35f, 0f);
+        Vector3 sunDir = Vector3.Transform(Vector3.UnitZ, sun);
+        Quaternion camRot = Rotation.LookRotation(target - eye, Vector3.UnitY);
+        view = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(camRot));
+        lightView = Matrix4x4.CreateTranslation(-new Vector3(0, 0, 10)) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(sun));
+        lightProj = Kavro.Engine.Camera.Orthographic(40, 1, -100, 40);
+        shadow = LoadShadowTarget();
+        SetShaderValue(lit, GetShaderLocation(lit, "sunDir"), sunDir, ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, GetShaderLocation(lit, "sunColor"), new Vector3(1.1f, 1.0f, 0.85f), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, GetShaderLocation(lit, "ambientSky"), new Vector3(0.25f, 0.34f, 0.49f), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, GetShaderLocation(lit, "ambientGround"), new Vector3(0.09f, 0.07f, 0.06f), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, GetShaderLocation(lit, "fogParams"), new Vector4(60, 400, 1, 0), ShaderUniformDataType.Vec4);
+        SetShaderValue(lit, GetShaderLocation(lit, "fogColor"), new Vector3(0.7f, 0.8f, 0.9f), ShaderUniformDataType.Vec3);
+        SetShaderValue(lit, GetShaderLocation(lit, "surface"), new Vector4(0, 1, 0.15f, 0), ShaderUniformDataType.Vec4);
+        SetShaderValue(lit, GetShaderLocation(lit, "uvTransform"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+        SetShaderValueMatrix(lit, GetShaderLocation(lit, "lightVP"), Matrix4x4.Transpose(lightView * lightProj));
+        SetShaderValue(lit, GetShaderLocation(lit, "shadowParams"), new Vector4(1, 1f / ShadowSize, 0.85f, 80f / ShadowSize), ShaderUniformDataType.Vec4);
+        SetShaderValue(sky, GetShaderLocation(sky, "zenith"), new Vector3(0.22f, 0.42f, 0.78f), ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, GetShaderLocation(sky, "horizon"), new Vector3(0.7f, 0.8f, 0.9f), ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, GetShaderLocation(sky, "ground"), new Vector3(0.42f, 0.42f, 0.4f), ShaderUniformDataType.Vec3);
+        SetShaderValue(sky, GetShaderLocation(sky, "sunDir"), sunDir, ShaderUniformDataType.Vec3);
+        viewportLoc = GetShaderLocation(sky, "viewport");
+        invVPLoc = GetShaderLocation(sky, "invViewProj");
+        viewPosLoc = GetShaderLocation(lit, "viewPos");
+        DrawShadowOnce();
+        litMat.Maps[(int)MaterialMapIndex.Normal].Texture = shadow.Depth;
+    }
+
+    /// <summary>Boxes 0.5 m wide on a grid over 40 × 40 m in front of the camera, 24 vertices and 12 triangles each.</summary>
+    private void BuildBoxes(int boxes)
+    {
+        int side = (int)MathF.Ceiling(MathF.Sqrt(boxes));
+        float step = 40f / side;
+        RlMesh unit = GenMeshCube(0.5f, 0.5f, 0.5f);
+        Span<Vector3> uv = unit.VerticesAs<Vector3>(), un = unit.NormalsAs<Vector3>();
+        Span<ushort> ui = unit.IndicesAs<ushort>();
+        for (int first = 0; first < boxes; first += BoxesPerMesh)
+        {
+            int n = Math.Min(BoxesPerMesh, boxes - first);
+            var m = new RlMesh(n * 24, n * 12);
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocTexCoords();
+            m.AllocIndices();
+            Span<Vector3> v = m.VerticesAs<Vector3>(), nn = m.NormalsAs<Vector3>();
+            Span<ushort> idx = m.IndicesAs<ushort>();
+            for (int b = 0; b < n; b++)
+            {
+                int k = first + b;
+                var at = new Vector3(-20f + (k % side + 0.5f) * step, 0.25f, -14f + (k / side + 0.5f) * step);
+                for (int i = 0; i < 24; i++)
+                {
+                    v[b * 24 + i] = uv[i] + at;
+                    nn[b * 24 + i] = un[i];
+                }
+                for (int i = 0; i < 36; i++) idx[b * 36 + i] = (ushort)(ui[i] + b * 24);
+            }
+            UploadMesh(ref m, false);
+            meshes.Add(m);
+        }
+        UnloadMesh(unit);
+    }
+
+    private static RenderTexture2D LoadShadowTarget()
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        rt.Texture.Width = rt.Texture.Height = ShadowSize;
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Depth.Id = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        rt.Depth.Width = rt.Depth.Height = ShadowSize;
+        rt.Depth.Format = (PixelFormat)19;
+        rt.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        if (GlExtras.Available)
+        {
+            Rlgl.TextureParameters(rt.Depth.Id, 0x2800, 0x2601);
+            Rlgl.TextureParameters(rt.Depth.Id, 0x2801, 0x2601);
+            Rlgl.EnableTexture(rt.Depth.Id);
+            GlExtras.EnableDepthCompare();
+            Rlgl.DisableTexture();
+        }
+        return rt;
+    }
+
+    private void DrawShadowOnce()
+    {
+        BeginDrawing();
+        BeginTextureMode(shadow);
+        ClearBackground(new RlColor(255, 255, 255, 255));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(RaylibConvert.FlipZ * lightProj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lightView * RaylibConvert.FlipZ));
+        Rlgl.EnableDepthTest();
+        foreach (RlMesh m in meshes) DrawMesh(m, depthMat, Matrix4x4.Identity);
+        EndTextureMode();
+        EndDrawing();
+    }
+
+    public void Frame()
+    {
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        BeginDrawing();
+        Matrix4x4 proj = Kavro.Engine.Camera.Perspective(60, w / (float)h, 0.3f, 1000f);
+        Rlgl.Viewport(0, 0, w, h);
+        Matrix4x4.Invert(view * proj, out Matrix4x4 inv);
+        BeginShaderMode(sky);
+        SetShaderValueMatrix(sky, invVPLoc, Matrix4x4.Transpose(inv));
+        SetShaderValue(sky, viewportLoc, new Vector4(0, 0, w, h), ShaderUniformDataType.Vec4);
+        DrawRectangle(0, 0, w, h, new RlColor(255, 255, 255, 255));
+        EndShaderMode();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(RaylibConvert.FlipZ * proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * RaylibConvert.FlipZ));
+        Rlgl.EnableDepthTest();
+        SetShaderValue(lit, viewPosLoc, eye, ShaderUniformDataType.Vec3);
+        litMat.Maps[0].Color = new RlColor(107, 110, 115, 255);
+        DrawMesh(ground, litMat, Matrix4x4.Identity);
+        litMat.Maps[0].Color = new RlColor(180, 60, 50, 255);
+        foreach (RlMesh m in meshes) DrawMesh(m, litMat, Matrix4x4.Identity);
+        Rlgl.DrawRenderBatchActive();
+        EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        Rlgl.UnloadTexture(shadow.Depth.Id);
+        Rlgl.UnloadFramebuffer(shadow.Id);
+        foreach (RlMesh m in meshes) UnloadMesh(m);
+        UnloadMesh(ground);
+        UnloadShader(lit);
+        UnloadShader(depth);
+        UnloadShader(sky);
+    }
+}

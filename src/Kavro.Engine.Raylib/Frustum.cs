@@ -29,16 +29,18 @@ internal struct Frustum
 /// <summary>What each quality level costs and buys.</summary>
 /// <remarks>On a software rasteriser multisampling about doubles the cost of every pixel, so only the two top
 /// levels ask for it.</remarks>
+/// <param name="EdgeSmoothing">The 3D image is drawn off screen and its edges smoothed on the way to the window: a
+/// fraction of what multisampling costs on a software rasteriser, for the level that goes without it.</param>
 /// <param name="ShadowRegion">Half the width in metres of the region the kept shadow map covers (its texels are
 /// 2 × this / <paramref name="ShadowMapSize"/> wide).</param>
-internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, bool Msaa, float DrawDistance, int ShadowTaps, float ShadowRegion)
+internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, bool Msaa, float DrawDistance, int ShadowTaps, float ShadowRegion, bool EdgeSmoothing = false)
 {
     public static QualityProfile For(int level) => level switch
     {
         <= 0 => new(0, 0, false, 150, 4, 0),
         1 => new(1024, 40, false, 250, 4, 40),
         2 => new(2048, 60, false, 400, 4, 64),
-        3 => new(4096, 70, false, 600, 4, 80),
+        3 => new(4096, 70, false, 600, 4, 80, EdgeSmoothing: true),
         4 => new(4096, 90, true, 800, 9, 64),
         _ => new(4096, 120, true, 1000, 9, 56),
     };

@@ -73,8 +73,6 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginDrawing();
         SortCameras(world);
-        // Clearing costs a pass over every sample; skip it when the first camera paints the whole window anyway.
-        if (!FirstCameraCoversWindow()) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         Camera? main = world.MainCamera();
         Light? sun = world.Sun();
         PrepareLighting(world.settings, sun);
@@ -85,8 +83,12 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         else if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
         else DisableShadows();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool smoothed = BeginSmoothedScene(quality);
+        // Clearing costs a pass over every sample; skip it when the first camera paints the whole window anyway.
+        if (!FirstCameraCoversWindow()) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         for (int i = 0; i < cameraOrder.Count; i++)
             RenderCamera(host, world, cameraOrder[i], ReferenceEquals(cameraOrder[i], main), quality);
+        if (smoothed) EndSmoothedScene();
         ctx.gizmoLines.Clear();
         Rlgl.DrawRenderBatchActive();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -186,6 +188,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         textures.Clear();
         Draw2D.Dispose();
         FreeShadowMap();
+        FreeSmoothedScene();
         foreach (LitVariant v in variants) v.Dispose();
         UnloadShader(depthShader);
         UnloadShader(skyShader);

@@ -10,7 +10,15 @@ namespace Kavro.Engine;
 /// </summary>
 public class EngineHost : IDisposable
 {
-    private readonly NullDraw2D nullDraw = new();
+    private NullDraw2D nullDraw = new();
+
+    /// <summary>The drawer of a host without a renderer: draws nothing, measures text. Layout checks give it one
+    /// that measures with the font files' own advances, so text takes the room it takes in a window.</summary>
+    public NullDraw2D HeadlessDraw
+    {
+        get => nullDraw;
+        set { nullDraw = value; Context.draw2D = value; }
+    }
 
     public EngineHost(EngineContext? context = null)
     {

@@ -10,15 +10,9 @@ namespace Kavro.Engine;
 /// </summary>
 public class EngineHost : IDisposable
 {
-    private NullDraw2D nullDraw = new();
-
-    /// <summary>The drawer of a host without a renderer: draws nothing, measures text. Layout checks give it one
-    /// that measures with the font files' own advances, so text takes the room it takes in a window.</summary>
-    public NullDraw2D HeadlessDraw
-    {
-        get => nullDraw;
-        set { nullDraw = value; Context.draw2D = value; }
-    }
+    // Outside the draw pass (and on a host without a renderer) text is measured with the font files' own
+    // advances, as the window draws it, so a layout planned in an update matches what is drawn.
+    private readonly NullDraw2D nullDraw = NullDraw2D.WithFontMetrics();
 
     public EngineHost(EngineContext? context = null)
     {

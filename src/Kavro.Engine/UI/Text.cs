@@ -58,11 +58,15 @@ public class Text : Graphic, ITextSource
     /// <summary>Height of the text, unwrapped, at <see cref="fontSize"/>, in canvas units.</summary>
     public float preferredHeight => Measure().Y;
 
-    private Vector2 Measure()
+    private Vector2 Measure() => MeasureString(textValue);
+
+    /// <summary>Size of <paramref name="s"/> on one line in this label's font, size and canvas scale, in canvas
+    /// units: what a layout needs to plan around a label before it draws.</summary>
+    public Vector2 MeasureString(string s)
     {
         IDraw2D measure = Context?.Draw2D ?? new NullDraw2D();
         float scale = canvas?.scaleFactor ?? 1f;
-        Vector2 px = measure.MeasureText(textValue, MathF.Max(1, MathF.Round(fontSize * scale)), fontStyle == FontStyle.Bold);
+        Vector2 px = measure.MeasureText(s, MathF.Max(1, MathF.Round(fontSize * scale)), fontStyle == FontStyle.Bold);
         return px / scale;
     }
 

@@ -58,9 +58,18 @@ public static partial class PlayScene
         BuildKeyboard(parts);
         ParkingAids.ParkingAidsParts.Add(parts);
         BuildHudLayout(parts);
+        BuildOutcomeFeedback();
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
         BuildSkips(parts);
+    }
+
+    private static void BuildOutcomeFeedback()
+    {
+        var go = new GameObject("OutcomeFeedback");
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        go.AddComponent<OutcomeFeedback>().source = source;
     }
 
     private static void BuildHudLayout(PlaySceneParts parts)

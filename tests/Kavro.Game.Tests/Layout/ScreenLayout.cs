@@ -77,25 +77,4 @@ internal sealed class ScreenLayout
     }
 
     private static RectF Shrunk(RectF r, float by) => new(r.x + by, r.y + by, MathF.Max(0, r.width - 2 * by), MathF.Max(0, r.height - 2 * by));
-
-    /// <summary>Where the renderers under <paramref name="root"/> fall on screen, seen by <paramref name="camera"/>.</summary>
-    public static RectF OnScreen(Camera camera, GameObject root)
-    {
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>())
-        {
-            // Each mesh's own box, turned with it: a world-aligned box of a turned car is far larger than the car.
-            Mesh? mesh = r.GetComponent<MeshFilter>()?.sharedMesh;
-            if (!r.enabled || mesh == null) continue;
-            Bounds b = mesh.bounds;
-            for (int c = 0; c < 8; c++)
-            {
-                var corner = new Vector3((c & 1) == 0 ? b.min.X : b.max.X, (c & 2) == 0 ? b.min.Y : b.max.Y, (c & 4) == 0 ? b.min.Z : b.max.Z);
-                Vector3 p = camera.WorldToScreenPoint(r.transform.TransformPoint(corner));
-                float y = camera.pixelHeight - p.Y;   // to top-left origin
-                x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
-            }
-        }
-        return new RectF(x0, y0, x1 - x0, y1 - y0);
-    }
 }

@@ -123,7 +123,10 @@ public class ScreenLayoutTests
                 LocalAdNetwork ads = host.Context.GetModule<LocalAdNetwork>();
                 if (ads.IsBannerVisible) layout.Add("banner", ads.BannerRect);
                 GameObject shown = Engine.Object.FindObjectOfType<Kavro.Game.Garage.Wexa_Menu>()!.car!;
-                layout.Add(car, ScreenLayout.OnScreen(Camera.main!, shown), shown.transform);
+                var parts = new List<MeshRenderer>();
+                shown.GetComponentsInChildren(parts);
+                Assert.True(Kavro.Game.Garage.GarageFraming.TryCarRect(Camera.main!, parts, out RectF carRect));
+                layout.Add(car, carRect, shown.transform);
                 foreach (string f in layout.Faults()) faults.Add(car + ": " + f);
             }
         }

@@ -81,24 +81,11 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < list.Count; i++)
         {
             Renderer rend = list[i];
-            if (!rend.castShadows) continue;
-            Mesh? mesh = rend.ShadowCasterMesh;
-            if (mesh == null) continue;
-            GpuMesh? gpu = meshes.Get(mesh, frame);
-            if (gpu == null) continue;
+            if (!TryCaster(rend, out Mesh? mesh, out GpuMesh? gpu)) continue;
             Matrix4x4 pose = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
             bool moving = casterMotion.Observe(rend, mesh, pose);
             if (!moving) Grow(rend.bounds, lightRotation, ref stillMin, ref stillMax);
-            Matrix4x4 model = RaylibConvert.ToRl(pose);
-            for (int p = 0; p < gpu.parts.Length; p++)
-            {
-                Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
-                if (mat.transparent) continue;
-                Grow(ref casters, ref casterKeys, ref casterOrder, n);
-                casterKeys[n] = mat.id;
-                casterOrder[n] = n;
-                casters[n++] = new DrawItem { gpu = gpu, part = p, material = mat, model = model, moving = moving, bounds = rend.bounds };
-            }
+            AddCasterParts(rend, gpu, RaylibConvert.ToRl(pose), moving, ref n);
         }
         return n;
     }

@@ -138,25 +138,35 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < list.Count; i++)
         {
             Renderer rend = list[i];
-            if (!rend.castShadows) continue;
-            Mesh? mesh = rend.ShadowCasterMesh;
-            if (mesh == null) continue;
-            if (!frustum.Intersects(rend.bounds)) continue;
-            GpuMesh? gpu = meshes.Get(mesh, frame);
-            if (gpu == null) continue;
+            if (!rend.castShadows || !frustum.Intersects(rend.bounds) || !TryCaster(rend, out _, out GpuMesh? gpu)) continue;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
-            for (int p = 0; p < gpu.parts.Length; p++)
-            {
-                Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
-                if (mat.transparent) continue;
-                Grow(ref casters, ref casterKeys, ref casterOrder, n);
-                casterKeys[n] = mat.id;
-                casterOrder[n] = n;
-                casters[n++] = new DrawItem { gpu = gpu, part = p, material = mat, model = model };
-            }
+            AddCasterParts(rend, gpu, model, false, ref n);
         }
         Array.Sort(casterKeys, casterOrder, 0, n);
         return n;
+    }
+
+    /// <summary>The mesh a shadow-casting renderer casts with, on the GPU; false when it draws nothing.</summary>
+    private bool TryCaster(Renderer rend, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Mesh? mesh, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GpuMesh? gpu)
+    {
+        mesh = rend.castShadows ? rend.ShadowCasterMesh : null;
+        gpu = mesh == null ? null : meshes.Get(mesh, frame);
+        return gpu != null;
+    }
+
+    /// <summary>Queues the opaque parts of a caster for the shadow pass (transparent ones let the light through).</summary>
+    private void AddCasterParts(Renderer rend, GpuMesh gpu, in Matrix4x4 model, bool moving, ref int n)
+    {
+        Bounds bounds = rend.bounds;
+        for (int p = 0; p < gpu.parts.Length; p++)
+        {
+            Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
+            if (mat.transparent) continue;
+            Grow(ref casters, ref casterKeys, ref casterOrder, n);
+            casterKeys[n] = mat.id;
+            casterOrder[n] = n;
+            casters[n++] = new DrawItem { gpu = gpu, part = p, material = mat, model = model, moving = moving, bounds = bounds };
+        }
     }
 
     /// <summary>The eight corners of the main camera's view from its near plane out to <paramref name="distance"/>.</summary>

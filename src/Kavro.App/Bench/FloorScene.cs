@@ -45,21 +45,10 @@ internal sealed unsafe class FloorScene : IDisposable
         view = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(camRot));
         lightView = Matrix4x4.CreateTranslation(-new Vector3(0, 0, 10)) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(sun));
         lightProj = Kavro.Engine.Camera.Orthographic(40, 1, -100, 40);
-        shadow = LoadShadowTarget();
-        SetShaderValue(lit, GetShaderLocation(lit, "sunDir"), sunDir, ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, GetShaderLocation(lit, "sunColor"), new Vector3(1.1f, 1.0f, 0.85f), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, GetShaderLocation(lit, "ambientSky"), new Vector3(0.25f, 0.34f, 0.49f), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, GetShaderLocation(lit, "ambientGround"), new Vector3(0.09f, 0.07f, 0.06f), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, GetShaderLocation(lit, "fogParams"), new Vector4(60, 400, 1, 0), ShaderUniformDataType.Vec4);
-        SetShaderValue(lit, GetShaderLocation(lit, "fogColor"), new Vector3(0.7f, 0.8f, 0.9f), ShaderUniformDataType.Vec3);
-        SetShaderValue(lit, GetShaderLocation(lit, "surface"), new Vector4(0, 1, 0.15f, 0), ShaderUniformDataType.Vec4);
-        SetShaderValue(lit, GetShaderLocation(lit, "uvTransform"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
+        shadow = BareRaylib.LoadShadowTarget(ShadowSize);
+        BareRaylib.SetLightAndAir(lit, sky, sunDir);
         SetShaderValueMatrix(lit, GetShaderLocation(lit, "lightVP"), Matrix4x4.Transpose(lightView * lightProj));
         SetShaderValue(lit, GetShaderLocation(lit, "shadowParams"), new Vector4(1, 1f / ShadowSize, 0.85f, 80f / ShadowSize), ShaderUniformDataType.Vec4);
-        SetShaderValue(sky, GetShaderLocation(sky, "zenith"), new Vector3(0.22f, 0.42f, 0.78f), ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, GetShaderLocation(sky, "horizon"), new Vector3(0.7f, 0.8f, 0.9f), ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, GetShaderLocation(sky, "ground"), new Vector3(0.42f, 0.42f, 0.4f), ShaderUniformDataType.Vec3);
-        SetShaderValue(sky, GetShaderLocation(sky, "sunDir"), sunDir, ShaderUniformDataType.Vec3);
         viewportLoc = GetShaderLocation(sky, "viewport");
         invVPLoc = GetShaderLocation(sky, "invViewProj");
         viewPosLoc = GetShaderLocation(lit, "viewPos");
@@ -102,28 +91,6 @@ internal sealed unsafe class FloorScene : IDisposable
         UnloadMesh(unit);
     }
 
-    private static RenderTexture2D LoadShadowTarget()
-    {
-        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        rt.Texture.Width = rt.Texture.Height = ShadowSize;
-        Rlgl.EnableFramebuffer(rt.Id);
-        rt.Depth.Id = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
-        rt.Depth.Width = rt.Depth.Height = ShadowSize;
-        rt.Depth.Format = (PixelFormat)19;
-        rt.Depth.Mipmaps = 1;
-        Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.DisableFramebuffer();
-        if (GlExtras.Available)
-        {
-            Rlgl.TextureParameters(rt.Depth.Id, 0x2800, 0x2601);
-            Rlgl.TextureParameters(rt.Depth.Id, 0x2801, 0x2601);
-            Rlgl.EnableTexture(rt.Depth.Id);
-            GlExtras.EnableDepthCompare();
-            Rlgl.DisableTexture();
-        }
-        return rt;
-    }
-
     private void DrawShadowOnce()
     {
         BeginDrawing();
@@ -142,16 +109,7 @@ internal sealed unsafe class FloorScene : IDisposable
         int w = GetRenderWidth(), h = GetRenderHeight();
         BeginDrawing();
         Matrix4x4 proj = Kavro.Engine.Camera.Perspective(60, w / (float)h, 0.3f, 1000f);
-        Rlgl.Viewport(0, 0, w, h);
-        Matrix4x4.Invert(view * proj, out Matrix4x4 inv);
-        BeginShaderMode(sky);
-        SetShaderValueMatrix(sky, invVPLoc, Matrix4x4.Transpose(inv));
-        SetShaderValue(sky, viewportLoc, new Vector4(0, 0, w, h), ShaderUniformDataType.Vec4);
-        DrawRectangle(0, 0, w, h, new RlColor(255, 255, 255, 255));
-        EndShaderMode();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(RaylibConvert.FlipZ * proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view * RaylibConvert.FlipZ));
-        Rlgl.EnableDepthTest();
+        BareRaylib.BeginCameraPass(sky, invVPLoc, viewportLoc, view, proj, w, h);
         SetShaderValue(lit, viewPosLoc, eye, ShaderUniformDataType.Vec3);
         litMat.Maps[0].Color = new RlColor(107, 110, 115, 255);
         DrawMesh(ground, litMat, Matrix4x4.Identity);

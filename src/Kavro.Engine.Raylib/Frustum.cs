@@ -28,20 +28,23 @@ internal struct Frustum
 
 /// <summary>What each quality level costs and buys.</summary>
 /// <remarks>On a software rasteriser multisampling about doubles the cost of every pixel, so only the two top
-/// levels ask for it.</remarks>
-/// <param name="EdgeSmoothing">The 3D image is drawn off screen and its edges smoothed on the way to the window: a
-/// fraction of what multisampling costs on a software rasteriser, for the level that goes without it.</param>
+/// levels ask for it; High smooths edges with a filter pass instead.</remarks>
+/// <param name="ShadowMapSize">Texels across the kept shadow map (still casters drawn once, moving ones each frame).</param>
 /// <param name="ShadowRegion">Half the width in metres of the region the kept shadow map covers (its texels are
 /// 2 × this / <paramref name="ShadowMapSize"/> wide).</param>
-internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, bool Msaa, float DrawDistance, int ShadowTaps, float ShadowRegion, bool EdgeSmoothing = false)
+/// <param name="FollowShadowMapSize">Texels across the map drawn every frame round the near part of the view, where
+/// the driver cannot copy textures and the map cannot be kept.</param>
+/// <param name="EdgeSmoothing">The 3D image is drawn off screen and its edges smoothed on the way to the window: a
+/// fraction of what multisampling costs on a software rasteriser, for the level that goes without it.</param>
+internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, bool Msaa, float DrawDistance, int ShadowTaps, float ShadowRegion, int FollowShadowMapSize, bool EdgeSmoothing = false)
 {
     public static QualityProfile For(int level) => level switch
     {
-        <= 0 => new(0, 0, false, 150, 4, 0),
-        1 => new(1024, 40, false, 250, 4, 40),
-        2 => new(2048, 60, false, 400, 4, 64),
-        3 => new(4096, 70, false, 600, 4, 80, EdgeSmoothing: true),
-        4 => new(4096, 90, true, 800, 9, 64),
-        _ => new(4096, 120, true, 1000, 9, 56),
+        <= 0 => new(0, 0, false, 150, 4, 0, 0),
+        1 => new(1024, 40, false, 250, 4, 56, 1024),
+        2 => new(2048, 60, false, 400, 4, 64, 2048),
+        3 => new(4096, 70, false, 600, 4, 80, 2048, EdgeSmoothing: true),
+        4 => new(4096, 90, true, 800, 9, 64, 4096),
+        _ => new(4096, 120, true, 1000, 9, 56, 4096),
     };
 }

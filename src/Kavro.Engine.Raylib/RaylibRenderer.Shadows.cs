@@ -78,7 +78,7 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private void RenderShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
     {
-        EnsureShadowMap(quality.ShadowMapSize);
+        EnsureShadowMap(quality.FollowShadowMapSize);
         float distance = MathF.Min(quality.ShadowDistance, main.farClipPlane);
         SliceCorners(main, distance);
         Vector3 centre = Vector3.Zero;

@@ -52,13 +52,14 @@ public static class AppRunner
     }
 
     /// <summary>The test scenes chosen with --scene: the engine's demo, the widget gallery, the vehicle
-    /// package's showroom and test drive.</summary>
+    /// package's showroom and test drive, the humanoid's showcase.</summary>
     private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
     {
         "demo" => DemoScene.Register,
         "gallery" => static host => host.AddScene(0, "gallery", static () => UiGallery.Build()),
         Kavro.Vehicles.VehicleShowroom.SceneName => Kavro.Vehicles.VehicleShowroom.Register,
         Kavro.Vehicles.TestDrive.SceneName => Kavro.Vehicles.TestDrive.Register,
+        Kavro.Game.Content.Character.HumanoidShowcase.SceneName => Kavro.Game.Content.Character.HumanoidShowcase.Register,
         _ => null,
     };
 

@@ -12,8 +12,8 @@ public sealed partial class Animator
         {
             LayerPlayback lp = layers[li];
             if (lp.current.state == null) continue;
-            float layerWeight = li == 0 ? 1f : lp.weight;
-            if (layerWeight <= 0f) continue;
+            float layerWeightOfLayer = li == 0 ? 1f : lp.weight;
+            if (layerWeightOfLayer <= 0f) continue;
             PoseBuffer target = li == 0 ? pose : layerPose;
             target.Clear();
             float blend = lp.Blend;
@@ -32,7 +32,11 @@ public sealed partial class Animator
             for (int b = 0; b < n; b++)
             {
                 if (!mask[b]) continue;
-                if (!target.Resolve(b, set, out Vector3 p, out Quaternion q, out Vector3 s, out bool hasScale)) continue;
+                // A layer fading to a state that animates nothing hands the bones back to the layers below by the
+                // weight it still has, instead of pulling them toward the rest pose.
+                float have = Mathf.Clamp01(target.rotationWeight[b] > 0f ? target.rotationWeight[b] : target.positionWeight[b]);
+                if (have <= 0f || !target.Resolve(b, set, out Vector3 p, out Quaternion q, out Vector3 s, out bool hasScale, fillWithRest: false)) continue;
+                float layerWeight = layerWeightOfLayer * have;
                 if (additive)
                 {
                     Quaternion offset = Quaternion.Inverse(set.restRotation[b]) * q;

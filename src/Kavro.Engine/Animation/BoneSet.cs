@@ -140,10 +140,20 @@ internal sealed class PoseBuffer
     }
 
     /// <summary>Fills what the clips left out with the rest pose and normalises; returns whether bone b was written.</summary>
-    public bool Resolve(int b, BoneSet set, out Vector3 p, out Quaternion q, out Vector3 s, out bool hasScale)
+    public bool Resolve(int b, BoneSet set, out Vector3 p, out Quaternion q, out Vector3 s, out bool hasScale, bool fillWithRest = true)
     {
         bool any = positionWeight[b] > 0f || rotationWeight[b] > 0f || scaleWeight[b] > 0f;
         float pw = positionWeight[b], rw = rotationWeight[b], sw = scaleWeight[b];
+        if (!fillWithRest)
+        {
+            // Normalise what the clips wrote; channels they left alone read as the rest pose.
+            p = pw > 0f ? position[b] / pw : set.restPosition[b];
+            Vector4 r0 = rotation[b];
+            q = rw > 0f && r0.LengthSquared() > 1e-12f ? Quaternion.Normalize(new Quaternion(r0.X, r0.Y, r0.Z, r0.W)) : set.restRotation[b];
+            s = sw > 0f ? scale[b] / sw : set.restScale[b];
+            hasScale = sw > 0f;
+            return any;
+        }
         p = pw > 0f ? (pw >= 1f ? position[b] / pw : position[b] + set.restPosition[b] * (1f - pw)) : set.restPosition[b];
         Quaternion rest = set.restRotation[b];
         Vector4 r = rotation[b];

@@ -64,6 +64,27 @@ public class AnimatorTests
         Assert.True(rig.animator.GetCurrentAnimatorStateInfo(0).IsName("A"));
     }
 
+    [Fact]
+    public void AnyStateTransition_LeavesWhicheverStatePlays_ButDoesNotRestartItsOwnDestination()
+    {
+        var c = TwoStates(out var a, out var b, Rig.Yaw("a", 0f), Rig.Yaw("b", 10f));
+        AnimatorState hurt = c.layers[0].stateMachine.AddState("Hurt", Rig.Yaw("hurt", 60f, loop: false));
+        hurt.AddExitTransition(a, 1f, 0f);
+        a.AddTransition(b, 0f).When("Go");
+        c.AddParameter("Go", AnimatorControllerParameterType.Trigger).AddParameter("Hurting", AnimatorControllerParameterType.Bool);
+        c.layers[0].stateMachine.AddAnyStateTransition(hurt, 0f).AddCondition(AnimatorConditionMode.If, "Hurting");
+        Rig? rig = null;
+        using var scene = new TestScene(() => rig = new Rig(c), Sixteenth);
+        rig!.animator.SetTrigger("Go");
+        scene.Step();
+        Assert.True(rig.animator.GetCurrentAnimatorStateInfo(0).IsName("B"));
+        rig.animator.SetBool("Hurting", true);
+        scene.Step();
+        Assert.True(rig.animator.GetCurrentAnimatorStateInfo(0).IsName("Hurt"));
+        scene.Step(8);   // the bool still holds: Hurt plays on rather than starting again every frame
+        Assert.Equal(0.5f, rig.animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);   // entered at 0, eight frames ago
+    }
+
     [Theory]
     [InlineData(1.0 / 30.0)]
     [InlineData(1.0 / 120.0)]

@@ -122,7 +122,7 @@ public static class HumanoidClips
     internal const float WheelRadius = 0.18f;
     /// <summary>From standing at the open door to sitting: a step to the right.</summary>
     internal static readonly Vector3 SeatStep = new(0.45f, 0f, 0f);
-    private static readonly Vector3 WheelAxis = Vector3.Normalize(new Vector3(0f, 0.42f, -0.91f));   // toward the driver
+    internal static readonly Vector3 WheelAxis = Vector3.Normalize(new Vector3(0f, 0.42f, -0.91f));   // toward the driver
 
     private static PoseDraft Seated(float steering, bool handsOnWheel = true)
     {
@@ -235,15 +235,22 @@ public static class HumanoidClips
     {
         var rec = new ClipRecorder();
         rec.Key(0f, Stand());
-        var low = Stand();
-        low.hips = new Vector3(0.02f, 0.6f, -0.12f);
-        low.Set(Hips, 28f, 0f, 0f);
-        low.Set(Spine, 22f, 0f, 0f);
-        low.Set(Chest, 14f, 0f, 0f);
-        low.SetWorld(Head, Rotation.Euler(40f, 0f, 0f));
-        PlantFeet(low, 0.08f, -0.06f, 0.13f);
-        low.Reach(RightUpperArm, new Vector3(0.12f, 0.06f, 0.38f), new Vector3(1f, 0.5f, -1f));
-        low.Reach(LeftUpperArm, new Vector3(-0.22f, 0.55f, 0.3f), new Vector3(-1f, -0.5f, -1f));
+        // Squat until the right hand can reach the item on the ground in front of the feet.
+        Vector3 item = new(0.14f, 0.07f, 0.4f);
+        PoseDraft low = Stand();
+        for (float h = 0.56f; h >= 0.34f; h -= 0.02f)
+        {
+            low = Stand();
+            low.hips = new Vector3(0.02f, h, -0.2f + (0.56f - h) * 0.3f);
+            low.Set(Hips, 42f, 0f, 0f);
+            low.Set(Spine, 26f, 0f, 0f);
+            low.Set(Chest, 18f, 8f, 0f);
+            low.SetWorld(Head, Rotation.Euler(50f, 0f, 0f));
+            if (Vector3.Distance(low.Position(RightUpperArm), item) < 0.5f) break;
+        }
+        PlantFeet(low, 0.1f, -0.04f, 0.14f);
+        low.Reach(RightUpperArm, item, new Vector3(1f, 0.5f, -1f));
+        low.Reach(LeftUpperArm, new Vector3(-0.2f, low.hips.Y - 0.05f, 0.3f), new Vector3(-1f, -0.5f, -1f));
         rec.Key(0.9f, low);
         var grab = low.Clone();
         grab.Set(RightHand, 20f, 0f, 0f);
@@ -274,16 +281,23 @@ public static class HumanoidClips
         return p;
     }
 
+    /// <summary>Halfway between standing and the bench: hips over the seat's front edge, leaning forward over
+    /// feet drawn back under the knees, as a body balances going down or up.</summary>
+    private static PoseDraft OverTheSeat(PoseDraft p, float hipsHeight, float lean)
+    {
+        p.hips = new Vector3(0f, hipsHeight, -0.21f);
+        p.Set(Hips, lean, 0f, 0f);
+        p.Set(Spine, lean * 0.68f, 0f, 0f);
+        p.Reach(LeftUpperLeg, new Vector3(-0.12f, AnkleHeight, 0.1f), Vector3.UnitZ);
+        p.Reach(RightUpperLeg, new Vector3(0.12f, AnkleHeight, 0.12f), Vector3.UnitZ);
+        return p;
+    }
+
     private static AnimationClip SitDown()
     {
         var rec = new ClipRecorder();
         rec.Key(0f, Stand());
-        var lower = Stand();
-        lower.hips = new Vector3(0f, 0.72f, -0.22f);
-        lower.Set(Hips, 20f, 0f, 0f);
-        lower.Set(Spine, 14f, 0f, 0f);
-        lower.Reach(LeftUpperLeg, new Vector3(-0.12f, AnkleHeight, 0.1f), Vector3.UnitZ);
-        lower.Reach(RightUpperLeg, new Vector3(0.12f, AnkleHeight, 0.12f), Vector3.UnitZ);
+        var lower = OverTheSeat(Stand(), hipsHeight: 0.72f, lean: 20f);
         lower.Reach(LeftUpperArm, new Vector3(-0.28f, 0.75f, -0.15f), new Vector3(-1f, 0f, -1f));
         lower.Reach(RightUpperArm, new Vector3(0.28f, 0.75f, -0.15f), new Vector3(1f, 0f, -1f));
         rec.Key(0.8f, lower);
@@ -304,12 +318,7 @@ public static class HumanoidClips
     {
         var rec = new ClipRecorder();
         rec.Key(0f, OnBench());
-        var lean = OnBench();
-        lean.hips = new Vector3(0f, 0.62f, -0.2f);
-        lean.Set(Hips, 25f, 0f, 0f);
-        lean.Set(Spine, 16f, 0f, 0f);
-        lean.Reach(LeftUpperLeg, new Vector3(-0.12f, AnkleHeight, 0.1f), Vector3.UnitZ);
-        lean.Reach(RightUpperLeg, new Vector3(0.12f, AnkleHeight, 0.12f), Vector3.UnitZ);
+        var lean = OverTheSeat(OnBench(), hipsHeight: 0.62f, lean: 25f);
         rec.Key(0.6f, lean);
         rec.Key(1.3f, Stand());
         AnimationClip clip = rec.Build(N.StandUp, 1.3f, loop: false);

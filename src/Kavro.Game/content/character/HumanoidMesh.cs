@@ -53,8 +53,8 @@ public static class HumanoidMesh
         Color belt = o.kind == OutfitKind.Mechanic ? Shade(o.bottom, 0.8f) : new Color(0.18f, 0.14f, 0.1f);
         var s = new List<Station>
         {
-            new(new Vector3(0f, 0.80f, 0f), 0.12f, 0.095f, W(Hips), o.bottom),
-            new(new Vector3(0f, 0.87f, 0f), 0.155f, 0.112f, W(Hips), o.bottom),
+            new(new Vector3(0f, 0.835f, 0f), 0.075f, 0.07f, W(Hips), o.bottom),
+            new(new Vector3(0f, 0.87f, 0f), 0.145f, 0.105f, W(Hips), o.bottom),
             new(new Vector3(0f, 0.94f, 0f), 0.16f, 0.112f, W(Hips), o.bottom),
             new(new Vector3(0f, 0.975f, 0f), 0.155f, 0.108f, W(Hips, Spine, 0.2f), belt),
             new(new Vector3(0f, 1.0f, 0f), 0.153f, 0.106f, W(Hips, Spine, 0.4f), belt),
@@ -63,7 +63,7 @@ public static class HumanoidMesh
             new(new Vector3(0f, 1.16f, 0f), 0.152f, 0.11f, W(Spine, Chest, 0.5f), o.top),
             new(new Vector3(0f, 1.24f, 0.005f), 0.165f, 0.118f, W(Chest), o.top),
             new(new Vector3(0f, 1.32f, 0.01f), 0.172f, 0.12f, W(Chest), o.top),
-            new(new Vector3(0f, 1.39f, 0f), 0.165f, 0.108f, W(Chest), o.top),
+            new(new Vector3(0f, 1.385f, 0f), 0.182f, 0.11f, W(Chest), o.top),
             new(new Vector3(0f, 1.435f, -0.005f), 0.115f, 0.08f, W(Chest, Neck, 0.2f), o.top),
             new(new Vector3(0f, 1.46f, -0.005f), 0.065f, 0.06f, W(Chest, Neck, 0.5f), o.top),
         };
@@ -75,8 +75,14 @@ public static class HumanoidMesh
             new(new Vector3(0f, 1.57f, 0.005f), 0.048f, 0.05f, W(Neck, Head, 0.6f), o.skin),
         };
         sb.Tube(neck, 10, Vector3.UnitX);
-        if (o.kind == OutfitKind.Mechanic)   // bib pocket of the overalls
-            sb.Ellipsoid(new Vector3(0f, 1.26f, 0.118f), new Vector3(0.07f, 0.06f, 0.012f), 4, 10, Shade(o.top, 0.85f), W(Chest));
+        if (o.kind == OutfitKind.Mechanic)   // the overalls' shoulder straps over the shirt
+            foreach (float side in new[] { -1f, 1f })
+                sb.Tube(new List<Station>
+                {
+                    new(new Vector3(0.08f * side, 1.03f, 0.108f), 0.022f, 0.006f, W(Hips, Spine, 0.6f), Shade(o.top, 0.7f)),
+                    new(new Vector3(0.085f * side, 1.25f, 0.124f), 0.022f, 0.006f, W(Chest), Shade(o.top, 0.7f)),
+                    new(new Vector3(0.09f * side, 1.4f, 0.07f), 0.022f, 0.006f, W(Chest), Shade(o.top, 0.7f)),
+                }, 6, Vector3.UnitX);
     }
 
     private static void BuildHead(SkinBuilder sb, HumanoidOutfit o)
@@ -130,7 +136,7 @@ public static class HumanoidMesh
         };
         sb.Tube(st, LimbSegments, Vector3.UnitX);
         // A rounded shoulder over the join of arm and torso.
-        sb.Ellipsoid(s + new Vector3(-0.01f * side, 0.01f, 0f), new Vector3(0.058f, 0.06f, 0.06f), 6, 12, sleeve, W(shoulder, upper, 0.5f));
+        sb.Ellipsoid(s + new Vector3(-0.012f * side, 0.0f, 0f), new Vector3(0.056f, 0.056f, 0.058f), 6, 12, sleeve, W(shoulder, upper, 0.5f));
         sb.Ellipsoid(w + new Vector3(0.002f * side, -0.065f, 0.004f), new Vector3(0.024f, 0.07f, 0.046f), 6, 10, skin, W(hand));
         sb.Ellipsoid(BindPosition(thumb) + new Vector3(0f, -0.01f, 0.006f), new Vector3(0.013f, 0.032f, 0.014f), Rotation.Euler(-20f, 0f, 25f * side), 4, 8, skin, _ => W(thumb));
     }

@@ -48,7 +48,7 @@ public static class HumanoidShowcase
         public readonly GameObject root;
         public readonly Animator animator;
         public readonly Vector3 home;
-        public readonly GameObject seat, apple, bottle;
+        public readonly GameObject seat, bench, apple, bottle;
 
         public Figure(GameObject root, Vector3 home)
         {
@@ -57,6 +57,7 @@ public static class HumanoidShowcase
             animator = root.GetComponent<Animator>()!;
             animator.applyRootMotion = true;
             seat = CarSeat(home + HumanoidClips.SeatStep);
+            bench = Bench(home);
             Transform hand = root.transform.Find("Hips/Spine/Chest/RightShoulder/RightUpperArm/RightLowerArm/RightHand")!;
             apple = Prop("Apple", hand, MeshFactory.Sphere(0.04f, 12, 8), new Color(0.78f, 0.1f, 0.08f), new Vector3(0.01f, -0.09f, 0.05f));
             bottle = Prop("Bottle", hand, MeshFactory.Cylinder(0.028f, 0.2f, 12), new Color(0.3f, 0.6f, 0.85f), new Vector3(0.0f, -0.16f, 0.05f));
@@ -83,10 +84,52 @@ public static class HumanoidShowcase
             Part(seat, "Cushion", MeshFactory.RoundedBox(new Vector3(0.5f, 0.12f, 0.5f), 0.04f), new Vector3(0f, 0.4f, 0.05f), Quaternion.Identity, dark);
             Part(seat, "Back", MeshFactory.RoundedBox(new Vector3(0.5f, 0.65f, 0.12f), 0.04f), new Vector3(0f, 0.75f, -0.26f), Rotation.Euler(-12f, 0f, 0f), dark);
             Part(seat, "Column", MeshFactory.Cylinder(0.025f, 0.5f, 10), HumanoidClips.WheelCentre + new Vector3(0f, -0.25f, 0.25f), Rotation.Euler(-65f, 0f, 0f), dark);
-            Part(seat, "Wheel", MeshFactory.Cylinder(HumanoidClips.WheelRadius + 0.015f, 0.03f, 24), HumanoidClips.WheelCentre + new Vector3(0f, 0f, 0.03f), Rotation.Euler(-65f, 0f, 0f),
-                Material.Lit(new Color(0.08f, 0.08f, 0.09f), "Wheel"));
+            Part(seat, "Wheel", SteeringWheel(), Vector3.Zero, Quaternion.Identity, Material.Lit(Color.white, "Wheel"));
             seat.SetActive(false);
             return seat;
+        }
+
+        /// <summary>A rim with three spokes round the wheel's axis, where the driving clips put the hands.</summary>
+        private static Mesh SteeringWheel()
+        {
+            var sb = new SkinBuilder();
+            Vector3 axis = HumanoidClips.WheelAxis, centre = HumanoidClips.WheelCentre + axis * -0.01f;
+            Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, axis)), up = Vector3.Cross(axis, side);
+            var rim = new List<SkinBuilder.Station>();
+            var black = new Color(0.07f, 0.07f, 0.08f);
+            for (int i = 0; i <= 32; i++)
+            {
+                float a = MathF.Tau * i / 32f;
+                rim.Add(new(centre + (side * MathF.Cos(a) + up * MathF.Sin(a)) * HumanoidClips.WheelRadius, 0.016f, 0.016f, default, black));
+            }
+            sb.Tube(rim, 8, axis);
+            foreach (float a in new[] { 0f, MathF.PI, -MathF.PI / 2f })
+                sb.Tube(new List<SkinBuilder.Station>
+                {
+                    new(centre, 0.012f, 0.008f, default, black),
+                    new(centre + (side * MathF.Cos(a) + up * MathF.Sin(a)) * HumanoidClips.WheelRadius, 0.012f, 0.008f, default, black),
+                }, 6, axis);
+            sb.Ellipsoid(centre, new Vector3(0.045f, 0.045f, 0.045f), 4, 10, new Color(0.15f, 0.15f, 0.17f), default(BoneWeight));
+            return sb.ToMesh("Steering wheel");
+        }
+
+        private static GameObject Bench(Vector3 at)
+        {
+            var bench = new GameObject("Bench");
+            bench.transform.position = at + new Vector3(0f, 0f, -0.38f);
+            var wood = Material.Lit(new Color(0.55f, 0.38f, 0.22f), "Bench Wood");
+            var iron = Material.Lit(new Color(0.2f, 0.2f, 0.22f), "Bench Iron");
+            for (int i = 0; i < 3; i++)
+                Part(bench, $"Slat {i}", MeshFactory.RoundedBox(new Vector3(1.3f, 0.035f, 0.12f), 0.01f), new Vector3(0f, 0.44f, -0.13f + i * 0.13f), Quaternion.Identity, wood);
+            for (int i = 0; i < 2; i++)
+                Part(bench, $"Back {i}", MeshFactory.RoundedBox(new Vector3(1.3f, 0.1f, 0.03f), 0.01f), new Vector3(0f, 0.66f + i * 0.16f, -0.24f), Rotation.Euler(-10f, 0f, 0f), wood);
+            foreach (float x in new[] { -0.55f, 0.55f })
+            {
+                Part(bench, "Leg", MeshFactory.Box(new Vector3(0.05f, 0.42f, 0.4f)), new Vector3(x, 0.21f, -0.02f), Quaternion.Identity, iron);
+                Part(bench, "Upright", MeshFactory.Box(new Vector3(0.05f, 0.5f, 0.04f)), new Vector3(x, 0.7f, -0.25f), Rotation.Euler(-10f, 0f, 0f), iron);
+            }
+            bench.SetActive(false);
+            return bench;
         }
 
         private static void Part(GameObject parent, string name, Mesh mesh, Vector3 at, Quaternion rotation, Material m)

@@ -53,6 +53,7 @@ internal sealed class ShowcaseDirector : Behaviour
             a.SetBool(N.Seated, false);
             a.Play(N.Idle);
             f.seat.SetActive(Acts[act] == Act.Drive);
+            f.bench.SetActive(Acts[act] == Act.Bench);
         }
     }
 

@@ -103,6 +103,14 @@ internal sealed class SkinBuilder
         triangles.Add(c);
     }
 
+    /// <summary>The shapes as a plain (unskinned) mesh, for props built the same way.</summary>
+    public Mesh ToMesh(string name)
+    {
+        var mesh = new Mesh(name) { vertices = positions.ToArray(), colors = colors.ToArray(), triangles = triangles.ToArray() };
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+
     public Mesh ToMesh(string name, Matrix4x4[] bindposes)
     {
         var mesh = new Mesh(name)

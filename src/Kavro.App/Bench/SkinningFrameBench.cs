@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Engine.Raylib;
+using Kavro.Game.Content.Character;
+using N = Kavro.Game.Content.Character.HumanoidNames;
+
+namespace Kavro.App.Bench;
+
+/// <summary>
+/// What skinning costs a drawn frame: twenty walking humanoids, lit and shadowed, in a 1280 × 720 window, once
+/// skinned on the CPU every frame (with the in-place vertex upload) and once as static copies of the same posed
+/// meshes, drawn the same way. The difference is the whole price of CPU skinning per frame, and an upper bound
+/// on what moving it into the vertex shader could save.
+/// </summary>
+public static class SkinningFrameBench
+{
+    private const int Figures = 20, WarmUp = 120, Frames = 300;
+
+    private sealed class Walker : Behaviour
+    {
+        protected override void Update() => GetComponent<Animator>()!.SetFloat(N.Vertical, 1f);
+    }
+
+    public static IEnumerable<BenchResult> Run()
+    {
+        if (RaylibWindow.WhyNoDisplay() is { } why)
+        {
+            Console.Error.WriteLine($"bench animation.skinned_frame_ms needs a window: {why}; skipped.");
+            return Array.Empty<BenchResult>();
+        }
+        var results = new List<BenchResult>();
+        BenchGame.Quiet(() =>
+        {
+            // Alternate the two so a busy machine slows both alike; report the medians of the runs.
+            var skinned = new List<double>();
+            var frozen = new List<double>();
+            var skinnedCpu = new List<double>();
+            var frozenCpu = new List<double>();
+            for (int round = 0; round < 3; round++)
+            {
+                var (wall, cpu) = Measure(freeze: false);
+                skinned.Add(wall);
+                skinnedCpu.Add(cpu);
+                (wall, cpu) = Measure(freeze: true);
+                frozen.Add(wall);
+                frozenCpu.Add(cpu);
+            }
+            double s = BenchGame.Median(skinned), f = BenchGame.Median(frozen);
+            double sc = BenchGame.Median(skinnedCpu), fc = BenchGame.Median(frozenCpu);
+            results.Add(new BenchResult("animation.skinned_frame_ms", Math.Round(s, 2), "ms"));
+            results.Add(new BenchResult("animation.static_pose_frame_ms", Math.Round(f, 2), "ms"));
+            results.Add(new BenchResult("animation.skinned_cpu_ms", Math.Round(sc, 2), "ms"));
+            results.Add(new BenchResult("animation.static_pose_cpu_ms", Math.Round(fc, 2), "ms"));
+            results.Add(new BenchResult("animation.skinning_share_per_figure_us", Math.Round((s - f) * 1000.0 / Figures, 1), "us"));
+            return 0;
+        });
+        return results;
+    }
+
+    /// <summary>Median wall time of a frame, and the processor time per frame.</summary>
+    private static (double wallMs, double cpuMs) Measure(bool freeze)
+    {
+        var context = new EngineContext();
+        using var host = new RaylibHost(new WindowSettings { Title = "Kavro skinning bench", VSync = false }, context, withAudio: false);
+        host.Window.Uncap();
+        host.AddScene(0, "skinning", () => Build());
+        host.LoadSceneNow(0);
+        for (int i = 0; i < WarmUp; i++) host.RunFrame(1.0 / 60.0);
+        if (freeze) using (host.Enter()) Freeze();
+        for (int i = 0; i < 30; i++) host.RunFrame(1.0 / 60.0);
+        List<double> times = BenchGame.TimeFrames(host, Frames, out double cpu);
+        return (BenchGame.Median(times), cpu);
+    }
+
+    private static void Build()
+    {
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Rotation.Euler(42f, -35f, 0f);
+        sun.AddComponent<Light>();
+        MeshRenderer.Attach(new GameObject("Ground"), MeshFactory.Plane(100, 100, 1, 1), Material.Lit(new Color(0.42f, 0.5f, 0.36f), "Grass")).castShadows = false;
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().fieldOfView = 40f;
+        cam.transform.position = new Vector3(3f, 4f, 11f);
+        cam.transform.LookAt(new Vector3(3f, 0.8f, 2f));
+        for (int i = 0; i < Figures; i++)
+        {
+            GameObject go = HumanoidFactory.Create(HumanoidOutfit.All[i % 3], $"Walker {i}");
+            go.transform.position = new Vector3((i % 5) * 1.5f, 0f, (i / 5) * 1.5f);
+            go.AddComponent<Walker>();
+        }
+    }
+
+    /// <summary>Swaps every figure for a static mesh of its current pose and stops the animators.</summary>
+    private static void Freeze()
+    {
+        foreach (SkinnedMeshRenderer skin in Kavro.Engine.Object.FindObjectsOfType<SkinnedMeshRenderer>())
+        {
+            Mesh posed = skin.skinnedMesh;
+            var copy = new Mesh("posed copy")
+            {
+                vertices = (Vector3[])posed.vertices.Clone(),
+                normals = (Vector3[])posed.normals!.Clone(),
+                colors = posed.colors,
+                triangles = posed.triangles,
+            };
+            MeshRenderer.Attach(new GameObject("Frozen"), copy, HumanoidFactory.BodyMaterial);
+            skin.gameObject.SetActive(false);
+            skin.transform.parent!.GetComponent<Animator>()!.enabled = false;
+        }
+    }
+}

@@ -32,45 +32,33 @@ public static class SkinningFrameBench
         var results = new List<BenchResult>();
         BenchGame.Quiet(() =>
         {
-            // Alternate the two so a busy machine slows both alike; report the medians of the runs.
-            var skinned = new List<double>();
-            var frozen = new List<double>();
-            var skinnedCpu = new List<double>();
-            var frozenCpu = new List<double>();
+            // One window for both ways (a second window in one process may find the X server resetting);
+            // the two alternate so a busy machine slows both alike, and the medians of the runs are reported.
+            var context = new EngineContext();
+            using var host = new RaylibHost(new WindowSettings { Title = "Kavro skinning bench", VSync = false }, context, withAudio: false);
+            host.Window.Uncap();
+            host.AddScene(0, "skinning", () => Build());
+            host.LoadSceneNow(0);
+            for (int i = 0; i < WarmUp; i++) host.RunFrame(1.0 / 60.0);
+            var wall = new List<double>[] { new(), new() };
+            var cpu = new List<double>[] { new(), new() };
             for (int round = 0; round < 3; round++)
-            {
-                var (wall, cpu) = Measure(freeze: false);
-                skinned.Add(wall);
-                skinnedCpu.Add(cpu);
-                (wall, cpu) = Measure(freeze: true);
-                frozen.Add(wall);
-                frozenCpu.Add(cpu);
-            }
-            double s = BenchGame.Median(skinned), f = BenchGame.Median(frozen);
-            double sc = BenchGame.Median(skinnedCpu), fc = BenchGame.Median(frozenCpu);
+                for (int frozen = 0; frozen < 2; frozen++)
+                {
+                    using (host.Enter()) SetFrozen(frozen == 1);
+                    for (int i = 0; i < 30; i++) host.RunFrame(1.0 / 60.0);
+                    wall[frozen].Add(BenchGame.Median(BenchGame.TimeFrames(host, Frames, out double cpuMs)));
+                    cpu[frozen].Add(cpuMs);
+                }
+            double s = BenchGame.Median(wall[0]), f = BenchGame.Median(wall[1]);
             results.Add(new BenchResult("animation.skinned_frame_ms", Math.Round(s, 2), "ms"));
             results.Add(new BenchResult("animation.static_pose_frame_ms", Math.Round(f, 2), "ms"));
-            results.Add(new BenchResult("animation.skinned_cpu_ms", Math.Round(sc, 2), "ms"));
-            results.Add(new BenchResult("animation.static_pose_cpu_ms", Math.Round(fc, 2), "ms"));
+            results.Add(new BenchResult("animation.skinned_cpu_ms", Math.Round(BenchGame.Median(cpu[0]), 2), "ms"));
+            results.Add(new BenchResult("animation.static_pose_cpu_ms", Math.Round(BenchGame.Median(cpu[1]), 2), "ms"));
             results.Add(new BenchResult("animation.skinning_share_per_figure_us", Math.Round((s - f) * 1000.0 / Figures, 1), "us"));
             return 0;
         });
         return results;
-    }
-
-    /// <summary>Median wall time of a frame, and the processor time per frame.</summary>
-    private static (double wallMs, double cpuMs) Measure(bool freeze)
-    {
-        var context = new EngineContext();
-        using var host = new RaylibHost(new WindowSettings { Title = "Kavro skinning bench", VSync = false }, context, withAudio: false);
-        host.Window.Uncap();
-        host.AddScene(0, "skinning", () => Build());
-        host.LoadSceneNow(0);
-        for (int i = 0; i < WarmUp; i++) host.RunFrame(1.0 / 60.0);
-        if (freeze) using (host.Enter()) Freeze();
-        for (int i = 0; i < 30; i++) host.RunFrame(1.0 / 60.0);
-        List<double> times = BenchGame.TimeFrames(host, Frames, out double cpu);
-        return (BenchGame.Median(times), cpu);
     }
 
     private static void Build()
@@ -91,11 +79,20 @@ public static class SkinningFrameBench
         }
     }
 
-    /// <summary>Swaps every figure for a static mesh of its current pose and stops the animators.</summary>
-    private static void Freeze()
+    private static readonly List<GameObject> copies = new();
+
+    /// <summary>Frozen: every figure is swapped for a static mesh of its current pose and its animator stops.
+    /// Thawed: the copies go and the figures come back.</summary>
+    private static void SetFrozen(bool frozen)
     {
-        foreach (SkinnedMeshRenderer skin in Kavro.Engine.Object.FindObjectsOfType<SkinnedMeshRenderer>())
+        foreach (GameObject c in copies) Kavro.Engine.Object.Destroy(c);
+        copies.Clear();
+        foreach (Animator animator in Kavro.Engine.Object.FindObjectsOfType<Animator>(includeInactive: true))
         {
+            SkinnedMeshRenderer skin = animator.GetComponentInChildren<SkinnedMeshRenderer>(true)!;
+            animator.enabled = !frozen;
+            skin.gameObject.SetActive(!frozen);
+            if (!frozen) continue;
             Mesh posed = skin.skinnedMesh;
             var copy = new Mesh("posed copy")
             {
@@ -104,9 +101,9 @@ public static class SkinningFrameBench
                 colors = posed.colors,
                 triangles = posed.triangles,
             };
-            MeshRenderer.Attach(new GameObject("Frozen"), copy, HumanoidFactory.BodyMaterial);
-            skin.gameObject.SetActive(false);
-            skin.transform.parent!.GetComponent<Animator>()!.enabled = false;
+            var go = new GameObject("Frozen");
+            MeshRenderer.Attach(go, copy, HumanoidFactory.BodyMaterial);
+            copies.Add(go);
         }
     }
 }

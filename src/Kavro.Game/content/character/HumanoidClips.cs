@@ -223,7 +223,7 @@ public static class HumanoidClips
         clip.SetRootMotion(new[] { 0f, length - 1.8f, length - 0.7f, length }, new[] { Vector3.Zero, Vector3.Zero, -SeatStep, -SeatStep }, new[] { 0f, 0f, 0f, 0f });
         clip.Events = new[]
         {
-            new AnimationEvent(0.45f, N.PlayInteractionAudio),
+            new AnimationEvent(length - 0.25f, N.PlayInteractionAudio),   // the door shut behind
             new AnimationEvent(length, N.RetrieveControlToCharacter),
         };
         return clip;

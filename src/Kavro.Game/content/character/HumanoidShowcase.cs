@@ -23,6 +23,9 @@ public static class HumanoidShowcase
         RenderSettings.fogEndDistance = 200f;
         var ground = new GameObject("Ground");
         MeshRenderer.Attach(ground, MeshFactory.Plane(200, 200, 1, 1), Material.Lit(new Color(0.42f, 0.5f, 0.36f), "Grass")).castShadows = false;
+        var floor = new GameObject("Ground Collider");
+        floor.transform.position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
         var path = new GameObject("Path");
         path.transform.position = new Vector3(0f, 0.004f, 0f);
         MeshRenderer.Attach(path, MeshFactory.Box(new Vector3(5.2f, 0.008f, 9f)), Material.Lit(new Color(0.62f, 0.58f, 0.5f), "Gravel")).castShadows = false;
@@ -49,6 +52,7 @@ public static class HumanoidShowcase
         public readonly Animator animator;
         public readonly Vector3 home;
         public readonly GameObject seat, bench, apple, bottle;
+        public readonly HumanoidRagdoll ragdoll;
 
         public Figure(GameObject root, Vector3 home)
         {
@@ -61,6 +65,7 @@ public static class HumanoidShowcase
             Transform hand = root.transform.Find("Hips/Spine/Chest/RightShoulder/RightUpperArm/RightLowerArm/RightHand")!;
             apple = Prop("Apple", hand, MeshFactory.Sphere(0.04f, 12, 8), new Color(0.78f, 0.1f, 0.08f), new Vector3(0.01f, -0.09f, 0.05f));
             bottle = Prop("Bottle", hand, MeshFactory.Cylinder(0.028f, 0.2f, 12), new Color(0.3f, 0.6f, 0.85f), new Vector3(0.0f, -0.16f, 0.05f));
+            ragdoll = HumanoidRagdoll.AddTo(root);
             var relay = root.AddComponent<ShowcaseEvents>();
             relay.apple = apple;
             relay.bottle = bottle;

@@ -9,7 +9,7 @@ internal sealed class ShowcaseDirector : Behaviour
 {
     internal HumanoidShowcase.Figure[] figures = Array.Empty<HumanoidShowcase.Figure>();
 
-    private enum Act { Idle, Walk, Run, WalkBack, Strafe, Turn, Drive, PickUp, Bench, Apple, Bottle }
+    private enum Act { Idle, Walk, Run, WalkBack, Strafe, Turn, Drive, PickUp, Bench, Apple, Bottle, Ragdoll }
 
     private static readonly Act[] Acts = Enum.GetValues<Act>();
     private const float SecondsPerAct = 7f;
@@ -45,6 +45,7 @@ internal sealed class ShowcaseDirector : Behaviour
         foreach (HumanoidShowcase.Figure f in figures)
         {
             Animator a = f.animator;
+            f.ragdoll.Recover();
             f.root.transform.SetPositionAndRotation(f.home, Quaternion.Identity);
             a.SetFloat(N.Vertical, 0f);
             a.SetFloat(N.Horizontal, 0f);
@@ -76,6 +77,10 @@ internal sealed class ShowcaseDirector : Behaviour
                     a.SetFloat(N.Steering, MathF.Sin(actTime * 1.3f + i), 0.2f, dt);
                     break;
                 case Act.Bench: a.SetBool(N.Seated, actTime < 4.5f); break;
+                case Act.Ragdoll:
+                    a.SetFloat(N.Vertical, 1f, 0.3f, dt);
+                    if (actTime > 1.2f + 0.25f * i) f.ragdoll.GoLimp();
+                    break;
             }
             // Keep walkers on a loop of track in front of the camera.
             Vector3 p = f.root.transform.position;

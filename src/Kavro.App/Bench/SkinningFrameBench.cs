@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kavro.Engine;
 using Kavro.Engine.Raylib;
@@ -42,7 +41,7 @@ public static class SkinningFrameBench
             for (int i = 0; i < WarmUp; i++) host.RunFrame(1.0 / 60.0);
             var wall = new List<double>[] { new(), new() };
             var cpu = new List<double>[] { new(), new() };
-            for (int round = 0; round < 3; round++)
+            for (int round = 0; round < 4; round++)
                 for (int frozen = 0; frozen < 2; frozen++)
                 {
                     using (host.Enter()) SetFrozen(frozen == 1);
@@ -55,7 +54,10 @@ public static class SkinningFrameBench
             results.Add(new BenchResult("animation.static_pose_frame_ms", Math.Round(f, 2), "ms"));
             results.Add(new BenchResult("animation.skinned_cpu_ms", Math.Round(BenchGame.Median(cpu[0]), 2), "ms"));
             results.Add(new BenchResult("animation.static_pose_cpu_ms", Math.Round(BenchGame.Median(cpu[1]), 2), "ms"));
-            results.Add(new BenchResult("animation.skinning_share_per_figure_us", Math.Round((s - f) * 1000.0 / Figures, 1), "us"));
+            // Processor time, not wall time: on a shared machine the wall time of a frame swings by more than the
+            // difference being measured.
+            double share = (BenchGame.Median(cpu[0]) - BenchGame.Median(cpu[1])) * 1000.0 / Figures;
+            results.Add(new BenchResult("animation.skinning_share_per_figure_us", Math.Round(share, 1), "us"));
             return 0;
         });
         return results;

@@ -9,12 +9,15 @@ public readonly record struct Keyframe(float time, float value);
 /// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] keys;
+    private readonly Keyframe[] keys;
+    private readonly float[] times;
 
     public AnimationCurve(params Keyframe[] keys)
     {
         this.keys = (Keyframe[])keys.Clone();
         Array.Sort(this.keys, static (a, b) => a.time.CompareTo(b.time));
+        times = new float[this.keys.Length];
+        for (int i = 0; i < times.Length; i++) times[i] = this.keys[i].time;
     }
 
     public int length => keys.Length;
@@ -42,7 +45,7 @@ public sealed class AnimationCurve
         if (n == 0) return 0f;
         if (n == 1 || time <= k[0].time) return k[0].value;
         if (time >= k[n - 1].time) return k[n - 1].value;
-        int i = KeySearch.Segment(k.Length, time, k, static (arr, j) => arr[j].time);
+        int i = KeySearch.Segment(times, time);
         Keyframe a = k[i], b = k[i + 1];
         float span = b.time - a.time;
         if (span <= 0f) return b.value;
@@ -65,18 +68,7 @@ public sealed class AnimationCurve
 /// <summary>Binary search for the key segment that holds a time.</summary>
 internal static class KeySearch
 {
-    /// <summary>The index i with time(i) &lt;= t &lt; time(i + 1), for t inside the keys' range.</summary>
-    public static int Segment<T>(int count, float t, T keys, Func<T, int, float> timeOf)
-    {
-        int lo = 0, hi = count - 1;
-        while (hi - lo > 1)
-        {
-            int mid = (lo + hi) >> 1;
-            if (timeOf(keys, mid) <= t) lo = mid; else hi = mid;
-        }
-        return lo;
-    }
-
+    /// <summary>The index i with times[i] &lt;= t &lt; times[i + 1], for t inside the keys' range.</summary>
     public static int Segment(float[] times, float t)
     {
         int lo = 0, hi = times.Length - 1;

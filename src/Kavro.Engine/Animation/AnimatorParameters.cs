@@ -9,8 +9,6 @@ internal sealed class AnimatorParameters
     private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
     private AnimatorControllerParameterType[] types = Array.Empty<AnimatorControllerParameterType>();
     private float[] values = Array.Empty<float>();
-    /// <summary>Which floats a playing clip's curve wrote this frame (scripts' writes to them are overridden).</summary>
-    internal bool[] curveDriven = Array.Empty<bool>();
     private readonly HashSet<string> warned = new(StringComparer.Ordinal);
     private readonly string owner;
 
@@ -22,7 +20,6 @@ internal sealed class AnimatorParameters
         int n = controller?.parameters.Count ?? 0;
         types = new AnimatorControllerParameterType[n];
         values = new float[n];
-        curveDriven = new bool[n];
         for (int i = 0; i < n; i++)
         {
             AnimatorControllerParameter p = controller!.parameters[i];
@@ -59,9 +56,6 @@ internal sealed class AnimatorParameters
     }
 
     public float GetFloat(string name) { int i = Find(name, AnimatorControllerParameterType.Float); return i >= 0 ? values[i] : 0f; }
-
-    /// <summary>For blend trees: a missing parameter is reported once, like any other read.</summary>
-    public float GetFloatQuiet(string name) => GetFloat(name);
 
     public void SetFloat(string name, float value)
     {

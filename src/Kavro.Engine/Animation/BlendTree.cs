@@ -53,8 +53,8 @@ public sealed class BlendTree : Motion
         int n = children.Count;
         if (n == 0) return;
         if (scratch.Length < n) scratch = new float[n];
-        if (blendType == BlendTreeType.Simple1D) Weights1D(p.GetFloatQuiet(blendParameter), scratch);
-        else WeightsDirectional(new Vector2(p.GetFloatQuiet(blendParameter), p.GetFloatQuiet(blendParameterY)), scratch);
+        if (blendType == BlendTreeType.Simple1D) Weights1D(p.GetFloat(blendParameter), scratch);
+        else WeightsDirectional(new Vector2(p.GetFloat(blendParameter), p.GetFloat(blendParameterY)), scratch);
         for (int i = 0; i < n; i++)
             if (scratch[i] > 0f) children[i].motion.Leaves(p, weight * scratch[i], into);
     }

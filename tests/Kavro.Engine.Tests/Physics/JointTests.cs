@@ -75,10 +75,17 @@ public class JointTests
         Assert.False(links![1].GetComponent<Joint>()!.isHolding);
         Assert.Equal(1.2f, links[5].position.Y, 4);
         foreach (Rigidbody rb in links) rb.isKinematic = false;
+        Collider first = links[0].GetComponent<Collider>()!, second = links[1].GetComponent<Collider>()!;
+        Assert.False(Kavro.Engine.Physics.GetIgnoreCollision(first, second));
         scene.Step(2);
         Assert.True(links[1].GetComponent<Joint>()!.isHolding);
+        Assert.True(Kavro.Engine.Physics.GetIgnoreCollision(first, second), "joined bodies do not collide");
         scene.Step(200);
         Assert.True(WorstGap(links) < 0.06f);
         Assert.True(links[5].position.Y < 0.3f, "the chain fell as one");
+        links[1].isKinematic = true;   // a limb taken back by the animation lets go of its neighbour
+        scene.Step();
+        Assert.False(links[1].GetComponent<Joint>()!.isHolding);
+        Assert.False(Kavro.Engine.Physics.GetIgnoreCollision(first, second));
     }
 }

@@ -47,19 +47,30 @@ public class HumanoidTests
         public void UseItemFinished() => events.Add(N.UseItemFinished);
     }
 
+    /// <summary>Takes the root motion the way a character body would, instead of the engine moving the model.</summary>
+    public sealed class MotionSink : Behaviour
+    {
+        public Vector3 travelled;
+        protected override void OnAnimatorMove() => travelled += GetComponent<Animator>()!.deltaPosition;
+    }
+
     [Theory]
-    [InlineData(1f, N.WalkSpeed)]
-    [InlineData(2f, N.RunSpeed)]
-    public void ForwardGait_RootMotionMovesTheBodyAtItsSpeed(float vertical, float speed)
+    [InlineData(1f, N.WalkSpeed, false)]
+    [InlineData(2f, N.RunSpeed, false)]
+    [InlineData(1f, N.WalkSpeed, true)]
+    public void ForwardGait_RootMotionMovesTheBodyAtItsSpeed(float vertical, float speed, bool handedOver)
     {
         using var s = new Stage(HumanoidOutfit.Hiker);
+        MotionSink? sink = handedOver ? s.figure.AddComponent<MotionSink>() : null;
         s.animator.SetFloat(N.Vertical, vertical);
         s.host.Step(60);   // into the locomotion state
-        Vector3 from = s.figure.transform.position;
+        Vector3 from = sink?.travelled ?? s.figure.transform.position;
         s.host.Step(180);
-        float measured = Vector3.Distance(from, s.figure.transform.position) / 3f;
+        Vector3 to = sink?.travelled ?? s.figure.transform.position;
+        float measured = Vector3.Distance(from, to) / 3f;
         Assert.InRange(measured, speed * 0.98f, speed * 1.02f);
-        Assert.True(MathF.Abs(s.figure.transform.position.X) < 0.01f, "straight ahead");
+        Assert.True(MathF.Abs(to.X) < 0.01f, "straight ahead");
+        if (handedOver) Assert.Equal(Vector3.Zero, s.figure.transform.position);   // OnAnimatorMove took it
     }
 
     [Fact]

@@ -44,7 +44,7 @@ public class AnimatorTests
     {
         var c = TwoStates(out var idle, out var jump, Rig.Yaw("idle", 0f), Rig.Yaw("jump", 40f, length: 0.5f, loop: false));
         c.AddParameter("Jump", AnimatorControllerParameterType.Trigger);
-        ((AnimationClip)jump.motion).AddEvent(new AnimationEvent(0f, "Begin"));
+        ((AnimationClip)jump.motion!).AddEvent(new AnimationEvent(0f, "Begin"));
         idle.AddTransition(jump, 0f).When("Jump");
         jump.AddExitTransition(idle, 1f, 0f);
         Rig? rig = null;

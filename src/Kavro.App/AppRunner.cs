@@ -10,6 +10,8 @@ namespace Kavro.App;
 public static class AppRunner
 {
     public const int NoDisplayExitCode = 1;
+    public const int AlreadyRunningExitCode = 3;
+    public const string AlreadyRunningMessage = "Kavro Parking is already running with this data folder; this copy stops so it cannot overwrite that one's progress.";
 
     /// <param name="registerScenes">Fills the build list (build index 0 starts); the engine demo when null.</param>
     public static int Run(AppOptions options, Action<EngineHost>? registerScenes = null)
@@ -36,10 +38,19 @@ public static class AppRunner
         }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
+        // One copy of the game per data folder: a second one would save over the first one's progress.
+        using DataFolderLock folderLock = DataFolderLock.Acquire(dataDir);
+        if (folderLock.State == DataFolderLockState.InUse)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage);
+            return AlreadyRunningExitCode;
+        }
         Log.OpenFile(dataDir);
         try
         {
-            var context = new EngineContext(PreferenceStore.Open(dataDir));
+            PreferenceStore prefs = PreferenceStore.Open(dataDir);
+            if (folderLock.State == DataFolderLockState.Unavailable) prefs.HoldSaves(folderLock.Problem!);
+            var context = new EngineContext(prefs);
             context.DrawGizmos = options.Gizmos;
             context.application.dataPath = dataDir;
             using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);

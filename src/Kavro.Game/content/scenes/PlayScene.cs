@@ -20,6 +20,8 @@ public sealed class PlaySceneParts
     public GameObject? panelCrashed;
     public GameObject? panelPaused;
     public GameObject? panelLoading;
+    public GameObject? panelLevelFailed;
+    public Text? textLevelFailed;
     public GameObject? buttonSkipLevelWithToken;
     public GameObject? buttonSkipLevelWithRewarded;
     public Text? textLevelC;
@@ -53,6 +55,7 @@ public static partial class PlayScene
         BuildPanels(parts);
         BuildHint(parts);
         BuildKeyboard(parts);
+        BuildNotice(parts);
         ParkingAids.ParkingAidsParts.Add(parts);
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
@@ -126,6 +129,8 @@ public static partial class PlayScene
         engine.panelCrashed = d.panelCrashed;
         engine.panelPaused = d.panelPaused;
         engine.panelLoading = d.panelLoading;
+        engine.panelLevelFailed = d.panelLevelFailed;
+        engine.textLevelFailed = d.textLevelFailed;
         engine.buttonSkipLevelWithToken = d.buttonSkipLevelWithToken;
         engine.buttonSkipLevelWithRewarded = d.buttonSkipLevelWithRewarded;
         engine.textLevelC = d.textLevelC;

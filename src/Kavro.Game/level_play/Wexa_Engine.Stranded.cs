@@ -15,8 +15,8 @@ public sealed partial class Wexa_Engine
 
     /// <summary>
     /// The level could not be built (its file missing or refused, a marker missing): the car is held still where
-    /// it was created instead of falling through an empty world, the driving controls go, and the player is
-    /// offered the garage or the next level.
+    /// it was created instead of falling through an empty world; on start the driving controls go and the
+    /// player is offered the garage or the next level.
     /// </summary>
     private void Stranded()
     {
@@ -28,6 +28,12 @@ public sealed partial class Wexa_Engine
             Kavro.Vehicles.VehicleController? controller = car.GetComponent<Kavro.Vehicles.VehicleController>();
             if (controller != null) controller.canControl = false;
         }
+    }
+
+    /// <summary>The start step of a level that could not be built. After the other parts of the scene have
+    /// started, so those that look up the driving controls' labels still find them.</summary>
+    private void OfferWayOut()
+    {
         if (panelControllers != null) panelControllers.SetActive(false);
         if (textLevelFailed != null)
             textLevelFailed.text = "Level " + (playedLevel + 1).ToString(CultureInfo.InvariantCulture) + " could not be loaded.";

@@ -121,7 +121,8 @@ public sealed partial class Wexa_Engine : Behaviour
     /// <summary>The start step: the test runs, finish run first, then the banner.</summary>
     protected override void Start()
     {
-        if (autoTestMode) StartCoroutine(AutoTestMode());
+        if (levelFailed) OfferWayOut();
+        else if (autoTestMode) StartCoroutine(AutoTestMode());
         if (autoTestModeStartControl) StartCoroutine(AutoTestModeStartControl());
         ShowBanner();
     }

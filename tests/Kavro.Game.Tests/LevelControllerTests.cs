@@ -354,6 +354,26 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void MoreGamesLinkThatNothingOpens_ShowsTheNoticeOverThePausePanel()
+    {
+        Application.UrlOpenerOverride = _ => false;
+        try
+        {
+            using PlayHarness h = PlayHarness.Play();
+            h.StepSeconds(0.3);
+            using (h.Enter()) h.Engine.PauseResume();
+            h.Step();
+            h.Click("ButtonOtherGames");
+            Assert.True(h.IsShown("PanelNotice"));
+            using (h.Enter()) Assert.Equal("No program on this computer can open this link.", GameObject.Find("TextNotice")!.GetComponent<Text>()!.text);
+            Assert.True(h.IsShown("PanelPaused"));
+            h.StepSeconds(4);
+            Assert.False(h.IsShown("PanelNotice"));
+        }
+        finally { Application.UrlOpenerOverride = null; }
+    }
+
+    [Fact]
     public void OtherGames_OpensTheStorePageOfThePackage()
     {
         var opened = new List<string>();

@@ -192,6 +192,8 @@ public class LevelControllerTests
     [InlineData(30, "no finish", "Levels/Level_30.json is not usable: no finish marker")]
     [InlineData(30, "NaN obstacle", "Levels/Level_30.json is not usable: not valid level JSON")]
     [InlineData(30, "50 MB", "-byte limit; not read")]
+    [InlineData(30, "100000 obstacles", "Levels/Level_30.json is not usable: 100000 obstacles and 0 markings; at most 2000 of each")]
+    [InlineData(30, "start in a pillar", "Levels/Level_30.json is not usable: start at (0, -12) is inside obstacle 0")]
     public void MissingOrMalformedLevel_IsOneWarning_TheCarStaysStill_AndThePlayerIsOfferedTheGarageOrTheNextLevel(int stored, string? broken, string logged)
     {
         using BrokenLevelFile? file = broken != null ? new BrokenLevelFile(broken, stored) : null;

@@ -9,10 +9,19 @@ public sealed record SoakResult(int Loads, int Errors, double HeapGrowthPercent,
 {
     public const double AllowedGrowthPercent = 5.0;
 
-    public bool Passed => Failure == null && Errors == 0 && HeapGrowthPercent <= AllowedGrowthPercent;
+    /// <summary>The most memory the process may ever have had in use (its peak working set): a headless game
+    /// needs well under half of it, so only a leak or a build that balloons reaches it.</summary>
+    public const long PeakWorkingSetCapBytes = 400L * 1024 * 1024;
+
+    /// <summary>The process's peak working set once <see cref="SoakRun.BaselineLoads"/> loads were done, and at the end.</summary>
+    public long BaselinePeakBytes { get; init; }
+    public long PeakWorkingSetBytes { get; init; }
+
+    public bool Passed => Failure == null && Errors == 0 && HeapGrowthPercent <= AllowedGrowthPercent && PeakWorkingSetBytes <= PeakWorkingSetCapBytes;
 
     public override string ToString()
-        => string.Create(CultureInfo.InvariantCulture, $"soak: {Loads} loads, {Errors} errors, heap growth {HeapGrowthPercent:0.0}%");
+        => string.Create(CultureInfo.InvariantCulture,
+            $"soak: {Loads} loads, {Errors} errors, heap growth {HeapGrowthPercent:0.0}%, peak working set {PeakWorkingSetBytes / 1048576.0:0} MB (cap {PeakWorkingSetCapBytes / 1048576} MB)");
 }
 
 /// <summary>
@@ -48,7 +57,7 @@ public static class SoakRun
         host.StepSeconds(GarageSeconds);
         using (host.Enter()) SceneManager.LoadScene(GameScenes.Play);
 
-        long baseline = -1, final;
+        long baseline = -1, final, baselinePeak = -1;
         string? failure = null;
         int seenLoads = 0;
         double sinceLoad = 0;
@@ -61,15 +70,30 @@ public static class SoakRun
             if (baseline < 0 && playLoads >= Math.Min(BaselineLoads, loads) && playLoads < loads)
             {
                 baseline = WeighInGarage(host);
+                baselinePeak = PeakWorkingSet();
                 using (host.Enter()) SceneManager.LoadScene(GameScenes.Play);
                 seenLoads = playLoads;
             }
         }
         final = WeighInGarage(host);
+        long peak = PeakWorkingSet();
         if (baseline < 0) baseline = final;
+        if (baselinePeak < 0) baselinePeak = peak;
         using (host.Enter()) SceneManager.sceneLoaded -= Count;
         double growth = baseline > 0 ? (final - baseline) * 100.0 / baseline : 0;
-        return new SoakResult(playLoads, game.Tally.Errors, growth, baseline, final, failure, game.Tally.FirstErrors.ToArray());
+        return new SoakResult(playLoads, game.Tally.Errors, growth, baseline, final, failure, game.Tally.FirstErrors.ToArray())
+        {
+            BaselinePeakBytes = baselinePeak,
+            PeakWorkingSetBytes = peak,
+        };
+    }
+
+    /// <summary>The most physical memory the process has held at any moment so far.</summary>
+    public static long PeakWorkingSet()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        self.Refresh();
+        return self.PeakWorkingSet64;
     }
 
     public const int GarageFramesBeforeWeighing = 10;

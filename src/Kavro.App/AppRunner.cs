@@ -43,6 +43,7 @@ public static class AppRunner
         if (folderLock.State == DataFolderLockState.InUse)
         {
             Console.Error.WriteLine(AlreadyRunningMessage);
+            if (!options.Headless) TellInAWindow(options);
             return AlreadyRunningExitCode;
         }
         Log.OpenFile(dataDir);
@@ -80,6 +81,16 @@ public static class AppRunner
         using var _ = host.Enter();
         if (options.AdsFaults != AdNetworkFaults.None) host.Context.GetModule<LocalAdNetwork>().Faults = options.AdsFaults;
         if (options.NoAds) GameAds.enabled = false;
+    }
+
+    /// <summary>A player who started the game from the desktop sees no console: the second copy says why it stops
+    /// in a window of its own, on a store of its own in memory, and closes when the player has read it.</summary>
+    private static void TellInAWindow(AppOptions options)
+    {
+        using RaylibHost host = OpenWindow(options, new EngineContext());
+        AlreadyRunningNotice.Register(host);
+        host.LoadSceneNow(0);
+        host.Run(options.Frames, options.Screenshot, options.ScreenshotFrame ?? 0);
     }
 
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings

@@ -53,6 +53,7 @@ public static class AppRunner
             if (folderLock.State == DataFolderLockState.Unavailable) prefs.HoldSaves(folderLock.Problem!);
             var context = new EngineContext(prefs);
             context.DrawGizmos = options.Gizmos;
+            context.TidyAfterSceneLoad = true;
             context.application.dataPath = dataDir;
             using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);
             return RunOn(host, options, script, EngineTestScene(options) ?? registerScenes ?? DemoScene.Register);

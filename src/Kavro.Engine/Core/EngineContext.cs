@@ -37,6 +37,10 @@ public sealed partial class EngineContext
     /// <summary>Data-file folder for this host only (tests); null means <see cref="Resources.RootDirectory"/>.</summary>
     public string? ResourceRoot { get; set; }
 
+    /// <summary>Collect garbage after every scene load (the game does; tests leave it off, since one process
+    /// runs many hosts and a collection stops them all).</summary>
+    public bool TidyAfterSceneLoad { get; set; }
+
     /// <summary>True when the app runs with --gizmos: the debug pass calls OnDrawGizmos.</summary>
     public bool DrawGizmos { get; set; }
 

@@ -79,6 +79,33 @@ public class LevelControllerTests
             if (new Random(seed).Next(300) == index) return seed;
     }
 
+    [Theory]
+    [InlineData(-4, 0, "LEVEL 1")]
+    [InlineData(int.MinValue, 0, "LEVEL 1")]
+    [InlineData(int.MaxValue, StoredProgress.MaxLevel, "RANDOM LEVEL 17")]
+    public void DamagedProgress_IsRepairedWhenThePlaySceneStarts_InOneLogLine(int stored, int repaired, string badge)
+    {
+        using PlayHarness h = new(() =>
+        {
+            Prefs.SetInt(PrefKeys.CurrentLevel, stored);
+            EngineContext.Current!.GetModule<LevelDraw>().Seed(SeedDrawing(16));
+        });
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step(2);
+        Assert.Equal(repaired, h.StoredLevel);
+        Assert.Equal(badge, TextOf(h, "TextLevel"));
+        LogEntry said = Assert.Single(h.Log.Entries, e => e.Message.Contains("Stored progress", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, said.Level);
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step(2);
+        Assert.Single(h.Log.Entries, e => e.Message.Contains("Stored progress", StringComparison.Ordinal));
+    }
+
+    private static string TextOf(PlayHarness h, string name)
+    {
+        using (h.Enter()) return GameObject.Find(name)?.GetComponent<Text>()?.text ?? "";
+    }
+
     [Fact]
     public void LevelTestMode_LoadsTheTestLevel_WhileRandomModeFollowsTheStoredValue()
     {

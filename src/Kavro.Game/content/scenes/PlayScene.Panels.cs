@@ -91,15 +91,17 @@ public static partial class PlayScene
         return panel;
     }
 
-    /// <summary>The application's short notices (a link nothing opens, progress that cannot be saved) in a pill
-    /// under the level badge, on the canvas so it shows over every panel.</summary>
+    /// <summary>The application's short notices (a link nothing opens, progress that cannot be saved) in a pill at
+    /// the bottom centre, between the wheel and the pedals and below every panel's card, on the canvas so it shows
+    /// over them all.</summary>
     private static void BuildNotice(PlaySceneParts parts)
     {
         Transform canvas = parts.canvas!.transform;
-        Image pill = UiFactory.Panel(canvas, "PanelNotice", new Vector2(520f, 46f), new Color(0.08f, 0.09f, 0.12f, 0.94f), 23f);
-        pill.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -124f), new Vector2(520f, 46f));
+        var size = new Vector2(600f, 46f);
+        Image pill = UiFactory.Panel(canvas, "PanelNotice", size, new Color(0.08f, 0.09f, 0.12f, 0.94f), 23f);
+        pill.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), size);
         pill.raycastTarget = false;
-        Text text = UiFactory.Text(pill.transform, "TextNotice", "", new Vector2(500f, 40f), 18, TextAlign.MiddleCenter, Color.white);
+        Text text = UiFactory.Text(pill.transform, "TextNotice", "", new Vector2(580f, 40f), 18, TextAlign.MiddleCenter, Color.white);
         text.rectTransform!.Stretch(14, 2, 14, 2);
         var toast = canvas.gameObject.AddComponent<Kavro.Game.Garage.NoticeToast>();
         toast.panel = pill.gameObject;

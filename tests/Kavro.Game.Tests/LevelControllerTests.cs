@@ -239,6 +239,11 @@ public class LevelControllerTests
         Assert.True(h.IsShown("PanelLevelFailed"));
         Assert.False(h.IsShown("PanelControllers"));
         Assert.Equal($"Level {stored + 1} could not be loaded.", h.Engine.textLevelFailed!.text);
+        // Nothing to pause, and no resume that would let the car fall.
+        for (int i = 0; i < 2; i++) using (h.Enter()) h.Engine.PauseResume();
+        h.StepSeconds(0.5);
+        Assert.False(h.IsShown("PanelPaused"));
+        using (h.Enter()) Assert.Equal(Vector3.Zero, h.Car!.transform.position);
         // One line names the level (and, for a file that is there, the file and what is wrong with it); nothing
         // else in the scene fails for want of a level.
         Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);

@@ -19,6 +19,8 @@ public sealed partial class Wexa_Engine
     /// outcome came leaves the car kinematic and the controls as the outcome left them.</summary>
     public void PauseResume()
     {
+        // A level that could not be built has nothing to pause, and its car must stay held.
+        if (levelFailed) return;
         GameObject paused = Wired.Need(panelPaused, nameof(panelPaused));
         GameObject controls = Wired.Need(panelControllers, nameof(panelControllers));
         Wexa_Car? judge = Judge();

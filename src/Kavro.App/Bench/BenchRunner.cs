@@ -31,6 +31,7 @@ public static class BenchRunner
         new("hint", null, _ => HintBench.Run()),
         new("garage", null, o => GarageBench.Run(o), window: true),
         new("vehicle", null, _ => VehicleBench.Run()),
+        new("braking", null, _ => BrakingBench.Run()),
         new("animation", new[] { "animation.character_us", "animation.alloc_bytes_per_frame", "animation.crowd20_us", "animation.skinning_us" }, _ => AnimationBench.Run()),
         new("skinning_frames", new[] { "animation.skinned_frame_ms", "animation.static_pose_frame_ms", "animation.skinned_cpu_ms", "animation.static_pose_cpu_ms", "animation.skinning_share_per_figure_us" }, _ => SkinningFrameBench.Run(), window: true),
         new("aids", null, _ => AidsBench.Run()),

@@ -24,10 +24,17 @@ public sealed partial class FollowCamera
         {
             case Top:
             {
-                pos = look + Vector3.UnitY * (topHeight - lookHeight);
                 // Looking straight down, with the car's nose toward the top of the screen.
                 rot = Rotation.LookRotation(-Vector3.UnitY, Heading(topYaw));
                 fov = topFieldOfView;
+                pos = focusCount > 0 || areaCount > 0 ? FramedTop(car, rot) : look + Vector3.UnitY * (topHeight - lookHeight);
+                return;
+            }
+            case ShowcaseView:
+            {
+                rot = Rotation.Euler(showcasePitch, showcaseYaw, 0f);
+                fov = chaseFieldOfView;
+                pos = ShowcaseEye(car, rot, fov);
                 return;
             }
             case Cinematic:

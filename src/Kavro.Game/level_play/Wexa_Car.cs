@@ -20,6 +20,8 @@ public sealed class Wexa_Car : Behaviour
     public IBeepFader? parkingSensor;
     public bool completed;
     public bool crashed;
+    /// <summary>Where the crash happened: the first contact point of the collision that ended the drive.</summary>
+    public System.Numerics.Vector3 crashPoint;
 
     private Rigidbody? body;
 
@@ -34,6 +36,7 @@ public sealed class Wexa_Car : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.contactCount == 0 || crashed) return;
+        crashPoint = collision.GetContact(0).point;
         Freeze();
         StartCoroutine(Wired.Need(engine, nameof(engine)).Crashed());
         FadeBeep();

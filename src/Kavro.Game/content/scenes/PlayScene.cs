@@ -30,6 +30,7 @@ public sealed class PlaySceneParts
     public RectTransform? levelBadge, parChip, levelIntro, hintBanner;
     public Text? levelText, parText, levelName, levelHint;
     public Button? buttonResume;
+    public Wexa_Finish? finish;
     /// <summary>The level controller, created last; button listeners reach it through here.</summary>
     public Wexa_Engine? engine;
 
@@ -58,6 +59,7 @@ public static partial class PlayScene
         BuildKeyboard(parts);
         ParkingAids.ParkingAidsParts.Add(parts);
         BuildHudLayout(parts);
+        BuildViewFraming(parts);
         BuildOutcomeFeedback();
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
@@ -70,6 +72,25 @@ public static partial class PlayScene
         AudioSource source = go.AddComponent<AudioSource>();
         source.playOnAwake = false;
         go.AddComponent<OutcomeFeedback>().source = source;
+    }
+
+    /// <summary>The camera's guide to what the player must see, and the HUD it must keep it clear of.</summary>
+    private static void BuildViewFraming(PlaySceneParts parts)
+    {
+        var go = new GameObject("ViewFraming");
+        Kavro.Game.ParkingAids.ViewFraming framing = go.AddComponent<Kavro.Game.ParkingAids.ViewFraming>();
+        framing.followCamera = parts.followCamera;
+        framing.finish = parts.finish;
+        framing.bayVolume = parts.finish!.GetComponent<BoxCollider>();
+        framing.hud = new[]
+        {
+            parts.rtSw, parts.rtGas, parts.rtGradualGas, parts.rtBrake, parts.rtGear, parts.buttonPause?.rectTransform,
+            parts.controllerButtons!.transform.Find(ParkingAids.AidButtons.ObjectName) as RectTransform,
+            parts.canvas!.transform.Find(ParkingAids.SensorDisplay.ObjectName) as RectTransform,
+            parts.levelBadge, parts.parChip, parts.levelIntro, parts.hintBanner,
+        };
+        framing.completedCard = parts.panelCompleted!.transform.Find("Card") as RectTransform;
+        framing.crashedCard = parts.panelCrashed!.transform.Find("Card") as RectTransform;
     }
 
     private static void BuildHudLayout(PlaySceneParts parts)
@@ -123,6 +144,7 @@ public static partial class PlayScene
         BoxCollider volume = go.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         Wexa_Finish finish = go.AddComponent<Wexa_Finish>();
+        parts.finish = finish;
         FinishBayFit fit = go.AddComponent<FinishBayFit>();
         fit.volume = volume;
         finish.yellowLine = Outline(go.transform, "YellowLine", out fit.yellowOutline);

@@ -24,6 +24,8 @@ public sealed class ViewFraming : Behaviour
     public BoxCollider? bayVolume;
     /// <summary>Everything of the HUD that must stay clear of the car and the bay, counted while shown.</summary>
     public RectTransform?[] hud = Array.Empty<RectTransform?>();
+    /// <summary>What still shows once the drive has ended (the rest of the HUD is hidden or faded by then).</summary>
+    public RectTransform?[] afterOutcome = Array.Empty<RectTransform?>();
     /// <summary>The result cards: counted from the moment of their outcome, shown or not yet.</summary>
     public RectTransform? completedCard, crashedCard;
 
@@ -31,6 +33,7 @@ public sealed class ViewFraming : Behaviour
     private readonly RectF[] obstacles = new RectF[FreeScreenAreas.MaxObstacles];
     private readonly Vector3[] points = new Vector3[8];
     private Wexa_Car? judge;
+    private RectTransform? tokenNotice;
     private bool showcased, extentsSet;
     private int lastSignature;
     private bool hasSignature;
@@ -54,8 +57,10 @@ public sealed class ViewFraming : Behaviour
 
     private void FindCar(FollowCamera cam)
     {
-        GameObject? car = FindObjectOfType<Wexa_Engine>()?.car;
+        Wexa_Engine? engine = FindObjectOfType<Wexa_Engine>();
+        GameObject? car = engine?.car;
         if (car == null) return;
+        tokenNotice = engine!.tokenEarned?.transform as RectTransform;
         judge = car.GetComponent<Wexa_Car>();
         if (extentsSet) return;
         extentsSet = true;
@@ -86,13 +91,15 @@ public sealed class ViewFraming : Behaviour
     {
         int n = 0;
         var hash = new HashCode();
-        for (int i = 0; i < hud.Length && n < obstacles.Length - 1; i++)
+        RectTransform?[] shown = card != null ? afterOutcome : hud;
+        for (int i = 0; i < shown.Length && n < obstacles.Length - 2; i++)
         {
-            RectTransform? rt = hud[i];
+            RectTransform? rt = shown[i];
             if (rt == null || !rt.gameObject.activeInHierarchy) continue;
             Add(rt, ref n, ref hash);
         }
         if (card != null) Add(card, ref n, ref hash);
+        if (card != null && tokenNotice != null && tokenNotice.gameObject.activeInHierarchy) Add(tokenNotice, ref n, ref hash);
         hash.Add(Screen.width);
         hash.Add(Screen.height);
         int signature = hash.ToHashCode();

@@ -60,18 +60,31 @@ public static partial class PlayScene
         ParkingAids.ParkingAidsParts.Add(parts);
         BuildHudLayout(parts);
         BuildViewFraming(parts);
-        BuildOutcomeFeedback();
+        BuildOutcomeFeedback(parts);
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
         BuildSkips(parts);
+        StackModalPanels(parts);
     }
 
-    private static void BuildOutcomeFeedback()
+    /// <summary>The panels go last on the canvas, so their shade covers the whole HUD (the sensor display
+    /// included, which the parking aids add after them): result panels, then pause, then loading.</summary>
+    private static void StackModalPanels(PlaySceneParts parts)
+    {
+        parts.panelCompleted?.transform.SetAsLastSibling();
+        parts.panelCrashed?.transform.SetAsLastSibling();
+        parts.panelPaused?.transform.SetAsLastSibling();
+        parts.panelLoading?.transform.SetAsLastSibling();
+    }
+
+    private static void BuildOutcomeFeedback(PlaySceneParts parts)
     {
         var go = new GameObject("OutcomeFeedback");
         AudioSource source = go.AddComponent<AudioSource>();
         source.playOnAwake = false;
-        go.AddComponent<OutcomeFeedback>().source = source;
+        OutcomeFeedback feedback = go.AddComponent<OutcomeFeedback>();
+        feedback.source = source;
+        feedback.hud = parts.panelControllers!.AddComponent<CanvasGroup>();
     }
 
     /// <summary>The camera's guide to what the player must see, and the HUD it must keep it clear of.</summary>
@@ -91,6 +104,7 @@ public static partial class PlayScene
         };
         framing.completedCard = parts.panelCompleted!.transform.Find("Card") as RectTransform;
         framing.crashedCard = parts.panelCrashed!.transform.Find("Card") as RectTransform;
+        framing.afterOutcome = new[] { framing.hud[7] };
     }
 
     private static void BuildHudLayout(PlaySceneParts parts)

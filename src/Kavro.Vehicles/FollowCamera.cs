@@ -151,7 +151,7 @@ public sealed partial class FollowCamera : Behaviour
             rot = Quaternion.Slerp(blendFromRotation, rot, t);
             fov = Mathf.Lerp(blendFromFov, fov, t);
         }
-        pos = KeepClearOfWalls(car, pos);
+        pos = KeepClearOfWalls(ClearancePivot(mode, car, pos), pos);
         transform.SetPositionAndRotation(pos, rot);
         if (cam != null) cam.fieldOfView = fov;
     }

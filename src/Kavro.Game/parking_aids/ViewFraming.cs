@@ -83,7 +83,7 @@ public sealed class ViewFraming : Behaviour
     {
         float h = CrashBoxHalfSize;
         for (int c = 0; c < 8; c++)
-            points[c] = new Vector3(contact.X + ((c & 1) == 0 ? -h : h), (c & 2) == 0 ? 0f : 2f * h, contact.Z + ((c & 4) == 0 ? -h : h));
+            points[c] = contact + new Vector3((c & 1) == 0 ? -h : h, (c & 2) == 0 ? -h : h, (c & 4) == 0 ? -h : h);
         return points;
     }
 

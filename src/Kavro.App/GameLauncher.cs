@@ -43,10 +43,5 @@ public static class GameLauncher
     }
 
     /// <summary>The build index --scene names; the garage when none is given.</summary>
-    public static int StartScene(AppOptions options) => options.Scene switch
-    {
-        GameScenes.PlayName => GameScenes.Play,
-        GameScenes.SandboxName => GameScenes.Sandbox,
-        _ => GameScenes.Garage,
-    };
+    public static int StartScene(AppOptions options) => GameContent.SceneIndex(options.Scene) ?? GameScenes.Garage;
 }

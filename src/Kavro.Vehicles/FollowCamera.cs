@@ -14,7 +14,7 @@ namespace Kavro.Vehicles;
 /// the car and those points sit inside the free part, smoothly. <see cref="Showcase"/> holds a raised view of
 /// given points whatever the mode, for the moment a drive ends.</para>
 /// </summary>
-public sealed partial class FollowCamera : Behaviour
+public sealed partial class FollowCamera : Behaviour, ICameraModeSource
 {
     public const int Chase = 0;
     public const int Cinematic = 4;
@@ -92,6 +92,9 @@ public sealed partial class FollowCamera : Behaviour
     private bool showcasing, topFitPlaced;
     private float showcaseYaw;
     private Vector3 topFitOffset;
+
+    /// <summary>The mode as written (run reports show it beside the camera's name).</summary>
+    int ICameraModeSource.cameraMode => cameraMode;
 
     /// <summary>The view the camera is heading for: 0, 4 or 5 (other mode values count as 0).</summary>
     public int effectiveMode => cameraMode is Cinematic or Top ? cameraMode : Chase;

@@ -20,6 +20,8 @@ public sealed class PlaySceneParts
     public GameObject? panelCrashed;
     public GameObject? panelPaused;
     public GameObject? panelLoading;
+    public GameObject? panelLevelFailed;
+    public Text? textLevelFailed;
     public GameObject? buttonSkipLevelWithToken;
     public GameObject? buttonSkipLevelWithRewarded;
     public Text? textLevelC;
@@ -57,6 +59,7 @@ public static partial class PlayScene
         BuildPanels(parts);
         BuildHint(parts);
         BuildKeyboard(parts);
+        BuildNotice(parts);
         ParkingAids.ParkingAidsParts.Add(parts);
         BuildHudLayout(parts);
         BuildViewFraming(parts);
@@ -68,12 +71,14 @@ public static partial class PlayScene
     }
 
     /// <summary>The panels go last on the canvas, so their shade covers the whole HUD (the sensor display
-    /// included, which the parking aids add after them): result panels, then pause, then loading.</summary>
+    /// included, which the parking aids add after them): result panels, then pause, the failed-load notice, then
+    /// loading.</summary>
     private static void StackModalPanels(PlaySceneParts parts)
     {
         parts.panelCompleted?.transform.SetAsLastSibling();
         parts.panelCrashed?.transform.SetAsLastSibling();
         parts.panelPaused?.transform.SetAsLastSibling();
+        parts.panelLevelFailed?.transform.SetAsLastSibling();
         parts.panelLoading?.transform.SetAsLastSibling();
     }
 
@@ -191,6 +196,8 @@ public static partial class PlayScene
         engine.panelCrashed = d.panelCrashed;
         engine.panelPaused = d.panelPaused;
         engine.panelLoading = d.panelLoading;
+        engine.panelLevelFailed = d.panelLevelFailed;
+        engine.textLevelFailed = d.textLevelFailed;
         engine.buttonSkipLevelWithToken = d.buttonSkipLevelWithToken;
         engine.buttonSkipLevelWithRewarded = d.buttonSkipLevelWithRewarded;
         engine.textLevelC = d.textLevelC;

@@ -22,6 +22,8 @@ public sealed class Wexa_Car : Behaviour
     public IBeepFader? parkingSensor;
     public bool completed;
     public bool crashed;
+    /// <summary>Where the crash happened: the first contact point of the collision that ended the drive.</summary>
+    public System.Numerics.Vector3 crashPoint;
 
     private Rigidbody? body;
 
@@ -41,6 +43,7 @@ public sealed class Wexa_Car : Behaviour
         if (collision.contactCount == 0 || finished) return;
         // Latched first: whatever fails below, this car has crashed and nothing else can become of its level.
         crashed = true;
+        crashPoint = collision.GetContact(0).point;
         Freeze();
         StartCoroutine(Wired.Need(engine, nameof(engine)).Crashed());
         FadeBeep();

@@ -36,11 +36,13 @@ internal sealed partial class GarageUi
         Place(row, BottomLeft, new Vector2(20, 20));
         menu.textCars = Place(Label(row, "TextCars", "Car 1/3", new Vector2(160, 24), 16, TextAlign.MiddleLeft, Muted, bold: true), TopLeft, new Vector2(4, 0));
 
+        var faces = new Image?[count];
         for (int i = 0; i < count; i++)
         {
             int index = i;
             Button tab = Sounding(PillButton(row, "ButtonSelectCar" + i, "", new Vector2(TabWidth, TabHeight), () => menu.ButtonSelectCar(index)));
             ((Image)tab.targetGraphic!).sprite = Sprite.RoundedRect(14);
+            faces[i] = (Image)tab.targetGraphic;
             Place(tab, BottomLeft, new Vector2(i * (TabWidth + TabGap), 12));
             Text name = tab.transform.Find("Text")!.GetComponent<Text>()!;
             name.text = GarageCars.Titles[i];
@@ -56,6 +58,13 @@ internal sealed partial class GarageUi
             tabLock.caption = caption;
             tabLock.unlockedCaption = "Ready";
         }
+
+        // The card of the car on show is lit, as well as underlined by the marker.
+        var marks = row.gameObject.AddComponent<Kavro.Game.Garage.SelectionMarks>();
+        marks.faces = faces;
+        marks.markedFace = Accent;
+        Kavro.Game.Garage.Wexa_Menu shownBy = menu;
+        marks.selected = () => shownBy.car != null ? shownBy.FindCarIndexByName(shownBy.car.name) : -1;
 
         // The handle's travel (the slider less half its height at each end) runs from the first card's centre to the last's.
         const float barHeight = 6f;

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Kavro.Engine;
+
+namespace Kavro.Vehicles.Tests;
+
+/// <summary>Skid marks, the engine sound's start and stop, and the anti-roll bars of the wheel-kit car.</summary>
+public class WheelCarPartsTests
+{
+    [Fact]
+    public void SkidMarks_AppearWhenAWheelSlides_AndNotWhenItRolls()
+    {
+        using var s = new KitCarScene();
+        var marks = s.Car.GetComponent<SkidMarks>()!;
+        s.StepSeconds(1);
+        s.Set(throttle: 0.35f);
+        s.StepSeconds(3);
+        Assert.True(s.SpeedMs > 3f);
+        Assert.Equal(0, marks.livePoints);
+
+        // Locked rear wheels at speed slide along the ground.
+        Assert.True(s.DriveUpTo(14f));
+        s.Set(handbrake: 1f);
+        s.StepSeconds(0.6);
+        Assert.True(marks.IsMarking(2) && marks.IsMarking(3), "the locked rear wheels lay no marks");
+        Assert.True(marks.livePoints > 4, $"{marks.livePoints} points laid");
+    }
+
+    [Fact]
+    public void SkidMarks_StayWithinTheirRing_AndFadeAway()
+    {
+        using var s = new KitCarScene(extra: car => car.GetComponent<SkidMarks>()!.pointsPerWheel = 8);
+        var marks = s.Car.GetComponent<SkidMarks>()!;
+        marks.fadeSeconds = 3f;
+        s.StepSeconds(1);
+        Assert.True(s.DriveUpTo(15f));
+        s.Set(handbrake: 1f, steer: 1f);
+        s.StepSeconds(2);
+        Assert.InRange(marks.livePoints, 1, 4 * 8);
+        s.Set(brake: 1f);
+        s.StepSeconds(5);
+        Assert.Equal(0, marks.livePoints);
+    }
+
+    [Fact]
+    public void SoundController_StartFadesTheEngineIn_StopTakesTwoSecondsToSilenceIt()
+    {
+        using var s = new KitCarScene();
+        var sound = s.Car.GetComponent<SoundController>()!;
+        var note = sound.engineSource!;
+        s.Step();
+        Assert.False(note.isPlaying);
+        sound.StartEngine();
+        Assert.True(sound.engineOn);
+        Assert.True(sound.starterSource!.isPlaying, "no starter sound");
+        s.StepSeconds(2);
+        Assert.True(note.isPlaying);
+        Assert.Equal(1f, sound.fade);
+        float running = note.volume;
+        Assert.True(running > 0.2f);
+
+        sound.StopEngine();
+        Assert.False(sound.engineOn);
+        s.StepSeconds(1.0);
+        Assert.InRange(note.volume, running * 0.35f, running * 0.65f);
+        s.StepSeconds(0.9);
+        Assert.True(note.isPlaying && note.volume > 0f, "silent before two seconds were up");
+        s.StepSeconds(0.12);
+        Assert.False(note.isPlaying);
+        Assert.Equal(0f, note.volume);
+    }
+
+    [Fact]
+    public void SoundController_PitchRisesWithRpm()
+    {
+        using var s = new KitCarScene();
+        var sound = s.Car.GetComponent<SoundController>()!;
+        sound.StartEngine();
+        s.StepSeconds(2);
+        float idle = sound.engineSource!.pitch;
+        s.Set(throttle: 1f);
+        s.StepSeconds(1.5);
+        Assert.True(sound.engineSource.pitch > idle * 2f, $"pitch {idle:0.00} at idle, {sound.engineSource.pitch:0.00} under load");
+    }
+
+    [Fact]
+    public void AntiRollBars_MakeTheCarLeanLessInATurn()
+    {
+        float Lean(float stiffness)
+        {
+            using var s = new KitCarScene(figures: new WheelCarFigures { AntiRollStiffness = stiffness });
+            s.StepSeconds(1);
+            Assert.True(s.DriveUpTo(12f));
+            s.Set(throttle: 0.4f, steer: 0.6f);
+            float most = 0f;
+            for (int i = 0; i < 150; i++)
+            {
+                s.Step();
+                float roll = Rotation.ToEuler(s.Body.rotation).Z;
+                most = MathF.Max(most, MathF.Abs(roll > 180f ? roll - 360f : roll));
+            }
+            return most;
+        }
+        float soft = Lean(0f), stiff = Lean(30000f);
+        Assert.True(stiff < soft * 0.8f, $"lean {soft:0.00} degrees without bars, {stiff:0.00} with");
+    }
+}

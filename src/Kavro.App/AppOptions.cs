@@ -37,9 +37,10 @@ public sealed class AppOptions
 
     public const string Usage = """
         Usage: kavro-parking [options]
-          --scene garage|play|sandbox   scene to start in (default garage); demo and gallery
+          --scene garage|play|lakeside  scene to start in (default garage); demo and gallery
                                         show the engine's test scene and the widget gallery
           --scene vehicles|test-drive   the three cars side by side, or a test drive (C changes the camera)
+          --scene lakeside-drive        the lakeside with the amphibious car running under the keys
           --level N                     store N as the level to play next
           --data-dir DIR                folder for preferences and the log
           --windowed WxH                window size (default 1280x720)
@@ -84,7 +85,7 @@ public sealed class AppOptions
             {
                 case "--scene":
                     o.Scene = Next();
-                    if (o.Scene is not ("garage" or "play" or "sandbox" or "demo" or "gallery" or "vehicles" or "test-drive")) { error = "--scene takes garage, play or sandbox (or demo, gallery, vehicles, test-drive for the test scenes)"; return null; }
+                    if (o.Scene is not ("garage" or "play" or "lakeside" or "lakeside-drive" or "demo" or "gallery" or "vehicles" or "test-drive")) { error = "--scene takes garage, play or lakeside (or demo, gallery, vehicles, test-drive, lakeside-drive for the test scenes)"; return null; }
                     break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv)) { error = "--level takes a level number (0 or more)"; return null; }

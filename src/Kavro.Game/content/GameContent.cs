@@ -1,6 +1,7 @@
 using Kavro.Engine;
 using Kavro.Game.Content.Cars;
 using Kavro.Game.Content.Garage;
+using Kavro.Game.Content.Lakeside;
 using Kavro.Game.Content.Levels;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
@@ -19,5 +20,6 @@ public static class GameContent
         GarageCars.Register(CarModels.CreateGarageCar);
         host.AddScene(GameScenes.Garage, GameScenes.GarageName, GarageScene.Build);
         host.AddScene(GameScenes.Play, GameScenes.PlayName, PlayScene.Build);
+        host.AddScene(GameScenes.Lakeside, GameScenes.LakesideName, LakesideScene.Build);
     }
 }

@@ -10,7 +10,7 @@ namespace Kavro.Vehicles;
 /// (so the car can skid and drift). It drives from the keyboard and a gamepad while <see cref="canControl"/> is
 /// set; without it the handbrake is held on and throttle and brake stay at 0, whatever is pressed.
 /// </summary>
-public sealed partial class CarControllerAlt : Behaviour
+public sealed partial class CarControllerAlt : Behaviour, ISpeedSource, IReportDetail
 {
     /// <summary>The driver has the car: keys and pads drive it. Off, the handbrake holds it.</summary>
     public bool canControl;
@@ -69,6 +69,12 @@ public sealed partial class CarControllerAlt : Behaviour
 
     /// <summary>Body speed in km/h, whatever the direction.</summary>
     public float speed => body != null ? body.velocity.Length() * 3.6f : 0f;
+
+    float ISpeedSource.speedKmh => speed;
+
+    string IReportDetail.reportKey => "gear";
+
+    string IReportDetail.reportValue => gearbox.gear < 0 ? "R" : gearbox.gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Speed along the car's own forward axis, metres per second (negative backward).</summary>
     public float forwardSpeed => body != null ? Vector3.Dot(body.velocity, body.transform.forward) : 0f;

@@ -7,7 +7,7 @@ namespace Kavro.Vehicles;
 /// and fades the running engine in, <see cref="StopEngine"/> marks the engine off and fades it out over
 /// <see cref="stopFadeSeconds"/>. While it runs, the note's pitch follows the rpm and its loudness the load.
 /// </summary>
-public sealed class SoundController : Behaviour
+public sealed class SoundController : Behaviour, IReportDetail
 {
     public CarControllerAlt? controller;
 
@@ -31,6 +31,10 @@ public sealed class SoundController : Behaviour
 
     /// <summary>0 silent .. 1 fully up, the share of the note's loudness the start and stop fades give.</summary>
     public float fade { get; private set; }
+
+    string IReportDetail.reportKey => "engine";
+
+    string IReportDetail.reportValue => engineOn ? "on" : "off";
 
     private float crankLeft;
     private float pitch = 1f;

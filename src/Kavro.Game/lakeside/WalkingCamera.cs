@@ -1,0 +1,82 @@
+using System.Numerics;
+using Kavro.Engine;
+
+namespace Kavro.Game.Lakeside;
+
+/// <summary>
+/// Looking round the lakeside on foot: W/S walk forward and back, A/D step sideways, the mouse (with a button
+/// held) or the arrow keys turn and look up and down, left Shift runs. The eye stays at a walker's height over
+/// the ground (and over the jetty's deck), the world's boundary holds it in, and the keys 1 to 4 go to the
+/// views: the car park, the end of the jetty, the meadow hill and the boathouse.
+/// </summary>
+public sealed class WalkingCamera : Behaviour
+{
+    public float eyeHeight = 1.7f;
+    public float walkSpeed = 4.5f, runSpeed = 11f;
+    public float turnDegreesPerSecond = 90f, mouseDegreesPerUnit = 3f;
+    public int groundMask;
+    public float boundary = 112f;
+
+    /// <summary>Views the number keys go to: position on the ground (height is found) and the point looked at.</summary>
+    public (Vector2 at, Vector3 lookAt)[] views = Array.Empty<(Vector2, Vector3)>();
+
+    private float yaw, pitch;
+    private float smoothHeight = float.NaN;
+
+    protected override void Start() => TakeAngles();
+
+    /// <summary>Goes to view <paramref name="index"/> (0-based) at once.</summary>
+    public void GoTo(int index)
+    {
+        if ((uint)index >= (uint)views.Length) return;
+        var (at, lookAt) = views[index];
+        float ground = GroundBelow(new Vector3(at.X, 200f, at.Y));
+        transform.position = new Vector3(at.X, ground + eyeHeight, at.Y);
+        smoothHeight = ground + eyeHeight;
+        transform.LookAt(lookAt);
+        TakeAngles();
+    }
+
+    private void TakeAngles()
+    {
+        Vector3 e = Rotation.ToEuler(transform.rotation);
+        yaw = e.Y;
+        pitch = e.X > 180f ? e.X - 360f : e.X;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.deltaTime;
+        for (int i = 0; i < views.Length && i < 9; i++)
+            if (Input.GetKeyDown(KeyCode.Alpha1 + i)) { GoTo(i); return; }
+
+        if (Input.GetMouseButton(0) || Input.GetMouseButton(1))
+        {
+            yaw += Input.GetAxis("Mouse X") * mouseDegreesPerUnit;
+            pitch -= Input.GetAxis("Mouse Y") * mouseDegreesPerUnit;
+        }
+        if (Input.GetKey(KeyCode.LeftArrow)) yaw -= turnDegreesPerSecond * dt;
+        if (Input.GetKey(KeyCode.RightArrow)) yaw += turnDegreesPerSecond * dt;
+        if (Input.GetKey(KeyCode.UpArrow)) pitch -= turnDegreesPerSecond * 0.6f * dt;
+        if (Input.GetKey(KeyCode.DownArrow)) pitch += turnDegreesPerSecond * 0.6f * dt;
+        pitch = Math.Clamp(pitch, -70f, 70f);
+        transform.rotation = Rotation.Euler(pitch, yaw, 0f);
+
+        float forward = (Input.GetKey(KeyCode.W) ? 1f : 0f) - (Input.GetKey(KeyCode.S) ? 1f : 0f);
+        float side = (Input.GetKey(KeyCode.D) ? 1f : 0f) - (Input.GetKey(KeyCode.A) ? 1f : 0f);
+        Quaternion heading = Rotation.Euler(0f, yaw, 0f);
+        Vector3 move = Vector3.Transform(new Vector3(side, 0f, forward), heading);
+        if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
+        float speed = Input.GetKey(KeyCode.LeftShift) ? runSpeed : walkSpeed;
+        Vector3 p = transform.position + move * (speed * dt);
+        p.X = Math.Clamp(p.X, -boundary, boundary);
+        p.Z = Math.Clamp(p.Z, -boundary, boundary);
+        float target = GroundBelow(new Vector3(p.X, p.Y + 2f, p.Z)) + eyeHeight;
+        smoothHeight = float.IsNaN(smoothHeight) ? target : Mathf.Lerp(smoothHeight, target, Math.Min(1f, dt * 8f));
+        p.Y = smoothHeight;
+        transform.position = p;
+    }
+
+    private float GroundBelow(Vector3 from)
+        => Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 400f, groundMask, QueryTriggerInteraction.Ignore) ? hit.point.Y : 0f;
+}

@@ -1,0 +1,13 @@
+using Kavro.Engine;
+
+namespace Kavro.Vehicles;
+
+/// <summary>Wheels for the wheel-kit cars, made by the same code as the parking cars' wheels: a tyre with
+/// shoulders and tread, a spoked rim and a disc behind it (submeshes 0 tyre, 1 rim, 2 disc), axle along x.</summary>
+public static class WheelCarMeshes
+{
+    public const int TyreSubmesh = WheelMeshes.Tyre, RimSubmesh = WheelMeshes.Rim, DiscSubmesh = WheelMeshes.Disc;
+
+    public static Mesh Wheel(float radius, float width, float rimRadius, string name = "Wheel")
+        => WheelMeshes.Wheel(radius, width, rimRadius, RimStyle.FiveSpoke, MeshDetail.Full, name);
+}

@@ -27,7 +27,7 @@ public static class LakeWater
         surface.transform.SetParent(lake.transform, false);
         MeshRenderer.Attach(surface, SurfaceMesh(terrain, 0f, ripples: false), tint).castShadows = false;
 
-        var ripples = new Material(new Color(1f, 1f, 1f, 0.5f), "Lake Ripples")
+        var ripples = new Material(new Color(1f, 1f, 1f, 0.32f), "Lake Ripples")
         {
             transparent = true, smoothness = 1f, mainTexture = RippleTexture(), mainTextureScale = Vector2.One,
         };
@@ -72,7 +72,7 @@ public static class LakeWater
         Vector2 c = LakesideLayout.LakeCentre;
         var shallow = new Color(0.35f, 0.62f, 0.6f, 0.32f);
         var deep = new Color(0.07f, 0.25f, 0.3f, 0.88f);
-        int centre = b.AddVertex(new Vector3(c.X, y, c.Y), Vector3.UnitY, c / 6f, ripples ? Color.white : Shade(terrain, c, shallow, deep));
+        int centre = b.AddVertex(new Vector3(c.X, y, c.Y), Vector3.UnitY, c / (ripples ? 3.5f : 6f), ripples ? Color.white : Shade(terrain, c, shallow, deep));
         for (int ring = 1; ring <= Rings; ring++)
         {
             float r = SurfaceReach * ring / Rings;
@@ -80,7 +80,7 @@ public static class LakeWater
             {
                 Vector2 p = LakesideLayout.OnLakeRing(s * MathF.Tau / Segments, r);
                 Color col = ripples ? new Color(1f, 1f, 1f, Math.Clamp((SurfaceReach - r) * 6f, 0f, 1f)) : Shade(terrain, p, shallow, deep);
-                b.AddVertex(new Vector3(p.X, y, p.Y), Vector3.UnitY, p / 6f, col);
+                b.AddVertex(new Vector3(p.X, y, p.Y), Vector3.UnitY, p / (ripples ? 3.5f : 6f), col);
             }
         }
         for (int s = 0; s < Segments; s++)

@@ -51,6 +51,22 @@ public static class LakesideBuildings
         plan.TakeArea(new Vector2(s.X - width, z0 - 1f), new Vector2(s.X + width, z1));
     }
 
+    /// <summary>The two triangular gable ends under a roof whose ridge runs along x.</summary>
+    private static Mesh Gables(float w, float d, float wall, float rise)
+    {
+        var b = new MeshBuilder();
+        for (int sx = -1; sx <= 1; sx += 2)
+        {
+            var n = new Vector3(sx, 0f, 0f);
+            float x = sx * w * 0.5f;
+            int a = b.AddVertex(new Vector3(x, wall, -d * 0.5f), n, Vector2.Zero);
+            int c = b.AddVertex(new Vector3(x, wall, d * 0.5f), n, Vector2.Zero);
+            int t = b.AddVertex(new Vector3(x, wall + rise, 0f), n, Vector2.Zero);
+            b.AddTriangleFacing(a, c, t, n);
+        }
+        return b.ToMesh("Gables");
+    }
+
     private static void Boathouse(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan)
     {
         Vector2 c = LakesideLayout.BoathouseCentre;
@@ -90,13 +106,8 @@ public static class LakesideBuildings
         float pitch = 28f, half = d * 0.5f + 0.45f, rise = MathF.Tan(pitch * MathF.PI / 180f) * half;
         float slope = half / MathF.Cos(pitch * MathF.PI / 180f);
         for (int sz = -1; sz <= 1; sz += 2)
-            p.Box(m.Roof, new Vector3(0f, wall + rise * 0.5f + 0.08f, sz * half * 0.5f), new Vector3(w + 0.7f, 0.12f, slope), Rotation.Euler(-sz * pitch, 0f, 0f));
-        for (int sx = -1; sx <= 1; sx += 2)
-            for (int step = 0; step < 4; step++)
-            {
-                float f = step / 4f;
-                p.Box(m.Painted, new Vector3(sx * w * 0.5f, wall + rise * (f + 0.125f), 0f), new Vector3(0.16f, rise / 4f, d * (1f - f - 0.125f)));
-            }
+            p.Box(m.Roof, new Vector3(0f, wall + rise * 0.5f + 0.08f, sz * half * 0.5f), new Vector3(w + 0.7f, 0.12f, slope), Rotation.Euler(sz * pitch, 0f, 0f));
+        p.Add(m.Painted, Gables(w, d, wall, MathF.Tan(pitch * MathF.PI / 180f) * d * 0.5f), Vector3.Zero);
         p.Box(m.Stone, new Vector3(2.4f, wall + rise + 0.2f, -0.9f), new Vector3(0.6f, 1.4f, 0.6f));
         var at = new Vector3(c.X, floor, c.Y);
         GameObject house = p.Finish("Boathouse", chunks.At(at), at, Quaternion.Identity, GameLayers.Props);

@@ -33,6 +33,8 @@ public static class BenchRunner
         new("vehicle", null, _ => VehicleBench.Run()),
         new("aids", null, _ => AidsBench.Run()),
         new("load", null, _ => LoadBench.Run()),
+        new("lakeside", new[] { "lakeside.frame_us", "lakeside.alloc_bytes_per_frame", "load.lakeside_ms" }, _ => LakesideBench.RunHeadless()),
+        new("lakeside_frames", LakesideBench.WindowFigures, _ => LakesideBench.RunWindow(), window: true),
         new("memory", null, _ => MemoryBench.Run(), ownProcess: true),
         new("startup", null, _ => StartupBench.Run()),
     };

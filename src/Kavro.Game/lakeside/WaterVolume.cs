@@ -6,7 +6,7 @@ namespace Kavro.Game.Lakeside;
 /// <summary>
 /// A body of water: a trigger volume whose top is the surface. Bodies pass into it and sink to whatever is
 /// solid below (the lake bed), but while they are in it the water holds them back: drag on their travel and
-/// their turning, in proportion to how deep their collider is under the surface, with a part that grows with
+/// their turning, in proportion to how deep they are under the surface, with a part that grows with
 /// the square of the speed (a car ploughing in fast is slowed hardest).
 /// </summary>
 public sealed class WaterVolume : Behaviour
@@ -15,10 +15,10 @@ public sealed class WaterVolume : Behaviour
     public float surfaceHeight;
 
     /// <summary>Fraction of the speed lost per second when fully under (the linear part).</summary>
-    public float linearDrag = 0.9f;
+    public float linearDrag = 1.4f;
 
     /// <summary>Deceleration per (metre per second) squared of speed when fully under.</summary>
-    public float quadraticDrag = 0.12f;
+    public float quadraticDrag = 0.3f;
 
     /// <summary>Fraction of the turning rate lost per second when fully under.</summary>
     public float angularDrag = 1.5f;
@@ -46,9 +46,12 @@ public sealed class WaterVolume : Behaviour
     {
         Rigidbody? body = other.attachedRigidbody;
         if (body == null || body.isKinematic || inside.Contains(body)) return;
+        // From the body's lowest point, its origin or its collider (a car's origin is where its wheels touch the
+        // ground, below its body's box), to the top of its collider.
         Bounds b = other.bounds;
-        float height = MathF.Max(b.size.Y, 0.01f);
-        float under = Math.Clamp((surfaceHeight - b.min.Y) / height, 0f, 1f);
+        float bottom = MathF.Min(b.min.Y, body.position.Y);
+        float height = MathF.Max(b.max.Y - bottom, 0.01f);
+        float under = Math.Clamp((surfaceHeight - bottom) / height, 0f, 1f);
         if (under <= 0f) return;
         inside.Add(body);
         depths.Add(under);

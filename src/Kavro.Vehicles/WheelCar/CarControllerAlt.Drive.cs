@@ -31,7 +31,8 @@ public sealed partial class CarControllerAlt
         }
         if (!gearbox.shifting)
         {
-            if (throttle > 0f && engineRpm < maxRpm) Drive(engine.Evaluate(engineRpm) * throttle * gearbox.TotalRatio * drivetrainEfficiency);
+            bool reverseLimit = gearbox.gear < 0 && -forwardSpeed * 3.6f > maxReverseKmh;
+            if (throttle > 0f && engineRpm < maxRpm && !reverseLimit) Drive(engine.Evaluate(engineRpm) * throttle * gearbox.TotalRatio * drivetrainEfficiency);
             else if (throttle == 0f) EngineBrake(engine.Friction(engineRpm) * MathF.Abs(gearbox.TotalRatio));
         }
         for (int i = 0; i < wheels.Length; i++)

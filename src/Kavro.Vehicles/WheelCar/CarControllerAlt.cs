@@ -54,6 +54,9 @@ public sealed partial class CarControllerAlt : Behaviour, ISpeedSource, IReportD
     public float brakeTorque = 2600f, frontBrakeShare = 0.6f;
     public float handbrakeTorque = 4000f;
 
+    /// <summary>The box stops driving backward above this speed.</summary>
+    public float maxReverseKmh = 28f;
+
     /// <summary>Air resistance: newtons per (metre per second) squared, against the direction of travel.</summary>
     public float airDrag = 0.65f;
 

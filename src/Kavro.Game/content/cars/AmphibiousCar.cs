@@ -24,7 +24,7 @@ public static class AmphibiousCar
     {
         Mass = 1700f, Wheelbase = 2.7f, Track = 2.0f, TyreRadius = 0.46f, AxleMidZ = 0f, FrontWeight = 0.5f,
         SuspensionTravel = 0.3f, SuspensionHz = 1.35f, DampingRatio = 0.5f, CenterOfMassHeight = 0.78f,
-        BodySize = new Vector3(2.3f, 1.5f, 4.7f), BodyCenter = new Vector3(0f, 1.35f, 0.05f),
+        BodySize = new Vector3(2.3f, 1.75f, 4.7f), BodyCenter = new Vector3(0f, 1.225f, 0.05f),
         FourWheelDrive = true, AntiRollStiffness = 22000f,
     };
 

@@ -6,7 +6,7 @@ namespace Kavro.Game.Content.Lakeside;
 
 /// <summary>Everything that stands on the ground of the lakeside world: the car park, lane and paths, the jetty
 /// and the boathouse, benches and tables, fences, crates and barrels, rocks, reeds and trees, the far hills and
-/// the world's boundary. Static scenery is merged per material in a few patches once it is all in place.</summary>
+/// the world's boundary. Static scenery is merged per material in a few patches once the scene is live.</summary>
 public static class LakesideDressing
 {
     public static void Build(Transform world, TerrainField terrain)
@@ -19,7 +19,6 @@ public static class LakesideDressing
         LakesideBuildings.Build(chunks, terrain, materials, plan);
         LakesideProps.Build(chunks, terrain, materials, plan, random);
         LakesideNature.Build(chunks, terrain, materials, plan, random);
-        chunks.Combine();
         FarHills.Build(world, materials);
         Boundary(world);
     }

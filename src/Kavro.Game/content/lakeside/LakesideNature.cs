@@ -11,9 +11,11 @@ public static class LakesideNature
     public const int TreeCount = 170, RockCount = 46, ReedClumps = 34;
 
     private static readonly Mesh PineCone = Cone(8);
-    private static readonly Mesh Crown = MeshFactory.Sphere(0.5f, 7, 5, "Crown");
+    private static readonly Mesh Crown = Shapes.Lump;
     private static readonly Mesh Trunk = MeshFactory.Cylinder(0.5f, 1f, 6, "Trunk");
-    private static readonly Mesh Boulder = MeshFactory.Sphere(0.5f, 7, 5, "Boulder");
+    private static readonly Mesh Boulder = Shapes.Lump;
+    /// <summary>A flat blade one unit tall and wide, upright in the x-y plane (reeds are two-sided).</summary>
+    private static readonly Mesh Blade = UprightQuad();
 
     public static void Build(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan, Random random)
     {
@@ -76,6 +78,15 @@ public static class LakesideNature
         c.radius = 0.3f * s;
         c.height = height * 0.5f;
         c.center = new Vector3(0f, height * 0.25f, 0f);
+    }
+
+    private static Mesh UprightQuad()
+    {
+        var b = new MeshBuilder();
+        int a = b.AddVertex(new Vector3(-0.5f, -0.5f, 0f), -Vector3.UnitZ, Vector2.Zero), c = b.AddVertex(new Vector3(0.5f, -0.5f, 0f), -Vector3.UnitZ, Vector2.Zero);
+        int d = b.AddVertex(new Vector3(0.2f, 0.5f, 0f), -Vector3.UnitZ, Vector2.Zero), e = b.AddVertex(new Vector3(-0.2f, 0.5f, 0f), -Vector3.UnitZ, Vector2.Zero);
+        b.AddQuadFacing(a, e, d, c, -Vector3.UnitZ);
+        return b.ToMesh("Blade");
     }
 
     /// <summary>A cone of unit height and diameter standing on its base at the origin, with a flat underside.</summary>
@@ -152,8 +163,8 @@ public static class LakesideNature
                 float h = 1.1f + (float)random.NextDouble() * 0.9f;
                 var local = new Vector3(MathF.Cos(a) * d, 0f, MathF.Sin(a) * d);
                 local.Y = terrain.HeightAt(at.X + local.X, at.Y + local.Z) - terrain.HeightAt(at.X, at.Y) - 0.1f;
-                p.Box(m.Reeds, local + new Vector3(0f, h * 0.5f, 0f), new Vector3(0.05f, h, 0.02f),
-                    Rotation.Euler((float)random.NextDouble() * 16f - 8f, (float)random.NextDouble() * 180f, (float)random.NextDouble() * 16f - 8f));
+                p.Add(m.Reeds, Blade, local + new Vector3(0f, h * 0.5f, 0f), 
+                    Rotation.Euler((float)random.NextDouble() * 16f - 8f, (float)random.NextDouble() * 180f, (float)random.NextDouble() * 16f - 8f), new Vector3(0.06f, h, 1f));
                 if (b % 4 == 0)
                     p.Box(m.DarkWood, local + new Vector3(0f, h + 0.12f, 0f), new Vector3(0.07f, 0.25f, 0.07f));
             }

@@ -50,4 +50,31 @@ public static class Shapes
     public static readonly Mesh UnitBox = MeshFactory.Box(Vector3.One, "Unit Box");
     public static readonly Mesh UnitCylinder = MeshFactory.Cylinder(0.5f, 1f, 10, "Unit Cylinder");
     public static readonly Mesh RoundCylinder = MeshFactory.Cylinder(0.5f, 1f, 16, "Round Cylinder");
+
+    /// <summary>A faceted lump (an icosahedron of radius 0.5, twenty flat faces): tree crowns and boulders.</summary>
+    public static readonly Mesh Lump = Icosahedron();
+
+    private static Mesh Icosahedron()
+    {
+        float t = (1f + MathF.Sqrt(5f)) * 0.5f;
+        Vector3[] v =
+        {
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0), new(0, -1, t), new(0, 1, t),
+            new(0, -1, -t), new(0, 1, -t), new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        };
+        int[] f =
+        {
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        };
+        var b = new MeshBuilder();
+        for (int i = 0; i < f.Length; i += 3)
+        {
+            Vector3 a = Vector3.Normalize(v[f[i]]) * 0.5f, c = Vector3.Normalize(v[f[i + 1]]) * 0.5f, d = Vector3.Normalize(v[f[i + 2]]) * 0.5f;
+            Vector3 n = Vector3.Normalize(a + c + d);
+            int ia = b.AddVertex(a, n, Vector2.Zero), ic = b.AddVertex(c, n, Vector2.Zero), id = b.AddVertex(d, n, Vector2.Zero);
+            b.AddTriangleFacing(ia, ic, id, n);
+        }
+        return b.ToMesh("Lump");
+    }
 }

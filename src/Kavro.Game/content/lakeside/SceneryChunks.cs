@@ -22,6 +22,7 @@ public sealed class SceneryChunks
         {
             var go = new GameObject($"Scenery {i % perSide}-{i / perSide}");
             go.transform.SetParent(parent, false);
+            go.AddComponent<MergeOnStart>();
             roots[i] = go.transform;
         }
     }
@@ -34,8 +35,11 @@ public sealed class SceneryChunks
         return roots[cz * perSide + cx];
     }
 
-    public void Combine()
-    {
-        foreach (Transform t in roots) StaticBatching.Combine(t.gameObject);
-    }
+}
+
+/// <summary>Merges the scenery under its object before the first frame, once every object of the scene is live
+/// (while the builder runs, and in the Awake pass, the objects below are not yet active in the hierarchy).</summary>
+public sealed class MergeOnStart : Behaviour
+{
+    protected override void Start() => StaticBatching.Combine(gameObject);
 }

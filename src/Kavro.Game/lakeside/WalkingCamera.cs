@@ -30,7 +30,7 @@ public sealed class WalkingCamera : Behaviour
     {
         if ((uint)index >= (uint)views.Length) return;
         var (at, lookAt) = views[index];
-        float ground = GroundBelow(new Vector3(at.X, 200f, at.Y));
+        float ground = GroundBelow(new Vector3(at.X, 60f, at.Y));
         transform.position = new Vector3(at.X, ground + eyeHeight, at.Y);
         smoothHeight = ground + eyeHeight;
         transform.LookAt(lookAt);
@@ -77,6 +77,12 @@ public sealed class WalkingCamera : Behaviour
         transform.position = p;
     }
 
+    /// <summary>Height of the ground under a point. A long ray that meets the terrain exactly on the edge between
+    /// two triangles can slip through it, so a miss is tried again a centimetre aside.</summary>
     private float GroundBelow(Vector3 from)
-        => Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 400f, groundMask, QueryTriggerInteraction.Ignore) ? hit.point.Y : 0f;
+    {
+        if (Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 200f, groundMask, QueryTriggerInteraction.Ignore)) return hit.point.Y;
+        from += new Vector3(0.013f, 0f, -0.007f);
+        return Physics.Raycast(from, -Vector3.UnitY, out hit, 200f, groundMask, QueryTriggerInteraction.Ignore) ? hit.point.Y : transform.position.Y - eyeHeight;
+    }
 }

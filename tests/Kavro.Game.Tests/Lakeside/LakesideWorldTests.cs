@@ -85,6 +85,32 @@ public class LakesideWorldTests
         Assert.True(body.position.Z < LakesideLayout.HalfSize - 4f, $"the car got out to {body.position}");
     }
 
+    [Theory]
+    [InlineData(KeyCode.Alpha1, 0)]
+    [InlineData(KeyCode.Alpha2, 1)]
+    [InlineData(KeyCode.Alpha3, 2)]   // lies exactly on a diagonal of the terrain's grid, where long rays slip through
+    [InlineData(KeyCode.Alpha4, 3)]
+    public void NumberKeys_TakeTheWalkerToEachView_AtEyeHeightOverTheGround(KeyCode key, int view)
+    {
+        using var w = new LakesideHost();
+        var walker = w.Find<WalkingCamera>();
+        w.Host.TapKey(key);
+        w.Step(3);
+        var (at, _) = LakesideScene.Views[view];
+        Vector3 p = walker.transform.position;
+        Assert.Equal(at.X, p.X, 1);
+        Assert.Equal(at.Y, p.Z, 1);
+        float floor = view == 1 ? LakesideLayout.JettyDeckHeight : new TerrainField().HeightAt(at.X, at.Y);
+        Assert.InRange(p.Y - floor - walker.eyeHeight, -0.1f, 0.1f);
+        // Walking on from there keeps the eye over the ground.
+        w.Host.KeyDown(KeyCode.W);
+        w.StepSeconds(1);
+        w.Host.KeyUp(KeyCode.W);
+        w.Step(30);
+        p = walker.transform.position;
+        Assert.True(p.Y > new TerrainField().HeightAt(p.X, p.Z) + 1f, $"the eye sank into the ground at {p}");
+    }
+
     [Fact]
     public void Escape_GoesBackToTheGarage_BehindTheLoadingScreen()
     {

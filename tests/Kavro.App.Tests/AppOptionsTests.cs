@@ -10,6 +10,7 @@ public class AppOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "--frames takes a positive number")]
     [InlineData(new[] { "--windowed", "1280by720" }, "--windowed takes")]
     [InlineData(new[] { "--windowed", "100x100" }, "--windowed takes")]
+    [InlineData(new[] { "--scene", "sandbox" }, "--scene takes")]
     [InlineData(new[] { "--scene", "moon" }, "--scene takes")]
     [InlineData(new[] { "--levels", "9-3" }, "--levels takes")]
     [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt takes")]

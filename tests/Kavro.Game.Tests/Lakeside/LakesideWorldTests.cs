@@ -112,6 +112,30 @@ public class LakesideWorldTests
     }
 
     [Fact]
+    public void Ambience_WindAndBirdsPlay_AndTheLappingComesFromTheNearestBeach()
+    {
+        using var w = new LakesideHost();
+        var scape = w.Find<AmbientSoundscape>();
+        Transform ear = w.Need("Main Camera").transform;
+        Assert.True(scape.wind!.isPlaying && scape.wind.loop);
+        Assert.True(scape.lapping!.isPlaying && scape.lapping.spatialBlend == 1f);
+        ear.position = new Vector3(22f, 2f, -6f);   // on the beach by the jetty
+        w.Step();
+        float near = Vector3.Distance(ear.position, scape.lapping.transform.position);
+        ear.position = new Vector3(22f, 10f, -70f);   // up on the southern hills
+        w.Step();
+        float far = Vector3.Distance(ear.position, scape.lapping.transform.position);
+        Assert.True(near < 8f && far > scape.lapping.maxDistance, $"lapping {near:0.0} m away on the beach, {far:0.0} m from the hills");
+        bool sang = false;
+        for (int i = 0; i < 700 && !sang; i++)
+        {
+            w.Step();
+            foreach (AudioSource bird in scape.birds) sang |= bird.isPlaying;
+        }
+        Assert.True(sang, "no bird sang in 14 s");
+    }
+
+    [Fact]
     public void Escape_GoesBackToTheGarage_BehindTheLoadingScreen()
     {
         using var w = new LakesideHost();

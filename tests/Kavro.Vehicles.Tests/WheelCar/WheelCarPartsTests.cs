@@ -103,4 +103,36 @@ public class WheelCarPartsTests
         float soft = Lean(0f), stiff = Lean(30000f);
         Assert.True(stiff < soft * 0.8f, $"lean {soft:0.00} degrees without bars, {stiff:0.00} with");
     }
+
+    [Fact]
+    public void WheelModels_FollowTheSuspension_TurnWithTheSteering_AndRoll()
+    {
+        using var s = new KitCarScene(extra: car =>
+        {
+            foreach (Wheel w in car.GetComponent<CarControllerAlt>()!.wheels)
+            {
+                var model = new GameObject(w.name + " Model");
+                model.transform.SetParent(car.transform, false);
+                var tyre = new GameObject(w.name + " Tyre");
+                tyre.transform.SetParent(model.transform, false);
+                w.model = model.transform;
+                w.spinner = tyre.transform;
+            }
+        });
+        s.StepSeconds(1);
+        Wheel front = s.Controller.wheels[0];
+        front.Collider!.GetWorldPose(out Vector3 pose, out _);
+        Assert.True(Vector3.Distance(pose, front.model!.position) < 1e-3f);
+        Assert.True(front.compression > 0.02f, $"compression {front.compression:0.000} at rest");
+        Vector3 mount = front.transform.TransformPoint(front.Collider.center);
+        Assert.Equal(front.Collider.suspensionDistance - front.compression, Vector3.Dot(mount - front.model.position, s.Car.transform.up), 3);
+
+        s.Set(throttle: 0.5f, steer: -1f);
+        s.StepSeconds(1);
+        float yaw = Rotation.ToEuler(Quaternion.Inverse(s.Car.transform.rotation) * front.model.rotation).Y;
+        Assert.InRange(yaw > 180f ? yaw - 360f : yaw, -40f, -10f);
+        Quaternion before = front.spinner!.localRotation;
+        s.Step(5);
+        Assert.True(Quaternion.Dot(before, front.spinner.localRotation) < 0.9999f, "the tyre did not roll");
+    }
 }

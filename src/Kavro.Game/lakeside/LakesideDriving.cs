@@ -8,7 +8,8 @@ namespace Kavro.Game.Lakeside;
 /// Taking the amphibious car for a drive before anyone can walk up and sit in it: E beside the car starts its
 /// engine, puts the keys on it and the chase camera behind it; E again, once the car has nearly stopped, turns
 /// the engine off and puts the walker back on the ground beside the driver's door. The hint at the bottom of the
-/// screen says what E does from where the player stands; while driving, the corner shows speed and gear.
+/// screen says what E does from where the player stands; while driving, C changes the view (chase, orbit, top)
+/// and the corner shows speed and gear.
 /// </summary>
 public sealed class LakesideDriving : Behaviour
 {
@@ -32,7 +33,7 @@ public sealed class LakesideDriving : Behaviour
     {
         "WASD walk   Mouse look   Shift run   1-4 views   Esc garage",
         "E  drive the amphibious car",
-        "W/S drive and reverse   A/D steer   Space handbrake   E get out   Esc garage",
+        "W/S drive and reverse   A/D steer   Space handbrake   C camera   E get out   Esc garage",
         "Slow down to get out",
     };
 
@@ -80,6 +81,8 @@ public sealed class LakesideDriving : Behaviour
             if (!driving && near) GetIn();
             else if (driving && slow) GetOut();
         }
+        if (driving && chase != null && Input.GetKeyDown(KeyCode.C))
+            chase.cameraMode = chase.cameraMode == FollowCamera.Chase ? FollowCamera.Cinematic : chase.cameraMode == FollowCamera.Cinematic ? FollowCamera.Top : FollowCamera.Chase;
         ShowHint(driving ? slow ? 2 : 3 : near ? 1 : 0);
         ShowSpeed();
     }

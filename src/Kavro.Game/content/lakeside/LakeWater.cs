@@ -12,7 +12,7 @@ namespace Kavro.Game.Content.Lakeside;
 /// </summary>
 public static class LakeWater
 {
-    private const int Rings = 12, Segments = 64;
+    private const int Rings = 9, Segments = 48;
     /// <summary>The surface reaches a little past the outline, under the beach, so no gap shows at the shore.</summary>
     private const float SurfaceReach = 1.12f;
 

@@ -8,11 +8,11 @@ namespace Kavro.Game.Content.Lakeside;
 /// beach, and reeds in clumps along the waterline. Every one stands in a free spot of the plan.</summary>
 public static class LakesideNature
 {
-    public const int TreeCount = 170, RockCount = 46, ReedClumps = 34;
+    public const int TreeCount = 160, RockCount = 46, ReedClumps = 34;
 
     private static readonly Mesh PineCone = Cone(8);
     private static readonly Mesh Crown = Shapes.Lump;
-    private static readonly Mesh Trunk = MeshFactory.Cylinder(0.5f, 1f, 6, "Trunk");
+    private static readonly Mesh Trunk = OpenTube(6);
     private static readonly Mesh Boulder = Shapes.Lump;
     /// <summary>A flat blade one unit tall and wide, upright in the x-y plane (reeds are two-sided).</summary>
     private static readonly Mesh Blade = UprightQuad();
@@ -78,6 +78,27 @@ public static class LakesideNature
         c.radius = 0.3f * s;
         c.height = height * 0.5f;
         c.center = new Vector3(0f, height * 0.25f, 0f);
+    }
+
+    /// <summary>A six-sided tube of unit height and diameter without ends (a trunk's ends are in the ground and
+    /// under the leaves), centred on the origin.</summary>
+    private static Mesh OpenTube(int sides)
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i <= sides; i++)
+        {
+            float a = i * MathF.Tau / sides;
+            var n = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            b.AddVertex(n * 0.5f - Vector3.UnitY * 0.5f, n, Vector2.Zero);
+            b.AddVertex(n * 0.5f + Vector3.UnitY * 0.5f, n, Vector2.Zero);
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int k = i * 2;
+            var outward = new Vector3(MathF.Cos((i + 0.5f) * MathF.Tau / sides), 0f, MathF.Sin((i + 0.5f) * MathF.Tau / sides));
+            b.AddQuadFacing(k, k + 1, k + 3, k + 2, outward);
+        }
+        return b.ToMesh("Trunk");
     }
 
     private static Mesh UprightQuad()

@@ -191,6 +191,21 @@ public static class AmphibiousCar
     {
         Mesh right = WheelCarMeshes.Wheel(Figures.TyreRadius, 0.36f, 0.27f, "Amphibian Wheel");
         var rim = new Material(new Color(0.75f, 0.76f, 0.78f), "Amphibian Rim") { smoothness = 0.85f };
+        // The spare on the transom, face out, above the propeller; a light bar along the roof's front edge.
+        var spare = new GameObject("Spare Wheel");
+        spare.transform.SetParent(visual, false);
+        spare.transform.localPosition = new Vector3(0f, 1.02f, -2.5f);
+        spare.transform.localRotation = Rotation.Euler(0f, 90f, 0f);
+        MeshRenderer.Attach(spare, WheelCarMeshes.Wheel(0.4f, 0.3f, 0.24f, "Amphibian Spare"), CarMaterials.Tyre, rim, CarMaterials.BrakeDisc);
+        var bar = new PropParts();
+        bar.Box(m.Trim, new Vector3(0f, 2.2f, 0.62f), new Vector3(1.3f, 0.1f, 0.12f));
+        for (int i = 0; i < 4; i++)
+            bar.Add(m.Lamp, Shapes.RoundCylinder, new Vector3(-0.48f + i * 0.32f, 2.22f, 0.69f), Rotation.Euler(90f, 0f, 0f), new Vector3(0.16f, 0.04f, 0.16f));
+        // A bull bar over the bow, where an amphibian meets the bank.
+        for (int side = -1; side <= 1; side += 2)
+            bar.Add(m.Chrome, Shapes.UnitCylinder, new Vector3(side * 0.5f, 1.12f, 2.22f), Rotation.Euler(30f, 0f, 0f), new Vector3(0.07f, 0.6f, 0.07f));
+        bar.Add(m.Chrome, Shapes.UnitCylinder, new Vector3(0f, 1.36f, 2.07f), Rotation.Euler(0f, 0f, 90f), new Vector3(0.07f, 1.1f, 0.07f));
+        bar.Finish("Roof Lights", visual, visual.position, visual.rotation, GameLayers.Vehicles);
         for (int i = 0; i < 4; i++)
         {
             bool left = i % 2 == 0;

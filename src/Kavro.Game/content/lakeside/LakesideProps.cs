@@ -21,7 +21,7 @@ public static class LakesideProps
             Place(chunks, terrain, Bench(m), "Bench", on, Yaw(toLake), new Vector3(1.8f, 0.9f, 0.7f), plan, 1.2f);
         }
         Place(chunks, terrain, Bench(m), "Bench", new Vector2(-10f, 92f), Yaw(new Vector2(0.3f, -1f)), new Vector3(1.8f, 0.9f, 0.7f), plan, 1.2f);
-        Place(chunks, terrain, Bench(m), "Bench", new Vector2(22f, 10.9f), 180f, new Vector3(1.8f, 0.9f, 0.7f), null, 0f, onDeck: true);
+        Place(chunks, terrain, Bench(m), "Bench", new Vector2(22f, 10.9f), 0f, new Vector3(1.8f, 0.9f, 0.7f), null, 0f, onDeck: true);
 
         Vector2[] tables = { new(-27f, -10f), new(-31f, 27f), new(27f, -19f), new(-8f, 80f), new(56f, 12f) };
         foreach (Vector2 t in tables)

@@ -76,7 +76,7 @@ public static class LakesideScene
     public static readonly (Vector2 at, Vector3 lookAt)[] Views =
     {
         (new Vector2(-56f, -6f), new Vector3(10f, 0f, 28f)),
-        (new Vector2(22f, 11f), new Vector3(22f, 1f, 60f)),
+        (new Vector2(22f, 2f), new Vector3(30f, 1f, 60f)),
         (new Vector2(-10f, 90f), new Vector3(22f, 0f, 28f)),
         (new Vector2(44f, -20f), new Vector3(30f, 1f, -6f)),
     };

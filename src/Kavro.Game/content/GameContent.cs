@@ -18,6 +18,7 @@ public static class GameContent
         LevelResources.Register();
         PlayCars.Register();
         GarageCars.Register(CarModels.CreateGarageCar);
+        Resources.RegisterPrefab(AmphibiousCar.PrefabPath, AmphibiousCar.Create);
         host.AddScene(GameScenes.Garage, GameScenes.GarageName, GarageScene.Build);
         host.AddScene(GameScenes.Play, GameScenes.PlayName, PlayScene.Build);
         host.AddScene(GameScenes.Lakeside, GameScenes.LakesideName, LakesideScene.Build);

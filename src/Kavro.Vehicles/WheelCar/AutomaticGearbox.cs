@@ -1,3 +1,5 @@
+using Kavro.Engine;
+
 namespace Kavro.Vehicles;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Kavro.Vehicles;
 /// point, one gear at a time, with a short break in the drive while a shift is under way and a pause after it
 /// so the box never hunts between two gears.
 /// </summary>
-public sealed class AutomaticGearbox
+public sealed class AutomaticGearbox : IDeepCopyable
 {
     /// <summary>Ratios of gears 1..n; the box has <c>forwardRatios.Length</c> forward gears.</summary>
     public float[] forwardRatios = { 3.5f, 2.1f, 1.45f, 1.05f, 0.82f };
@@ -28,6 +30,14 @@ public sealed class AutomaticGearbox
 
     /// <summary>Total ratio from engine to wheels in the current gear (signed: negative in reverse).</summary>
     public float TotalRatio => (gear < 0 ? -reverseRatio : forwardRatios[gear - 1]) * finalDrive;
+
+    /// <summary>A copy of the settings, in first gear: each instance of a car prefab shifts on its own.</summary>
+    public object DeepCopy(ObjectCloner.Map map) => new AutomaticGearbox
+    {
+        forwardRatios = (float[])forwardRatios.Clone(), reverseRatio = reverseRatio, finalDrive = finalDrive,
+        upshiftRpmLight = upshiftRpmLight, upshiftRpmFull = upshiftRpmFull, downshiftRpm = downshiftRpm,
+        shiftSeconds = shiftSeconds, holdAfterShiftSeconds = holdAfterShiftSeconds,
+    };
 
     /// <summary>Goes into reverse or back to first, at once (the car is at rest when the driver asks).</summary>
     public void SelectReverse(bool reverse)

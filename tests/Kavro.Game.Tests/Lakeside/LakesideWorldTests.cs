@@ -136,6 +136,21 @@ public class LakesideWorldTests
     }
 
     [Fact]
+    public void AmphibiousCarPrefab_GivesEachCopyItsOwnGearbox_AndWiresItsPartsToTheCopy()
+    {
+        using var w = new LakesideHost();
+        GameObject prefab = Resources.Load<GameObject>(AmphibiousCar.PrefabPath)!;
+        GameObject a = Kavro.Engine.Object.Instantiate(prefab, new Vector3(-50f, 1.1f, 14f), Quaternion.Identity);
+        GameObject b = Kavro.Engine.Object.Instantiate(prefab, new Vector3(-50f, 1.1f, 19f), Quaternion.Identity);
+        CarControllerAlt ca = a.GetComponent<CarControllerAlt>()!, cb = b.GetComponent<CarControllerAlt>()!;
+        Assert.NotSame(ca.gearbox, cb.gearbox);
+        Assert.Same(a.GetComponent<Rigidbody>(), ca.body);
+        Assert.All(ca.wheels, wheel => Assert.Same(a.transform, wheel.transform.parent));
+        Assert.Same(ca, a.GetComponent<SoundController>()!.controller);
+        Assert.All(a.GetComponent<TractionHelper>()!.front, wheel => Assert.Contains(wheel, ca.wheels));
+    }
+
+    [Fact]
     public void Escape_GoesBackToTheGarage_BehindTheLoadingScreen()
     {
         using var w = new LakesideHost();

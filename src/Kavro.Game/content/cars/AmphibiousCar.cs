@@ -17,6 +17,8 @@ namespace Kavro.Game.Content.Cars;
 public static class AmphibiousCar
 {
     public const string Name = "Amphibious Car";
+    /// <summary>Where the game's resources keep the car's prefab.</summary>
+    public const string PrefabPath = "Vehicles/AmphibiousCar";
     public const string VisualName = "visual", HeadlightsName = "headlights", WingName = "RearWing",
         DoorHingeName = "FrontLeftDoor", DriverSeatName = "DriverSeat", PassengerSeatName = "PassengerSeat";
 

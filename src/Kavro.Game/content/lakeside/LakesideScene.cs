@@ -38,8 +38,8 @@ public static class LakesideScene
         LakeWater.Build(world.transform, terrain);
         LakesideDressing.Build(world.transform, terrain);
 
-        GameObject car = AmphibiousCar.Create();
-        car.transform.SetPositionAndRotation(CarSpot, Rotation.Euler(0f, CarYawDegrees, 0f));
+        GameObject car = Kavro.Engine.Object.Instantiate(Resources.Load<GameObject>(AmphibiousCar.PrefabPath)!, CarSpot, Rotation.Euler(0f, CarYawDegrees, 0f));
+        car.name = AmphibiousCar.Name;
         car.AddComponent<ReportedObject>();
 
         GameObject cam = Camera(terrain);

@@ -6,7 +6,8 @@ namespace Kavro.Game.Lakeside;
 /// <summary>
 /// Looking round the lakeside on foot: W/S walk forward and back, A/D step sideways, the mouse (with a button
 /// held) or the arrow keys turn and look up and down, left Shift runs. The eye stays at a walker's height over
-/// the ground (and over the jetty's deck), the world's boundary holds it in, and the keys 1 to 4 go to the
+/// the ground (and over the jetty's deck; in the lake it wades no deeper than waist-deep), trees, fences and
+/// buildings stop it, the world's boundary holds it in, and the keys 1 to 4 go to the
 /// views: the car park, the end of the jetty, the meadow hill and the boathouse.
 /// </summary>
 public sealed class WalkingCamera : Behaviour
@@ -15,12 +16,18 @@ public sealed class WalkingCamera : Behaviour
     public float walkSpeed = 4.5f, runSpeed = 11f;
     public float turnDegreesPerSecond = 90f, mouseDegreesPerUnit = 3f;
     public int groundMask;
+    /// <summary>What the walker cannot walk through (trees, fences, the boathouse, the car).</summary>
+    public int obstacleMask;
+    public float bodyRadius = 0.35f;
+    /// <summary>The walker wades no deeper than this below the water's surface (the eye stays above it).</summary>
+    public float waterLevel = float.NegativeInfinity, wadeDepth = 0.4f;
     public float boundary = 112f;
 
     /// <summary>Views the number keys go to: position on the ground (height is found) and the point looked at.</summary>
     public (Vector2 at, Vector3 lookAt)[] views = Array.Empty<(Vector2, Vector3)>();
 
     private float yaw, pitch;
+    private readonly Collider[] touching = new Collider[4];
     private float smoothHeight = float.NaN;
 
     protected override void Start() => TakeAngles();
@@ -68,13 +75,24 @@ public sealed class WalkingCamera : Behaviour
         Vector3 move = Vector3.Transform(new Vector3(side, 0f, forward), heading);
         if (move.LengthSquared() > 1f) move = Vector3.Normalize(move);
         float speed = Input.GetKey(KeyCode.LeftShift) ? runSpeed : walkSpeed;
-        Vector3 p = transform.position + move * (speed * dt);
+        Vector3 from = transform.position, step = move * (speed * dt);
+        // Blocked ahead: try sliding along each axis on its own, so the walker slips along a fence or a wall.
+        Vector3 p = from + step;
+        if (Blocked(p)) p = !Blocked(from + new Vector3(step.X, 0f, 0f)) ? from + new Vector3(step.X, 0f, 0f) : !Blocked(from + new Vector3(0f, 0f, step.Z)) ? from + new Vector3(0f, 0f, step.Z) : from;
         p.X = Math.Clamp(p.X, -boundary, boundary);
         p.Z = Math.Clamp(p.Z, -boundary, boundary);
-        float target = GroundBelow(new Vector3(p.X, p.Y + 2f, p.Z)) + eyeHeight;
+        float target = MathF.Max(GroundBelow(new Vector3(p.X, p.Y + 2f, p.Z)), waterLevel - wadeDepth) + eyeHeight;
         smoothHeight = float.IsNaN(smoothHeight) ? target : Mathf.Lerp(smoothHeight, target, Math.Min(1f, dt * 8f));
         p.Y = smoothHeight;
         transform.position = p;
+    }
+
+    /// <summary>Something solid at the walker's waist at an eye position.</summary>
+    private bool Blocked(Vector3 eye)
+    {
+        if (obstacleMask == 0) return false;
+        var waist = new Vector3(eye.X, eye.Y - eyeHeight * 0.5f, eye.Z);
+        return Physics.OverlapSphereNonAlloc(waist, bodyRadius, touching, obstacleMask, QueryTriggerInteraction.Ignore) > 0;
     }
 
     /// <summary>Height of the ground under a point. A long ray that meets the terrain exactly on the edge between

@@ -151,6 +151,32 @@ public class LakesideWorldTests
     }
 
     [Fact]
+    public void Walker_IsStoppedByTheBoathouse_AndWadesTheLakeWithItsEyeAboveTheWater()
+    {
+        using var w = new LakesideHost();
+        var walker = w.Find<WalkingCamera>();
+        Vector2 house = LakesideLayout.BoathouseCentre;
+        // Walking the first view's heading (north-east) at the house's south-west corner: the walker slides
+        // along the wall, never inside the house.
+        var start = new Vector3(house.X - 9f, 3f, house.Y - 6f);
+        walker.transform.position = start;
+        w.Step(2);
+        w.Host.KeyDown(KeyCode.W);
+        for (int i = 0; i < 200; i++)
+        {
+            w.Step();
+            Vector3 p = walker.transform.position;
+            Assert.False(MathF.Abs(p.X - house.X) < 4f && MathF.Abs(p.Z - house.Y) < 3f, $"walked into the boathouse at {p}");
+        }
+        Assert.True(LakesideHost.Flat(walker.transform.position - start).Length() > 8f, $"stuck at {walker.transform.position} instead of sliding along the wall");
+
+        walker.transform.position = new Vector3(LakesideLayout.LakeCentre.X, 2f, LakesideLayout.LakeCentre.Y);
+        w.StepSeconds(1);
+        w.Host.KeyUp(KeyCode.W);
+        Assert.InRange(walker.transform.position.Y, LakesideLayout.WaterLevel + 1f, LakesideLayout.WaterLevel + 1.6f);
+    }
+
+    [Fact]
     public void Escape_GoesBackToTheGarage_BehindTheLoadingScreen()
     {
         using var w = new LakesideHost();

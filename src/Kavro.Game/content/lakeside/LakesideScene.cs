@@ -91,6 +91,8 @@ public static class LakesideScene
         go.AddComponent<AudioListener>();
         var walk = go.AddComponent<WalkingCamera>();
         walk.groundMask = GameLayers.MaskOf(GameLayers.GroundName);
+        walk.obstacleMask = GameLayers.MaskOf(GameLayers.PropsName, GameLayers.VehiclesName);
+        walk.waterLevel = LakesideLayout.WaterLevel;
         walk.views = Views;
         var (at, look) = Views[0];
         go.transform.position = new Vector3(at.X, terrain.HeightAt(at.X, at.Y) + walk.eyeHeight, at.Y);

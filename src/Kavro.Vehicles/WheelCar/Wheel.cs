@@ -28,6 +28,11 @@ public sealed class Wheel : Behaviour
     /// <summary>The part of the drawn wheel that rolls; the whole model when unset.</summary>
     public Transform? spinner;
 
+    /// <summary>The drawn damper: stretched every frame from its mount on the body, <see cref="strutOffset"/> from
+    /// the wheel's mount, down to the wheel's hub (a unit-tall shape along its y axis).</summary>
+    public Transform? strut;
+    public Vector3 strutOffset;
+
     private WheelCollider? wheelCollider;
 
     public WheelCollider? Collider => wheelCollider;
@@ -54,6 +59,7 @@ public sealed class Wheel : Behaviour
         WheelCollider? wc = wheelCollider;
         if (wc == null || model == null) return;
         wc.GetWorldPose(out Vector3 pos, out Quaternion rot);
+        if (strut != null) PlaceStrut(wc, pos);
         if (spinner == null)
         {
             model.SetPositionAndRotation(pos, rot);
@@ -62,5 +68,18 @@ public sealed class Wheel : Behaviour
         Quaternion steered = wc.transform.rotation * Rotation.Euler(0f, wc.steerAngle, 0f);
         model.SetPositionAndRotation(pos, steered);
         spinner.rotation = rot;
+    }
+
+    private void PlaceStrut(WheelCollider wc, Vector3 hub)
+    {
+        Transform t = wc.transform;
+        Vector3 top = t.TransformPoint(wc.center + strutOffset);
+        Vector3 bottom = hub + Vector3.Transform(new Vector3(strutOffset.X, 0f, strutOffset.Z), t.rotation);
+        Vector3 along = top - bottom;
+        float length = along.Length();
+        if (length < 1e-4f) return;
+        strut!.SetPositionAndRotation((top + bottom) * 0.5f, Rotation.FromToRotation(Vector3.UnitY, along / length));
+        Vector3 s = strut.localScale;
+        strut.localScale = new Vector3(s.X, length, s.Z);
     }
 }

@@ -117,6 +117,10 @@ public class WheelCarPartsTests
                 tyre.transform.SetParent(model.transform, false);
                 w.model = model.transform;
                 w.spinner = tyre.transform;
+                var strut = new GameObject(w.name + " Strut");
+                strut.transform.SetParent(car.transform, false);
+                w.strut = strut.transform;
+                w.strutOffset = new Vector3(0f, 0.3f, 0f);
             }
         });
         s.StepSeconds(1);
@@ -126,6 +130,9 @@ public class WheelCarPartsTests
         Assert.True(front.compression > 0.02f, $"compression {front.compression:0.000} at rest");
         Vector3 mount = front.transform.TransformPoint(front.Collider.center);
         Assert.Equal(front.Collider.suspensionDistance - front.compression, Vector3.Dot(mount - front.model.position, s.Car.transform.up), 3);
+        // The damper reaches from 0.3 above the wheel's mount down to the hub, and shortens as the spring is pushed in.
+        Assert.Equal(0.3f + front.Collider.suspensionDistance - front.compression, front.strut!.localScale.Y, 2);
+        Assert.True(Vector3.Distance(front.strut.position, (mount + s.Car.transform.up * 0.3f + front.model.position) * 0.5f) < 0.01f);
 
         s.Set(throttle: 0.5f, steer: -1f);
         s.StepSeconds(1);

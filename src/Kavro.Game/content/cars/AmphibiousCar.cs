@@ -220,6 +220,18 @@ public static class AmphibiousCar
             MeshRenderer.Attach(spinner, right, CarMaterials.Tyre, rim, CarMaterials.BrakeDisc);
             car.wheels[i].model = model.transform;
             car.wheels[i].spinner = spinner.transform;
+            // A coil-over damper between the fender and the hub, on the wheel's inner side.
+            var strut = new GameObject($"{WheelCarChassis.WheelNames[i]} Strut");
+            strut.transform.SetParent(visual, false);
+            MeshRenderer.Attach(strut, Shapes.UnitCylinder, m.Trim);
+            strut.transform.localScale = new Vector3(0.09f, 1f, 0.09f);
+            var coil = new GameObject("Coil");
+            coil.transform.SetParent(strut.transform, false);
+            coil.transform.localScale = new Vector3(1.6f, 0.55f, 1.6f);
+            coil.transform.localPosition = new Vector3(0f, 0.15f, 0f);
+            MeshRenderer.Attach(coil, Shapes.UnitCylinder, m.Paint);
+            car.wheels[i].strut = strut.transform;
+            car.wheels[i].strutOffset = new Vector3(left ? 0.24f : -0.24f, 0.3f, 0f);
         }
     }
 

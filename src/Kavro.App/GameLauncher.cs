@@ -45,10 +45,7 @@ public static class GameLauncher
     }
 
     /// <summary>The build index --scene names; the garage when none is given.</summary>
-    public static int StartScene(AppOptions options) => options.Scene switch
-    {
-        GameScenes.PlayName => GameScenes.Play,
-        GameScenes.LakesideName or LakesideScene.DriveSceneName => GameScenes.Lakeside,
-        _ => GameScenes.Garage,
-    };
+    /// <remarks>The lakeside's drive test scene is the lakeside itself, with its switch set by <see cref="Register"/>.</remarks>
+    public static int StartScene(AppOptions options)
+        => GameContent.SceneIndex(options.Scene == LakesideScene.DriveSceneName ? GameScenes.LakesideName : options.Scene) ?? GameScenes.Garage;
 }

@@ -10,7 +10,7 @@ namespace Kavro.Vehicles;
 /// behaves as chase. A change of mode blends over <see cref="blendSeconds"/>. The view is pulled in front of any
 /// wall between the car and the camera.
 /// </summary>
-public sealed partial class FollowCamera : Behaviour
+public sealed partial class FollowCamera : Behaviour, ICameraModeSource
 {
     public const int Chase = 0;
     public const int Cinematic = 4;
@@ -62,6 +62,9 @@ public sealed partial class FollowCamera : Behaviour
     private float chaseYaw, topYaw, orbitDegrees;
     private Vector3 lastTargetPosition;
     private bool placed;
+
+    /// <summary>The mode as written (run reports show it beside the camera's name).</summary>
+    int ICameraModeSource.cameraMode => cameraMode;
 
     /// <summary>The view the camera is heading for: 0, 4 or 5 (other mode values count as 0).</summary>
     public int effectiveMode => cameraMode is Cinematic or Top ? cameraMode : Chase;

@@ -12,6 +12,8 @@ internal static class BenchGame
     {
         var host = new HeadlessHost(1.0 / 60.0);
         host.SetScreenSize(1280, 720);
+        // As the game runs: the load includes the collection after it.
+        host.Context.TidyAfterSceneLoad = true;
         Register(host);
         return host;
     }

@@ -31,6 +31,7 @@ public static class BenchRunner
         new("hint", null, _ => HintBench.Run()),
         new("garage", null, o => GarageBench.Run(o), window: true),
         new("vehicle", null, _ => VehicleBench.Run()),
+        new("braking", null, _ => BrakingBench.Run()),
         new("aids", null, _ => AidsBench.Run()),
         new("load", null, _ => LoadBench.Run()),
         new("lakeside", new[] { "lakeside.frame_us", "lakeside.alloc_bytes_per_frame", "load.lakeside_ms" }, _ => LakesideBench.RunHeadless()),

@@ -12,6 +12,14 @@ namespace Kavro.Game.Content;
 /// <summary>Everything the game loads by name and its build list, registered on a host before the first scene.</summary>
 public static class GameContent
 {
+    /// <summary>The build list, by build index. The command line offers exactly these scenes by name.</summary>
+    public static readonly IReadOnlyList<(int buildIndex, string name, Action build)> Scenes = new (int, string, Action)[]
+    {
+        (GameScenes.Garage, GameScenes.GarageName, GarageScene.Build),
+        (GameScenes.Play, GameScenes.PlayName, PlayScene.Build),
+        (GameScenes.Lakeside, GameScenes.LakesideName, LakesideScene.Build),
+    };
+
     public static void Register(EngineHost host)
     {
         using var _ = host.Enter();
@@ -19,8 +27,14 @@ public static class GameContent
         PlayCars.Register();
         GarageCars.Register(CarModels.CreateGarageCar);
         Resources.RegisterPrefab(AmphibiousCar.PrefabPath, AmphibiousCar.Create);
-        host.AddScene(GameScenes.Garage, GameScenes.GarageName, GarageScene.Build);
-        host.AddScene(GameScenes.Play, GameScenes.PlayName, PlayScene.Build);
-        host.AddScene(GameScenes.Lakeside, GameScenes.LakesideName, LakesideScene.Build);
+        foreach (var (buildIndex, name, build) in Scenes) host.AddScene(buildIndex, name, build);
+    }
+
+    /// <summary>The build index of the game scene called <paramref name="name"/>, or null.</summary>
+    public static int? SceneIndex(string? name)
+    {
+        foreach (var (buildIndex, sceneName, _) in Scenes)
+            if (sceneName == name) return buildIndex;
+        return null;
     }
 }

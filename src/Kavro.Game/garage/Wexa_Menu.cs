@@ -38,6 +38,7 @@ public partial class Wexa_Menu : Behaviour
     private void Init()
     {
         AudioListener.volume = 1f;
+        StoredProgress.Read();
         if (Prefs.GetInt(PrefKeys.OneTime, 0) == 0)
         {
             if (Prefs.GetString(PrefKeys.PlayerCar) == "") Prefs.SetString(PrefKeys.PlayerCar, Wexa_Settings.playerCars[0]);

@@ -20,6 +20,8 @@ public sealed class PlaySceneParts
     public GameObject? panelCrashed;
     public GameObject? panelPaused;
     public GameObject? panelLoading;
+    public GameObject? panelLevelFailed;
+    public Text? textLevelFailed;
     public GameObject? buttonSkipLevelWithToken;
     public GameObject? buttonSkipLevelWithRewarded;
     public Text? textLevelC;
@@ -56,6 +58,7 @@ public static partial class PlayScene
         BuildPanels(parts);
         BuildHint(parts);
         BuildKeyboard(parts);
+        BuildNotice(parts);
         ParkingAids.ParkingAidsParts.Add(parts);
         BuildHudLayout(parts);
         BuildOutcomeFeedback();
@@ -155,6 +158,8 @@ public static partial class PlayScene
         engine.panelCrashed = d.panelCrashed;
         engine.panelPaused = d.panelPaused;
         engine.panelLoading = d.panelLoading;
+        engine.panelLevelFailed = d.panelLevelFailed;
+        engine.textLevelFailed = d.textLevelFailed;
         engine.buttonSkipLevelWithToken = d.buttonSkipLevelWithToken;
         engine.buttonSkipLevelWithRewarded = d.buttonSkipLevelWithRewarded;
         engine.textLevelC = d.textLevelC;

@@ -36,7 +36,7 @@ public sealed class AppOptions
     public bool Help;
 
     /// <summary>The test scenes --scene also takes, beside the game's own build list.</summary>
-    public static readonly string[] TestScenes = { "demo", "gallery", Kavro.Vehicles.VehicleShowroom.SceneName, Kavro.Vehicles.TestDrive.SceneName, Kavro.Game.Content.Character.HumanoidShowcase.SceneName };
+    public static readonly string[] TestScenes = { "demo", "gallery", Kavro.Vehicles.VehicleShowroom.SceneName, Kavro.Vehicles.TestDrive.SceneName, Kavro.Game.Content.Character.HumanoidShowcase.SceneName, Kavro.Game.Content.Lakeside.LakesideScene.DriveSceneName };
 
     /// <summary>The game's scenes by name, in build order, as --scene takes them.</summary>
     public static string GameSceneNames
@@ -55,6 +55,7 @@ public sealed class AppOptions
                                         show the engine's test scene and the widget gallery
           --scene vehicles|test-drive   the three cars side by side, or a test drive (C changes the camera)
           --scene humanoid              the figure in its three outfits playing its clips (arrows or 1-0 pick one, C changes the camera)
+          --scene lakeside-drive        the lakeside with the amphibious car running under the keys
           --level N                     store N as the level to play next
           --data-dir DIR                folder for preferences and the log
           --windowed WxH                window size (default 1280x720)

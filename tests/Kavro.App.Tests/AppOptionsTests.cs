@@ -10,7 +10,7 @@ public class AppOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "--frames takes a positive number")]
     [InlineData(new[] { "--windowed", "1280by720" }, "--windowed takes")]
     [InlineData(new[] { "--windowed", "100x100" }, "--windowed takes")]
-    [InlineData(new[] { "--scene", "moon" }, "--scene takes garage, play (or demo, gallery, vehicles, test-drive, humanoid for the test scenes), not 'moon'")]
+    [InlineData(new[] { "--scene", "moon" }, "--scene takes garage, play, lakeside (or demo, gallery, vehicles, test-drive, humanoid, lakeside-drive for the test scenes), not 'moon'")]
     [InlineData(new[] { "--scene", "sandbox" }, "not 'sandbox'")]
     [InlineData(new[] { "--levels", "9-3" }, "--levels takes")]
     [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt takes")]

@@ -1,6 +1,7 @@
 using Kavro.Engine;
 using Kavro.Game.Content.Cars;
 using Kavro.Game.Content.Garage;
+using Kavro.Game.Content.Lakeside;
 using Kavro.Game.Content.Levels;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
@@ -16,6 +17,7 @@ public static class GameContent
     {
         (GameScenes.Garage, GameScenes.GarageName, GarageScene.Build),
         (GameScenes.Play, GameScenes.PlayName, PlayScene.Build),
+        (GameScenes.Lakeside, GameScenes.LakesideName, LakesideScene.Build),
     };
 
     public static void Register(EngineHost host)
@@ -24,6 +26,7 @@ public static class GameContent
         LevelResources.Register();
         PlayCars.Register();
         GarageCars.Register(CarModels.CreateGarageCar);
+        Resources.RegisterPrefab(AmphibiousCar.PrefabPath, AmphibiousCar.Create);
         foreach (var (buildIndex, name, build) in Scenes) host.AddScene(buildIndex, name, build);
     }
 

@@ -5,7 +5,9 @@ public static class GameScenes
 {
     public const int Garage = 0;
     public const int Play = 1;
+    public const int Lakeside = 2;
 
     public const string GarageName = "garage";
     public const string PlayName = "play";
+    public const string LakesideName = "lakeside";
 }

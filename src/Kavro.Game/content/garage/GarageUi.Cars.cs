@@ -104,4 +104,22 @@ internal sealed partial class GarageUi
         Text drives = Place(Label(b, "TextDrives", "", new Vector2(210, 22), 16, TextAlign.MiddleLeft, new Color(0.88f, 1f, 0.9f)), BottomLeft, new Vector2(72, 12));
         caption.drives = drives;
     }
+
+    /// <summary>Above the start button, in the same pill style and the garage's accent: the way to the lakeside.</summary>
+    private void FreeRoamButton()
+    {
+        var size = new Vector2(300, 56);
+        Button freeRoam = Sounding(PillButton(root, "ButtonFreeRoam", "FREE ROAM", size, menu.FreeRoam, Accent));
+        ((Image)freeRoam.targetGraphic!).sprite = Sprite.RoundedRect(22);
+        Place(freeRoam, BottomRight, new Vector2(-20, 124));
+        Text label = freeRoam.transform.Find("Text")!.GetComponent<Text>()!;
+        label.fontSize = 26;
+        label.rectTransform!.Stretch(66, 4, 16, 4);
+        label.alignment = TextAlign.MiddleLeft;
+        Place(UiFactory.Icon(freeRoam.transform, "ImageFreeRoam", IconKind.Car, 34, Color.white), MiddleLeft, new Vector2(24, 0));
+        ButtonFreeRoam = freeRoam;
+    }
+
+    /// <summary>The loading screen over everything, shown while the lakeside is on its way.</summary>
+    private void LoadingPanel() => menu.panelLoading = Kavro.Game.Content.Scenes.PanelStyle.LoadingOverlay(root);
 }

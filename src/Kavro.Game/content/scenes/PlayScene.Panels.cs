@@ -109,14 +109,7 @@ public static partial class PlayScene
         pill.gameObject.SetActive(false);
     }
 
-    private static GameObject LoadingPanel(Transform canvas)
-    {
-        GameObject panel = PanelStyle.Overlay(canvas, "PanelLoading", new Color(0.05f, 0.07f, 0.1f, 1f));
-        Text text = UiFactory.Text(panel.transform, "TextLoading", "LOADING...", new Vector2(600f, 80f), 44, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
-        text.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 80f));
-        panel.SetActive(false);
-        return panel;
-    }
+    private static GameObject LoadingPanel(Transform canvas) => PanelStyle.LoadingOverlay(canvas);
 
     /// <summary>P or Escape pauses and resumes wherever the pause or resume button is shown; Return presses the
     /// highlighted panel button (the event system's submit).</summary>

@@ -14,15 +14,28 @@ internal enum LitPath
     Shadowed4 = 2,
     /// <summary>Shadows from nine filtered taps: softer edges for the levels that can pay for them.</summary>
     Shadowed9 = 3,
-    /// <summary>Unlit flat strokes kept at least a pixel or so wide (road paint). Sorted last among opaque
-    /// surfaces, since their thinned-out edges blend over what lies under them.</summary>
+    // Flat strokes (road paint) kept at least a pixel or so wide, one for each path above. Sorted after every
+    // other opaque surface, since their thinned-out edges blend over what lies under them.
     UnlitStroke = 4,
+    LitStroke = 5,
+    Shadowed4Stroke = 6,
+    Shadowed9Stroke = 7,
+}
+
+internal static class LitPaths
+{
+    public static bool IsStroke(this LitPath path) => path >= LitPath.UnlitStroke;
+
+    /// <summary>The path without strokes: how the surface is lit.</summary>
+    public static LitPath Lighting(this LitPath path) => path.IsStroke() ? (LitPath)((int)path - (int)LitPath.UnlitStroke) : path;
+
+    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() ? path : (LitPath)((int)path + (int)LitPath.UnlitStroke);
 }
 
 /// <summary>A compiled surface shader with the raylib material that carries its textures and its uniforms' locations.</summary>
 internal sealed class LitVariant : IDisposable
 {
-    public const int Count = 5;
+    public const int Count = 8;
 
     public readonly RlShader shader;
     public RlMaterial material;
@@ -30,7 +43,7 @@ internal sealed class LitVariant : IDisposable
 
     public LitVariant(LitPath path, bool filteredShadows)
     {
-        shader = LoadShaderFromMemory(path == LitPath.UnlitStroke ? Shaders.StrokeVertex : Shaders.LitVertex, Shaders.LitFragmentFor(path, filteredShadows));
+        shader = LoadShaderFromMemory(path.IsStroke() ? Shaders.StrokeVertex : Shaders.LitVertex, Shaders.LitFragmentFor(path, filteredShadows));
         if (!IsShaderValid(shader)) Log.Error($"The {path} surface shader did not compile; those surfaces will draw with raylib's default shader");
         material = LoadMaterialDefault();
         material.Shader = shader;

@@ -115,7 +115,8 @@ public sealed partial class RaylibRenderer
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
-                LitPath path = mat.unlit ? (mat.minStrokePixels > 0 ? LitPath.UnlitStroke : LitPath.Unlit) : rend.receiveShadows && shadowsThisFrame ? shadowedPath : LitPath.Lit;
+                LitPath path = mat.unlit ? LitPath.Unlit : rend.receiveShadows && shadowsThisFrame ? shadowedPath : LitPath.Lit;
+                if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };
                 if (mat.transparent)
                 {

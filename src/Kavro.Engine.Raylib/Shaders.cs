@@ -46,7 +46,7 @@ internal static class Shaders
         out vec3 fragNormal;
         out vec2 fragUV;
         out vec4 fragColor;
-        out vec4 fragStroke;         // xy unit offset across (its length is how far out), z drawn half-width px, w paint share
+        out vec4 fragStroke;         // xy unit offset across (its length is how far out), z half-width px times clip w, w widening
         void main() {
             vec3 pos = vertexPosition;
             vec3 side = vec3(vertexTexCoord.x, 0.0, vertexTexCoord.y);
@@ -58,9 +58,11 @@ internal static class Shaders
                 if (c.w > 0.0 && e.w > 0.0) {
                     float px = max(length((e.xy / e.w - c.xy / c.w) * strokeParams.yz), 1e-3);
                     float body = max(px, strokeParams.x);
-                    float k = min((body + 0.5) / px, 24.0);
+                    float k = min((body + 0.5) / px, 96.0);
                     pos = pos - side + side * k;
-                    fragStroke = vec4(vertexTexCoord / len, px * k, px / body);
+                    // Pixel sizes shrink with 1 / w along a stroke that runs into the distance; px times w
+                    // interpolates straight, and the fragment shader divides by its own w again.
+                    fragStroke = vec4(vertexTexCoord / len, px * e.w, k);
                 }
             }
             fragPos = (matModel * vec4(pos, 1.0)).xyz;
@@ -79,6 +81,7 @@ internal static class Shaders
         in vec4 fragColor;
         #if STROKES
         in vec4 fragStroke;
+        uniform vec4 strokeParams;   // x least half-width in pixels
         #endif
         uniform sampler2D texture0;
         SHADOW_SAMPLER
@@ -155,7 +158,13 @@ internal static class Shaders
             }
             float alpha = base.a;
         #if STROKES
-            if (fragStroke.z > 0.0) alpha *= clamp(fragStroke.z * (1.0 - length(fragStroke.xy)), 0.0, 1.0) * fragStroke.w;
+            if (fragStroke.z > 0.0) {
+                float px = fragStroke.z * gl_FragCoord.w;       // the stroke's true half-width here, in pixels
+                float body = max(px, strokeParams.x);
+                float x = length(fragStroke.xy) * px * fragStroke.w;   // how far out this pixel lies
+                // Paler by the width it lacks, but never so pale that a line seen almost edge-on goes out.
+                alpha *= clamp(body + 0.5 - x, 0.0, 1.0) * max(sqrt(px / body), 0.4);
+            }
         #endif
             finalColor = vec4(color, alpha);
         }
@@ -169,9 +178,9 @@ internal static class Shaders
     /// </summary>
     public static string LitFragmentFor(LitPath path, bool filteredShadows)
     {
-        bool shadows = path is LitPath.Shadowed4 or LitPath.Shadowed9;
-        bool unlit = path is LitPath.Unlit or LitPath.UnlitStroke;
-        string defines = $"#version 330\n#define LIGHTING {(unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {(path == LitPath.Shadowed9 ? 9 : 4)}\n#define STROKES {(path == LitPath.UnlitStroke ? 1 : 0)}\n";
+        LitPath lighting = path.Lighting();
+        bool shadows = lighting is LitPath.Shadowed4 or LitPath.Shadowed9;
+        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {(lighting == LitPath.Shadowed9 ? 9 : 4)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n";
         string fs = defines + LitFragment["#version 330\n".Length..];
         if (!shadows) return fs.Replace("SHADOW_SAMPLER", "");
         return filteredShadows

@@ -37,7 +37,7 @@ public sealed class Material
     public bool doubleSided;
 
     /// <summary>
-    /// For unlit flat strokes (road paint): each stroke is drawn at least this many pixels wide, paler by the
+    /// For flat strokes (road paint): each stroke is drawn at least this many pixels wide, paler by the
     /// width it lacks, with its long edges smoothed over a pixel, so thin lines far away neither break up nor
     /// crawl without multisampling. Each vertex's uv holds its offset from the stroke's centre line in the
     /// mesh's x-z plane; vertices with a zero uv (solid patches such as arrows) are drawn as they are. 0 is off.

@@ -8,7 +8,7 @@ public sealed class LakesideMaterials
 {
     public readonly Material Tarmac = new(new Color(0.36f, 0.37f, 0.38f), "Tarmac") { mainTexture = SurfaceTextures.AsphaltTexture, smoothness = 0.1f };
     public readonly Material Gravel = new(new Color(0.7f, 0.64f, 0.52f), "Gravel") { mainTexture = SurfaceTextures.ConcreteTexture, smoothness = 0.02f };
-    public readonly Material LinePaint = new(new Color(0.93f, 0.93f, 0.88f), "Line Paint") { smoothness = 0.2f };
+    public readonly Material LinePaint = new(new Color(0.93f, 0.93f, 0.88f), "Line Paint") { smoothness = 0.2f, minStrokePixels = 1.2f };
     public readonly Material Wood = new(new Color(0.55f, 0.38f, 0.22f), "Wood") { smoothness = 0.1f };
     public readonly Material WeatheredWood = new(new Color(0.5f, 0.45f, 0.38f), "Weathered Wood") { smoothness = 0.05f };
     public readonly Material DarkWood = new(new Color(0.3f, 0.21f, 0.14f), "Dark Wood") { smoothness = 0.08f };

@@ -79,8 +79,9 @@ public static class LakesideSurfaces
         Vector2 dir = Vector2.Normalize(c - a), side = new(dir.Y, -dir.X);
         const float w = 0.07f;
         Vector3 P(Vector2 p) => new(p.X, terrain.HeightAt(p.X, p.Y) + GroundRibbons.Lift + 0.015f, p.Y);
-        b.AddQuadFacing(b.AddVertex(P(a - side * w), Vector3.UnitY, Vector2.Zero), b.AddVertex(P(c - side * w), Vector3.UnitY, Vector2.Zero),
-            b.AddVertex(P(c + side * w), Vector3.UnitY, Vector2.Zero), b.AddVertex(P(a + side * w), Vector3.UnitY, Vector2.Zero), Vector3.UnitY);
+        // Each corner's uv is its offset from the dash's centre line, which the paint's stroke material widens by.
+        b.AddQuadFacing(b.AddVertex(P(a - side * w), Vector3.UnitY, -side * w), b.AddVertex(P(c - side * w), Vector3.UnitY, -side * w),
+            b.AddVertex(P(c + side * w), Vector3.UnitY, side * w), b.AddVertex(P(a + side * w), Vector3.UnitY, side * w), Vector3.UnitY);
     }
 
     /// <summary>A dashed centre line: three metres painted, three left bare.</summary>
@@ -94,10 +95,13 @@ public static class LakesideSurfaces
     private static void Quad(MeshBuilder b, TerrainField terrain, Vector2 c, Vector2 h)
     {
         float y(float x, float z) => terrain.HeightAt(x, z) + GroundRibbons.Lift + 0.015f;
-        int v0 = b.AddVertex(new Vector3(c.X - h.X, y(c.X - h.X, c.Y - h.Y), c.Y - h.Y), Vector3.UnitY, Vector2.Zero);
-        int v1 = b.AddVertex(new Vector3(c.X - h.X, y(c.X - h.X, c.Y + h.Y), c.Y + h.Y), Vector3.UnitY, Vector2.Zero);
-        int v2 = b.AddVertex(new Vector3(c.X + h.X, y(c.X + h.X, c.Y + h.Y), c.Y + h.Y), Vector3.UnitY, Vector2.Zero);
-        int v3 = b.AddVertex(new Vector3(c.X + h.X, y(c.X + h.X, c.Y - h.Y), c.Y - h.Y), Vector3.UnitY, Vector2.Zero);
+        // A line runs along its long axis; each corner's uv is its offset across it from the centre line.
+        Vector2 across = h.X <= h.Y ? new Vector2(h.X, 0f) : new Vector2(0f, h.Y);
+        Vector2 Off(float sx, float sz) => new(across.X * sx, across.Y * sz);
+        int v0 = b.AddVertex(new Vector3(c.X - h.X, y(c.X - h.X, c.Y - h.Y), c.Y - h.Y), Vector3.UnitY, Off(-1, -1));
+        int v1 = b.AddVertex(new Vector3(c.X - h.X, y(c.X - h.X, c.Y + h.Y), c.Y + h.Y), Vector3.UnitY, Off(-1, 1));
+        int v2 = b.AddVertex(new Vector3(c.X + h.X, y(c.X + h.X, c.Y + h.Y), c.Y + h.Y), Vector3.UnitY, Off(1, 1));
+        int v3 = b.AddVertex(new Vector3(c.X + h.X, y(c.X + h.X, c.Y - h.Y), c.Y - h.Y), Vector3.UnitY, Off(1, -1));
         b.AddQuadFacing(v0, v1, v2, v3, Vector3.UnitY);
     }
 }

@@ -12,10 +12,6 @@ namespace Kavro.Engine.Raylib;
 /// surfaces sorted by material, transparent ones back to front, gizmo lines), then the 2D pass, then presents.
 /// Meshes and textures stay on the GPU between frames, and nothing is allocated per frame.
 /// </summary>
-/// <summary>Main-thread milliseconds of one frame's drawing: the shadow pass, handing the 3D passes to the
-/// driver, the 2D pass, and presenting (where a software rasteriser finishes the pixels).</summary>
-public readonly record struct RenderPassTimes(double ShadowMs, double SceneMs, double UiMs, double PresentMs);
-
 public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 {
     private readonly GpuMeshCache meshes = new();

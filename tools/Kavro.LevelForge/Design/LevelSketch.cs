@@ -23,6 +23,9 @@ public sealed class LevelSketch
     }
 
     public LevelData Level => level;
+
+    /// <summary>The task text, replaced once the level's proof is known.</summary>
+    public string Description { get => level.description; set => level.description = value; }
     public double Width => level.ground.width;
     public double Length => level.ground.length;
     public int ObstacleCount => level.obstacles.Count;
@@ -34,11 +37,12 @@ public sealed class LevelSketch
         return this;
     }
 
-    /// <summary>The parking bay: the finish marker and the size of its outline.</summary>
-    public LevelSketch Bay(Frame f, double x, double z, double yaw, double width, double length)
+    /// <summary>The parking bay: the finish marker and the size of its outline; <paramref name="facing"/> is the
+    /// way a good driver leaves the car in it ("forward" along the bay's yaw, "backward", or null for either).</summary>
+    public LevelSketch Bay(Frame f, double x, double z, double yaw, double width, double length, string? facing = null)
     {
         var (wx, wz) = f.Point(x, z);
-        level.finish = new BayData { x = M(wx), z = M(wz), yaw = Deg(f.Yaw(yaw)), width = M(width), length = M(length) };
+        level.finish = new BayData { x = M(wx), z = M(wz), yaw = Deg(f.Yaw(yaw)), width = M(width), length = M(length), facing = facing };
         return this;
     }
 

@@ -49,6 +49,12 @@ public sealed class BayData : PoseData
 {
     public float width { get; set; } = 2.6f;
     public float length { get; set; } = 5.2f;
+    /// <summary>
+    /// Which way a good driver leaves the car: "forward" (nose along the bay's yaw, as the cars in a kerbside row
+    /// stand), "backward" (nose against it: reversed in), or null for either. The hint and the autopilot plan for
+    /// it and the par is counted for it; the judge still accepts either way.
+    /// </summary>
+    public string? facing { get; set; }
 }
 
 /// <summary>

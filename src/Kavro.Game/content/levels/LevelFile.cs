@@ -9,6 +9,7 @@ public static class LevelFile
     public static readonly string[] MarkingTypes = { "bay", "line", "arrow", "hatch", "text" };
     public static readonly string[] Surfaces = { "asphalt", "concrete", "cobbles", "tiles" };
     public static readonly string[] Boundaries = { "wall", "fence", "barrier" };
+    public static readonly string[] Facings = { "forward", "backward" };
     public static readonly string[] CarModels = { "Car_F500", "Car_GOLF", "Car_M3" };
 
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
@@ -63,6 +64,8 @@ public static class LevelFile
             CheckOnGround("finish", level.finish, g, 1.5f, problems);
             if (!(level.finish.width is >= 1.8f and <= 6f) || !(level.finish.length is >= 3.5f and <= 12f))
                 problems.Add($"bay {level.finish.width} x {level.finish.length} m is not a parking space");
+            if (level.finish.facing != null && Array.IndexOf(Facings, level.finish.facing) < 0)
+                problems.Add($"unknown bay facing '{level.finish.facing}'");
         }
         for (int i = 0; i < level.obstacles.Count; i++)
         {

@@ -55,8 +55,21 @@ public static class LevelPlanning
     /// <summary>The bay marker's pose.</summary>
     public static Pose2D BayPose(LevelData level) => new(level.finish.x, level.finish.z, level.finish.yaw);
 
-    /// <summary>The planner's goal for the level's bay, with the planner's tolerances inside the judge's.</summary>
-    public static ParkingGoal Goal(LevelData level) => new(BayPose(level));
+    /// <summary>
+    /// The planner's goal for the level's bay, with the planner's tolerances inside the judge's: either heading,
+    /// or the one the bay's <see cref="BayData.facing"/> asks for.
+    /// </summary>
+    public static ParkingGoal Goal(LevelData level)
+    {
+        Pose2D bay = BayPose(level);
+        return level.finish.facing switch
+        {
+            "forward" => ParkingGoal.Facing(bay, ParkingGoal.PlanningPositionTolerance, ParkingGoal.PlanningYawToleranceDegrees),
+            "backward" => ParkingGoal.Facing(new Pose2D(bay.X, bay.Z, bay.YawDegrees + 180), ParkingGoal.PlanningPositionTolerance,
+                ParkingGoal.PlanningYawToleranceDegrees),
+            _ => new ParkingGoal(bay),
+        };
+    }
 
     private static Vector3 ParkedCarSize(string? model)
     {

@@ -82,6 +82,36 @@ public sealed class LevelSketch
     public LevelSketch Box(Frame f, double x, double z, double yaw, double width, double length, double height, string color)
         => Add(f, x, z, yaw, new ObstacleData { type = "box", width = M(width), length = M(length), height = M(height), color = color });
 
+    /// <summary>A building of <paramref name="kind"/> whose front faces the local yaw; <paramref name="width"/> is its
+    /// frontage, <paramref name="length"/> its depth, <paramref name="units"/> its houses, shops or doors.</summary>
+    public LevelSketch Building(Frame f, double x, double z, double yaw, string kind, double width, double length, double height = 0,
+        int units = 1, string? color = null)
+        => Add(f, x, z, yaw, new ObstacleData { type = "building", kind = kind, width = M(width), length = M(length), height = M(height), units = units, color = color });
+
+    /// <summary>A hedge along its local z.</summary>
+    public LevelSketch Hedge(Frame f, double x, double z, double yaw, double length, double width = 0.9, double height = 1.3)
+        => Add(f, x, z, yaw, new ObstacleData { type = "hedge", width = M(width), length = M(length), height = M(height) });
+
+    /// <summary>Railings along their local z.</summary>
+    public LevelSketch Railing(Frame f, double x, double z, double yaw, double length, string? color = null, double height = 1.1)
+        => Add(f, x, z, yaw, new ObstacleData { type = "railing", length = M(length), height = M(height), color = color });
+
+    /// <summary>Railings from local point a to local point b.</summary>
+    public LevelSketch RailingFromTo(Frame f, double ax, double az, double bx, double bz, string? color = null)
+    {
+        double dx = bx - ax, dz = bz - az;
+        return Railing(f, (ax + bx) / 2, (az + bz) / 2, Math.Atan2(dx, dz) * 180 / Math.PI, Math.Sqrt(dx * dx + dz * dz), color);
+    }
+
+    /// <summary>A lamp post whose arm reaches along the local yaw.</summary>
+    public LevelSketch Lamp(Frame f, double x, double z, double yaw) => Add(f, x, z, yaw, new ObstacleData { type = "lamp" });
+
+    public LevelSketch Bin(Frame f, double x, double z, double yaw) => Add(f, x, z, yaw, new ObstacleData { type = "bin" });
+
+    /// <summary>A sign on two posts facing the local yaw.</summary>
+    public LevelSketch Sign(Frame f, double x, double z, double yaw, string color, double width = 1.2, double height = 2.4)
+        => Add(f, x, z, yaw, new ObstacleData { type = "sign", width = M(width), height = M(height), color = color });
+
     /// <summary>A painted outline of a space, <paramref name="width"/> across and <paramref name="length"/> along its yaw.</summary>
     public LevelSketch BayLines(Frame f, double x, double z, double yaw, double width, double length, string? color = null)
         => Paint(f, x, z, yaw, new MarkingData { type = "bay", width = M(width), length = M(length), color = color });

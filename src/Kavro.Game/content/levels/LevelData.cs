@@ -60,7 +60,8 @@ public sealed class BayData : PoseData
 /// <summary>
 /// Something solid on the ground. Types and what they read: car (model, paint), cone, bollard, barrier
 /// (length), wall (length, height, thickness), kerb (length), pillar (width, depth, height), planter
-/// (width, length), box (width, length, height, colour).
+/// (width, length), box (width, length, height, colour), building (kind, width, length, height, units, colour),
+/// hedge (width, length, height), railing (length, height, colour), lamp, bin, sign (width, height, colour).
 /// </summary>
 public sealed class ObstacleData : PoseData
 {
@@ -72,6 +73,10 @@ public sealed class ObstacleData : PoseData
     public float height { get; set; }
     public float thickness { get; set; }
     public string? color { get; set; }
+    /// <summary>A building's kind: house, terrace, shop, warehouse, lockup, canopy, kiosk, barn, ramp or pumps.</summary>
+    public string? kind { get; set; }
+    /// <summary>How many houses, shops, doors or garages a building has along its front (1 when left out).</summary>
+    public int units { get; set; }
 }
 
 /// <summary>

@@ -44,6 +44,14 @@ public static class LevelPlanning
             case "pillar": size = new Vector3(Props.Clamp(o.width, 0.2f, 0.6f, 10f), 0, Props.Clamp(o.length, 0.2f, 0.6f, 10f)); break;
             case "planter": size = new Vector3(Props.Clamp(o.width, 0.6f, 1.2f, 20f), 0, Props.Clamp(o.length, 0.6f, 2.4f, 60f)); break;
             case "box": size = new Vector3(Props.Clamp(o.width, 0.1f, 1f, 400f), 0, Props.Clamp(o.length, 0.1f, 1f, 400f)); break;
+            // A canopy's roof stands over the cars; its columns are pillars of their own.
+            case "building" when o.kind == "canopy": return null;
+            case "building": size = LevelBuilder.ShapeOf(o, 0)!.Value.colliderSize; break;
+            case "hedge": size = StreetFurniture.Hedge(o.width, o.length, o.height).colliderSize; break;
+            case "railing": size = StreetFurniture.Railing(o.length, o.height, default).colliderSize; break;
+            case "lamp": size = StreetFurniture.Lamp().colliderSize; break;
+            case "bin": size = StreetFurniture.Bin().colliderSize; break;
+            case "sign": size = StreetFurniture.Sign(o.width, o.height, default).colliderSize; break;
             default: return null;
         }
         return new OrientedBox(o.x, o.z, size.Z, size.X, o.yaw);

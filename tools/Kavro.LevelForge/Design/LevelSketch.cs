@@ -24,8 +24,8 @@ public sealed class LevelSketch
 
     public LevelData Level => level;
 
-    /// <summary>The task text, replaced once the level's proof is known.</summary>
-    public string Description { get => level.description; set => level.description = value; }
+    /// <summary>The task the player reads, written into the description once the level's proof is known.</summary>
+    public Generation.TaskText? Task { get; set; }
     public double Width => level.ground.width;
     public double Length => level.ground.length;
     public int ObstacleCount => level.obstacles.Count;

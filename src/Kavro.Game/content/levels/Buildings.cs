@@ -191,8 +191,8 @@ public static class Buildings
             p.Block(mid, 1.15f, hz + 0.05f, new Vector3(door + 0.3f, 3.6f, 0.05f), Gutter);
             p.Block(mid, 1.2f, hz + 0.08f, new Vector3(door, 3.4f, 0.04f), Shutter);
             for (int s = 1; s < 9; s++) p.Block(mid, 1.2f + s * 0.38f, hz + 0.1f, new Vector3(door, 0.03f, 0.02f), Shade(Shutter, 0.8f));
-            p.Block(mid, 1.05f, hz + 0.35f, new Vector3(door, 0.1f, 0.7f), Shade(ParkMaterials.Metal, 0.7f));
-            p.Block(mid, 1.12f, hz + 0.69f, new Vector3(door, 0.04f, 0.04f), ParkMaterials.Yellow);
+            p.Block(mid, 1.05f, hz + 0.2f, new Vector3(door, 0.1f, 0.4f), Shade(ParkMaterials.Metal, 0.7f));
+            p.Block(mid, 1.12f, hz + 0.39f, new Vector3(door, 0.04f, 0.04f), ParkMaterials.Yellow);
             for (int s = -1; s <= 1; s += 2)
             {
                 p.Block(mid + s * (door * 0.5f - 0.1f), 0.45f, hz + 0.12f, new Vector3(0.25f, 0.5f, 0.24f), ParkMaterials.Dark);

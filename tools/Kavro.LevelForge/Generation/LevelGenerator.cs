@@ -58,6 +58,7 @@ public static class LevelGenerator
             if (problems.Count > 0) { lastProblems = problems; continue; }
             level.par = proof.Par;
             if (sketch.Task is { } task) level.description = task.Compose(level, proof.For(PlanningCars.Default)?.Path);
+            Wayfinding.PointTheWay(sketch);
             return new MadeLevel(index, level, proof, attempt + 1, Array.Empty<string>()) { Kind = template.Kind };
         }
         lastProblems.Insert(0, $"no draft of {MaxAttempts} was kept; the last one:");

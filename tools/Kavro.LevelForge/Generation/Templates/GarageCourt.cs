@@ -100,6 +100,13 @@ public class GarageCourt : LevelTemplate
         double sideX = (targetX > 0) == draft.Chance(draft.Lerp(0.5, 0.15)) ? 1 : -1;
         double startX = inYard ? sideX * draft.Between(0, rowLength / 3) : sideX * (width / 2 - 6.6);
         double yaw = inYard && draft.Chance(0.5) ? (sideX > 0 ? 90 : 270) : (sideX > 0 ? 270 : 90);
+        // Coming in at an end, the car is already turned a little towards the free space's row, so it is in view.
+        if (!inYard)
+        {
+            bool toNorth = spaces[target].Row == rows[0];
+            double turn = draft.Between(18, 28) * (yaw == 90 ? -1 : 1) * (toNorth ? 1 : -1);
+            yaw += turn;
+        }
         s.Start(W, startX, yardZ + draft.Between(-0.5, 0.5), yaw);
         if (!bothSides)
             for (double x = -width / 2 + 2; x < width / 2 - 2; x += draft.Between(4, 7)) s.Planter(W, x, -length / 2 + 0.9, 90, 1.0, 2.4);

@@ -83,8 +83,11 @@ public class LoadingYard : LevelTemplate
         }
         double yardZ = dockFront - lorryZone - yard / 2;
         bool fromEast = (mids[target] < 0) == draft.Chance(draft.Lerp(0.4, 0.85));
-        double startX = draft.Chance(draft.Lerp(0.5, 0.15)) ? draft.Between(-front / 3, front / 3) : (fromEast ? width / 2 - 6.6 : -width / 2 + 6.6);
-        s.Start(W, startX, yardZ + draft.Between(-0.5, 0.5), fromEast ? 270 : 90);
+        bool mid = draft.Chance(draft.Lerp(0.5, 0.15));
+        double startX = mid ? draft.Between(-front / 3, front / 3) : (fromEast ? width / 2 - 6.6 : -width / 2 + 6.6);
+        // Coming in at an end, the car is already turned a little towards the docks, so they are in view.
+        double turn = mid ? 0 : draft.Between(18, 28);
+        s.Start(W, startX, yardZ + draft.Between(-0.5, 0.5), fromEast ? 270 + turn : 90 - turn);
         s.Arrow(W, -startX / 2, yardZ - 1.8, fromEast ? 270 : 90);
         s.Task = new TaskText(Where(target + 1), draft.Pick(Minds));
         return s;

@@ -1,0 +1,36 @@
+using Kavro.Game.Content.Levels;
+using Kavro.LevelForge.Design;
+using Kavro.LevelForge.Proof;
+using Kavro.Planning;
+
+namespace Kavro.LevelForge.Generation;
+
+/// <summary>
+/// Makes the way to the bay readable from the start: when the bay lies well off to the side of where the car
+/// faces (out of the chase camera's view), an arrow is painted on the ground ahead of the car, pointing at it.
+/// </summary>
+public static class Wayfinding
+{
+    /// <summary>How far off the car's heading the bay may lie and still be in the chase view, degrees.</summary>
+    public const double InView = 28;
+
+    private const double Ahead = 5.5;
+
+    public static void PointTheWay(LevelSketch s)
+    {
+        LevelData level = s.Level;
+        Pose2D start = LevelPlanning.StartPose(level);
+        double bearing = Bearing(start.X, start.Z, level.finish.x, level.finish.z);
+        if (Math.Abs(Angles.Delta(bearing, start.YawDegrees)) <= InView) return;
+        var (fx, fz) = start.Forward;
+        double x = start.X + fx * Ahead, z = start.Z + fz * Ahead;
+        // Paint where it can be seen: on open ground, not under a parked car or a wall.
+        var patch = new OrientedBox(x, z, 2.6, 1.2, start.YawDegrees);
+        foreach (ObstacleData o in level.obstacles)
+            if (LevelPlanning.SolidOf(o) is { } b && Footprints.Overlap(patch, b)) return;
+        if (!Footprints.Inside(patch, LevelPlanning.Ground(level))) return;
+        s.Arrow(Frame.World, x, z, Bearing(x, z, level.finish.x, level.finish.z), "yellow");
+    }
+
+    private static double Bearing(double ax, double az, double bx, double bz) => Math.Atan2(bx - ax, bz - az) * 180 / Math.PI;
+}

@@ -14,7 +14,8 @@ public static class Wayfinding
     /// <summary>How far off the car's heading the bay may lie and still be in the chase view, degrees.</summary>
     public const double InView = 28;
 
-    private const double Ahead = 5.5;
+    // Far enough ahead to be seen past the car's roof from the chase camera; nearer when the way is short.
+    private static readonly double[] Ahead = { 10, 8.5, 7 };
 
     public static void PointTheWay(LevelSketch s)
     {
@@ -23,13 +24,22 @@ public static class Wayfinding
         double bearing = Bearing(start.X, start.Z, level.finish.x, level.finish.z);
         if (Math.Abs(Angles.Delta(bearing, start.YawDegrees)) <= InView) return;
         var (fx, fz) = start.Forward;
-        double x = start.X + fx * Ahead, z = start.Z + fz * Ahead;
-        // Paint where it can be seen: on open ground, not under a parked car or a wall.
-        var patch = new OrientedBox(x, z, 2.6, 1.2, start.YawDegrees);
+        foreach (double ahead in Ahead)
+        {
+            double x = start.X + fx * ahead, z = start.Z + fz * ahead;
+            if (!Open(level, new OrientedBox(x, z, 2.6, 1.2, start.YawDegrees))) continue;
+            s.Arrow(Frame.World, x, z, Bearing(x, z, level.finish.x, level.finish.z), "yellow");
+            return;
+        }
+    }
+
+    // Paint where it can be seen: on open ground, not under a parked car or a wall.
+    private static bool Open(LevelData level, in OrientedBox patch)
+    {
+        if (!Footprints.Inside(patch, LevelPlanning.Ground(level))) return false;
         foreach (ObstacleData o in level.obstacles)
-            if (LevelPlanning.SolidOf(o) is { } b && Footprints.Overlap(patch, b)) return;
-        if (!Footprints.Inside(patch, LevelPlanning.Ground(level))) return;
-        s.Arrow(Frame.World, x, z, Bearing(x, z, level.finish.x, level.finish.z), "yellow");
+            if (LevelPlanning.SolidOf(o) is { } b && Footprints.Overlap(patch, b)) return false;
+        return true;
     }
 
     private static double Bearing(double ax, double az, double bx, double bz) => Math.Atan2(bx - ax, bz - az) * 180 / Math.PI;

@@ -59,7 +59,7 @@ public sealed class ConeCourse : LevelTemplate
         s.Task = new TaskText($"Follow the {(bends == 1 ? "bend" : "S-bend")} of cones at {TaskText.Place} to {box}",
             draft.Pick(new[] { "Every cone you touch is a fault.", "The examiner is watching: keep inside the cones.", "Keep between the cones all the way.", "Slow and steady between the cones." }),
             NameNeighbours: false);
-        s.Box(W, x < 0 ? width / 2 - 2.2 : -width / 2 + 2.2, -length / 2 + 2.2, 0, 3, 2.4, 2.6, "#5a6d86");
+        s.Building(W, x < 0 ? width / 2 - 2.2 : -width / 2 + 2.2, -length / 2 + 2.2, 0, "kiosk", 3, 2.4, 2.6, 1, "#5a6d86");
         return s;
     }
 

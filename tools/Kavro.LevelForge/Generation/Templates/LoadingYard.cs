@@ -28,9 +28,12 @@ public class LoadingYard : LevelTemplate
     /// <summary>The building the docks serve, across the north side.</summary>
     protected virtual void Shed(LevelSketch s, Draft draft, double z, double front, int docks, double width, double depth)
     {
-        s.Building(W, 0, z, 0, "warehouse", front, depth, draft.Between(6.5, 8), docks, draft.Pick(new[] { "#9aa5ad", "#8e9ca8", "#b0b6ad" }));
-        for (int side = -1; side <= 1; side += 2)
-            s.Box(W, side * (front / 2 + (width / 2 - front / 2) / 2), z, 90, depth, width / 2 - front / 2, draft.Between(5, 6), "#7f8a94");
+        string cladding = draft.Pick(new[] { "#9aa5ad", "#8e9ca8", "#b0b6ad" });
+        double height = draft.Between(6.5, 8);
+        s.Building(W, 0, z, 0, "warehouse", front, depth, height, docks, cladding);
+        // The shed runs on past the docks with a shutter of its own at each end.
+        double end = width / 2 - front / 2;
+        for (int side = -1; side <= 1; side += 2) s.Building(W, side * (front / 2 + end / 2), z, 0, "warehouse", end, depth, height, 1, cladding);
     }
 
     /// <summary>What stands along the side walls.</summary>
@@ -85,8 +88,8 @@ public class LoadingYard : LevelTemplate
         bool fromEast = (mids[target] < 0) == draft.Chance(draft.Lerp(0.4, 0.85));
         bool mid = draft.Chance(draft.Lerp(0.5, 0.15));
         double startX = mid ? draft.Between(-front / 3, front / 3) : (fromEast ? width / 2 - 6.6 : -width / 2 + 6.6);
-        // Coming in at an end, the car is already turned a little towards the docks, so they are in view.
-        double turn = mid ? 0 : draft.Between(18, 28);
+        // The car is already turned a little towards the docks, so they are in view.
+        double turn = draft.Between(18, 28);
         s.Start(W, startX, yardZ + draft.Between(-0.5, 0.5), fromEast ? 270 + turn : 90 - turn);
         s.Arrow(W, -startX / 2, yardZ - 1.8, fromEast ? 270 : 90);
         s.Task = new TaskText(Where(target + 1), draft.Pick(Minds));

@@ -59,6 +59,8 @@ public class PillarDeck : LevelTemplate
         // The ramp: a hatched strip with a kerb in one end aisle, beside the last aisle.
         RowLot.Aisle a = lot.Aisles[draft.Rng.Next(lot.Aisles.Count)];
         double side = draft.Chance(0.5) ? 1 : -1;
+        // Never in the end aisle behind the car: the ramp's walls would stand between it and the chase camera.
+        if (Math.Abs(s.Level.start.z - a.Z) < a.Width / 2 + 1) side = s.Level.start.x > 0 ? -1 : 1;
         double rampX = side * (lot.Width / 2 - 1.0);
         s.Hatch(W, rampX, a.Z, 0, 1.6, a.Width - 0.6);
         s.Kerb(W, rampX - side * 0.95, a.Z, 0, a.Width - 0.6);

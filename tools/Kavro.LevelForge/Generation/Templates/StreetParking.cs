@@ -98,7 +98,7 @@ public class StreetParking : LevelTemplate
             double roll = draft.Rng.NextDouble();
             if (roll < 0.4) s.Bollard(f, x, furniture);
             else if (roll < 0.7) s.Planter(f, x, paveZ, 0, 1.0, 1.0);
-            else if (roll < 0.8 && x < length / 2 - 5) { s.Box(f, x + 1.5, paveZ + outward * 0.5, 90, 1.2, 3.2, 2.4, "#5d6d7e"); x += 3; }
+            else if (roll < 0.8 && x < length / 2 - 5) { s.Building(f, x + 1.5, paveZ + outward * 0.5, outward > 0 ? 180 : 0, "kiosk", 3.2, 1.2, 2.5, 1, "#5d6d7e"); x += 3; }
             else if (roll < 0.9) s.Bin(f, x, paveZ + outward * 0.6, outward > 0 ? 180 : 0);
             else s.Lamp(f, x, furniture, outward > 0 ? 180 : 0);
         }

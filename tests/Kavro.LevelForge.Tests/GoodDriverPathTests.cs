@@ -38,7 +38,9 @@ public class GoodDriverPathTests
     }
 
     [Theory]
+    [InlineData(3)]
     [InlineData(11)]
+    [InlineData(14)]
     public void SpaceTheLevelSaysToReverseInto_IsEnteredBackwards(int index)
     {
         LevelData level = ShippedLevels.Read(index);

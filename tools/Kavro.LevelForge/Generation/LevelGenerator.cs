@@ -24,6 +24,7 @@ public static class LevelGenerator
     public static readonly LevelTemplate[] Templates =
     {
         new CarParkRows(), new Supermarket(), new HospitalCarPark(), new AirportLongStay(), new SchoolCarPark(), new MotorwayServices(),
+        new PetrolStation(),
         new AngledRows(), new Marina(), new Campsite(), new ConeCourse(),
         new StreetParking(), new OldTownStreet(), new StationForecourt(), new Seafront(), new FerryQueue(),
         new GarageCourt(), new CarWash(), new Driveways(), new LoadingYard(), new LorryYard(), new Farmyard(),

@@ -18,6 +18,9 @@ public class CarParkRows : LevelTemplate
     /// <summary>Depth of the strip along the north side for the place's building (0: none).</summary>
     protected virtual double Frontage => 0;
 
+    /// <summary>Depth of a strip along the south side for what stands there (a forecourt's pumps; 0: none).</summary>
+    protected virtual double Forecourt => 0;
+
     /// <summary>Bays per row, easy and hard.</summary>
     protected virtual (double Easy, double Hard) PerRow => (8, 13);
 
@@ -40,6 +43,7 @@ public class CarParkRows : LevelTemplate
         int most = Math.Min(MostDoubles, draft.D < 0.2 ? 1 : draft.D < 0.6 ? 2 : 3);
         int doubles = draft.Rng.Next(Math.Min(most, draft.D < 0.2 ? 0 : 1), most + 1);
         var lot = new RowLot(perRow, bayW, bayL, draft.Vary(7.5, 6.2, 0.4));
+        if (Forecourt > 0) lot.Verge(Forecourt);
         lot.Row(false).AisleBand(aisle);
         for (int i = 0; i < doubles; i++) lot.Row(true).Row(false).AisleBand(aisle);
         lot.Row(true);

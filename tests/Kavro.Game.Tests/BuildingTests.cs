@@ -26,7 +26,7 @@ public class BuildingTests
         // Doors, windows, shutters and pumps face the street: more of the mesh stands proud of the front than of the back.
         Vector3[] v = shape.mesh.vertices;
         int front = v.Count(p => p.Z > length / 2 + 0.01f), back = v.Count(p => p.Z < -length / 2 - 0.01f);
-        if (kind is not ("canopy" or "kiosk" or "pumps" or "ramp")) Assert.True(front > back, $"{kind}: {front} vertices before the front, {back} behind");
+        if (kind is not ("canopy" or "kiosk" or "pumps" or "ramp" or "trailer" or "van" or "caravan" or "boat")) Assert.True(front > back, $"{kind}: {front} vertices before the front, {back} behind");
         Assert.InRange(shape.mesh.triangleCount, 12, 3000);
     }
 

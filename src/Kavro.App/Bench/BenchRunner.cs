@@ -47,7 +47,7 @@ public static class BenchRunner
                 string figure = $"render.{label}_frame_ms{suffix}";
                 string[] figures = { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}" };
                 int q = level;
-                benches.Add(new($"frames_{label}_q{level}", figures, _ => SceneFrameBench.Run(label, scene, q), window: true));
+                benches.Add(new($"frames_{label}_q{level}", figures, o => SceneFrameBench.Run(label, scene, q, o.Level), window: true));
             }
     }
 

@@ -10,16 +10,20 @@ namespace Kavro.Game.Content.Levels;
 /// a petrol-station canopy, a kiosk, a barn, a deck ramp and a pump island. In the building's own frame its front
 /// faces +z, its frontage runs along x and it stands on y = 0. Meshes are shared between buildings of one size.
 /// </summary>
-public static class Buildings
+public static partial class Buildings
 {
-    public static readonly string[] Kinds = { "house", "terrace", "shop", "warehouse", "lockup", "canopy", "kiosk", "barn", "ramp", "pumps" };
+    public static readonly string[] Kinds =
+    {
+        "house", "terrace", "shop", "warehouse", "lockup", "canopy", "kiosk", "barn", "ramp", "pumps",
+        "trailer", "van", "caravan", "boat",
+    };
 
     /// <summary>The canopy's roof stands this high: cars drive under it, so it stops nothing on the ground.</summary>
     public const float CanopyClearance = 4.6f;
 
     private static readonly Dictionary<(string, float, float, float, int, Color), PropShape> cache = new();
 
-    private static readonly Color Glass = new(0.2f, 0.27f, 0.34f);
+    internal static readonly Color Glass = new(0.2f, 0.27f, 0.34f);
     private static readonly Color Frame = new(0.93f, 0.93f, 0.9f);
     private static readonly Color Sill = new(0.8f, 0.79f, 0.75f);
     private static readonly Color Slate = new(0.27f, 0.29f, 0.33f);
@@ -77,6 +81,10 @@ public static class Buildings
         "kiosk" => 2.6f,
         "ramp" => 1.6f,
         "pumps" => 1.9f,
+        "trailer" => 3.8f,
+        "van" => 2.5f,
+        "caravan" => 2.5f,
+        "boat" => 1.8f,
         "shop" => 6.5f,
         _ => 5.4f,
     };
@@ -99,6 +107,10 @@ public static class Buildings
             case "barn": Barn(p, w, l, h, c); break;
             case "ramp": Ramp(p, w, l, h); break;
             case "pumps": Pumps(p, w, l, h); break;
+            case "trailer": Vehicles.Trailer(p, w, l, h, c); break;
+            case "van": Vehicles.Van(p, w, l, h, c); break;
+            case "caravan": Vehicles.Caravan(p, w, l, h, c); break;
+            case "boat": Vehicles.Boat(p, w, l, h, c); break;
             default: Terrace(p, w, l, h, 1, c); break;
         }
         return new PropShape(p.ToMesh(char.ToUpperInvariant(kind[0]) + kind[1..]), new Vector3(0, h * 0.5f, 0), collider, ParkMaterials.Props);
@@ -286,7 +298,7 @@ public static class Buildings
         }
     }
 
-    private static Color Shade(Color c, float k) => new(MathF.Min(1, c.r * k), MathF.Min(1, c.g * k), MathF.Min(1, c.b * k));
+    internal static Color Shade(Color c, float k) => new(MathF.Min(1, c.r * k), MathF.Min(1, c.g * k), MathF.Min(1, c.b * k));
 
     private static int Hash(int a, float b) => Math.Abs(a * 73_856_093 ^ (int)(b * 100) * 19_349_663) % 1000;
 }

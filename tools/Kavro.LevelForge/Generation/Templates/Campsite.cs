@@ -28,7 +28,7 @@ public sealed class Campsite : AngledRows
 
     protected override void Taken(LevelSketch s, Draft draft, double x, double z, double yaw)
     {
-        if (draft.Chance(0.45)) s.Box(W, x, z, yaw, 2.2, 4.8, 2.5, draft.Pick(new[] { "#f2efe6", "#e9e4d4", "#dde3e6" }));
+        if (draft.Chance(0.45)) s.Building(W, x, z, yaw, "caravan", 2.2, 4.8, 2.5, 1, draft.Pick(new[] { "#f2efe6", "#e9e4d4", "#dde3e6" }));
         else Layouts.ParkedCar(s, W, x, z, yaw, draft.Rng, 0.7);
     }
 }

@@ -72,9 +72,9 @@ public class LoadingYard : LevelTemplate
             if (draft.Chance(LorryShare))
             {
                 double len = draft.Between(9, 12);
-                s.Box(W, x, dockFront - 0.3 - len / 2, 0, 2.5, len, 3.8, draft.Pick(Trailers));
+                s.Building(W, x, dockFront - 0.3 - len / 2, 0, "trailer", 2.5, len, 3.8, 1, draft.Pick(Trailers));
             }
-            else s.Box(W, x, dockFront - 0.4 - 2.7, 0, 2.05, 5.4, 2.5, draft.Chance(0.5) ? "#f0f0f0" : "#cfd8dc");
+            else s.Building(W, x, dockFront - 0.4 - 2.7, 0, "van", 2.05, 5.4, 2.5, 1, draft.Chance(0.5) ? "#f0f0f0" : "#cfd8dc");
         }
         // Pallets along the side walls and bollards by the building's corners.
         for (int side = -1; side <= 1; side += 2)

@@ -34,7 +34,7 @@ public sealed class Marina : AngledRows
 
     protected override void Taken(LevelSketch s, Draft draft, double x, double z, double yaw)
     {
-        if (draft.Chance(0.3)) s.Box(W, x, z, yaw, 2.0, 4.6, 1.8, draft.Pick(new[] { "#f4f4f0", "#dfe9f0", "#1f3f6e" }));
+        if (draft.Chance(0.3)) s.Building(W, x, z, yaw, "boat", 2.0, 4.6, 1.8, 1, draft.Pick(new[] { "#f4f4f0", "#dfe9f0", "#1f3f6e" }));
         else Layouts.ParkedCar(s, W, x, z, yaw, draft.Rng, 0.7);
     }
 }

@@ -14,10 +14,14 @@ internal sealed unsafe class SizedFont
     private readonly Dictionary<int, short> other = new();
     private readonly short fallback;
 
-    public SizedFont(RlFont font, int size)
+    /// <summary>Exact advances from the font file; null draws with the atlas' whole-pixel advances.</summary>
+    private readonly FontMetrics? metrics;
+
+    public SizedFont(RlFont font, int size, FontMetrics? metrics)
     {
         this.font = font;
         this.size = size;
+        this.metrics = metrics;
         Array.Fill(latin, (short)-1);
         fallback = -1;
         for (int i = 0; i < font.GlyphCount; i++)
@@ -36,11 +40,17 @@ internal sealed unsafe class SizedFont
         return i >= 0 ? i : fallback;
     }
 
-    public float Advance(int index)
+    /// <summary>The pen's move after <paramref name="codepoint"/> drawn as glyph <paramref name="index"/>, in
+    /// fractional pixels when the font file's metrics are known (a character the atlas lacks draws, and so
+    /// advances, as its '?').</summary>
+    public float Advance(int codepoint, int index)
     {
+        if (metrics != null) return metrics.Advance(index == fallback && codepoint != '?' && !Has(codepoint) ? '?' : codepoint, size);
         GlyphInfo g = font.Glyphs[index];
         return g.AdvanceX != 0 ? g.AdvanceX : font.Recs[index].Width;
     }
+
+    private bool Has(int codepoint) => codepoint < 256 && codepoint >= 0 ? latin[codepoint] >= 0 : other.ContainsKey(codepoint);
 
     public void DrawGlyph(int index, Vector2 pen, Raylib_cs.Color tint)
     {
@@ -65,8 +75,8 @@ internal sealed class FontCache : IDisposable
 
     public FontCache()
     {
-        regularPath = Find("DejaVuSans.ttf");
-        boldPath = Find("DejaVuSans-Bold.ttf");
+        regularPath = FontFiles.Find(FontFiles.Regular);
+        boldPath = FontFiles.Find(FontFiles.Bold);
         if (regularPath == null) Log.Warning("DejaVuSans.ttf was not found next to the program; text uses raylib's built-in font");
     }
 
@@ -85,21 +95,10 @@ internal sealed class FontCache : IDisposable
             font = GetFontDefault();
         }
         SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        f = new SizedFont(font, size);
+        bool atlasFromFile = path != null && font.Texture.Id != GetFontDefault().Texture.Id;
+        f = new SizedFont(font, size, atlasFromFile ? FontFiles.Metrics(bold && boldPath != null) : null);
         fonts[key] = f;
         return f;
-    }
-
-    private static string? Find(string file)
-    {
-        string local = Path.Combine(AppContext.BaseDirectory, "fonts", file);
-        if (File.Exists(local)) return local;
-        for (string? dir = AppContext.BaseDirectory; dir != null; dir = Path.GetDirectoryName(dir))
-        {
-            string candidate = Path.Combine(dir, "assets", "fonts", file);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
     }
 
     private static int[] BuildCodepoints()

@@ -86,8 +86,9 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { pen = new Vector2(x0, pen.Y + f.size + LineGap); continue; }
             int g = f.Index(cp);
-            if (cp != ' ' && cp != '\t') f.DrawGlyph(g, pen, tint);
-            pen.X += f.Advance(g);
+            // The pen keeps its fraction so spacing stays true; each glyph lands on a whole pixel to stay crisp.
+            if (cp != ' ' && cp != '\t') f.DrawGlyph(g, new Vector2(MathF.Round(pen.X), pen.Y), tint);
+            pen.X += f.Advance(cp, g);
         }
     }
 
@@ -101,7 +102,7 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
         {
             int cp = NextCodepoint(text, ref i);
             if (cp == '\n') { lines++; line = 0; continue; }
-            line += f.Advance(f.Index(cp));
+            line += f.Advance(cp, f.Index(cp));
             widest = MathF.Max(widest, line);
         }
         return new Vector2(widest, lines * f.size + (lines - 1) * LineGap);

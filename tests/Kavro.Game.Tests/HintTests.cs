@@ -58,17 +58,17 @@ public sealed class HintTests
         Assert.Equal(0, h.Log.Count(LogLevel.Error));
     }
 
-    /// <summary>The crash panel's buttons stand in two rows of two with RETRY highlighted; the arrow keys walk the
-    /// grid and Return presses what they reach. (The video skip takes no focus until its advert is ready, so the
-    /// walks that cross the top row use the token skip.)</summary>
+    /// <summary>The crash panel's buttons stand in one column with RETRY highlighted; the arrow keys walk it and
+    /// Return presses what they reach. (The video skip takes no focus until its advert is ready, so with no
+    /// tokens the walk steps from RETRY straight to HINT.)</summary>
     [Theory]
     [InlineData(0, new[] { KeyCode.DownArrow }, "ButtonHint")]
-    [InlineData(2, new[] { KeyCode.DownArrow }, "ButtonHint")]
-    [InlineData(2, new[] { KeyCode.RightArrow }, "ButtonSkipLevelWithToken")]
-    [InlineData(2, new[] { KeyCode.RightArrow, KeyCode.DownArrow }, "ButtonMainMenu")]
-    [InlineData(2, new[] { KeyCode.DownArrow, KeyCode.RightArrow, KeyCode.UpArrow }, "ButtonSkipLevelWithToken")]
+    [InlineData(2, new[] { KeyCode.DownArrow }, "ButtonSkipLevelWithToken")]
+    [InlineData(2, new[] { KeyCode.DownArrow, KeyCode.DownArrow }, "ButtonHint")]
+    [InlineData(2, new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow }, "ButtonMainMenu")]
+    [InlineData(2, new[] { KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.UpArrow }, "ButtonSkipLevelWithToken")]
     [InlineData(2, new[] { KeyCode.DownArrow, KeyCode.UpArrow }, "ButtonRetry")]
-    public void ArrowKeysOnTheCrashPanel_WalkTheButtonGrid(int tokens, KeyCode[] keys, string reached)
+    public void ArrowKeysOnTheCrashPanel_WalkTheButtonColumn(int tokens, KeyCode[] keys, string reached)
     {
         using PlayHarness h = PlayHarness.Play(() =>
         {

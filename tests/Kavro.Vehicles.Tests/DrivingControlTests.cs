@@ -28,6 +28,40 @@ public class DrivingControlTests
     }
 
     [Fact]
+    public void KeyboardDriving_TurnsTheWheel_PressesThePedals_AndTheControlsInUseTurnSolid()
+    {
+        using var c = new ControlScene();
+        c.Scene.Settle();
+        c.Scene.Car.GetComponent<KeyboardDriving>()!.enabled = true;
+        var wheel = c.Control<SteeringWheelControl>(Wheel);
+        var gas = c.Control<GasPedalControl>(DrivingControlsPanel.GasName);
+        var brake = c.Control<BrakePedalControl>(DrivingControlsPanel.BrakeName);
+        Assert.Equal((0f, 0f, 0f), (wheel.shownDegrees, gas.shownValue, brake.shownValue));
+        Assert.True(gas.shownAlpha < 0.7f, $"a pedal at rest is drawn at {gas.shownAlpha:0.00}");
+
+        c.Scene.Host.KeyDown(KeyCode.D);
+        c.Scene.Host.KeyDown(KeyCode.W);
+        c.Scene.StepSeconds(1);
+        // The wheel stands where the keys have put the steering: full lock is one and a half turns clockwise.
+        Assert.Equal(c.Car.steerInput * 540f, wheel.shownDegrees, 1);
+        Assert.True(wheel.shownDegrees > 500f, $"wheel at {wheel.shownDegrees:0} degrees");
+        Assert.Equal((1f, 0f), (gas.shownValue, brake.shownValue));
+        Assert.True(c.Rect(DrivingControlsPanel.GasName).Find("Pedal")!.localScale.Y < 0.95f);
+        Assert.Equal((1f, 1f), (wheel.shownAlpha, gas.shownAlpha));
+        Assert.True(brake.shownAlpha < 0.7f);
+
+        c.Scene.Host.KeyUp(KeyCode.D);
+        c.Scene.Host.KeyUp(KeyCode.W);
+        c.Scene.Host.KeyDown(KeyCode.S);   // rolling forward: the brake
+        c.Scene.StepSeconds(0.3);
+        Assert.Equal((0f, 1f), (gas.shownValue, brake.shownValue));
+        Assert.True(MathF.Abs(wheel.shownDegrees) < 200f, $"the wheel returns with the steering: {wheel.shownDegrees:0}");
+        c.Scene.Host.KeyUp(KeyCode.S);
+        c.Scene.StepSeconds(1);
+        Assert.Equal((0f, 0f, 0f), (wheel.shownDegrees, gas.shownValue, brake.shownValue));
+    }
+
+    [Fact]
     public void BrakePedal_IsHeldWhilePressed()
     {
         using var c = new ControlScene();

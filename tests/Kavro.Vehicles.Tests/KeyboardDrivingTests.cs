@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavro.Engine;
 
 namespace Kavro.Vehicles.Tests;
@@ -18,8 +19,6 @@ public class KeyboardDrivingTests
     [Theory]
     [InlineData(KeyCode.W, Field.Throttle, 1f)]
     [InlineData(KeyCode.UpArrow, Field.Throttle, 1f)]
-    [InlineData(KeyCode.S, Field.Brake, 1f)]
-    [InlineData(KeyCode.DownArrow, Field.Brake, 1f)]
     [InlineData(KeyCode.D, Field.Steer, 1f)]
     [InlineData(KeyCode.RightArrow, Field.Steer, 1f)]
     [InlineData(KeyCode.A, Field.Steer, -1f)]
@@ -35,6 +34,50 @@ public class KeyboardDrivingTests
         s.Host.KeyUp(key);
         s.StepSeconds(1);
         Assert.Equal(0f, Read(s.Controller, field));
+    }
+
+    [Theory]
+    [InlineData(KeyCode.S, KeyCode.W)]
+    [InlineData(KeyCode.DownArrow, KeyCode.UpArrow)]
+    public void BackKeyAtAStandstill_EngagesReverseAndReverses_ForwardKeyBrakesThenEngagesDrive(KeyCode back, KeyCode forward)
+    {
+        using var s = new CarScene();
+        s.Settle();
+        s.Car.GetComponent<KeyboardDriving>()!.enabled = true;
+        Vector3 start = s.Body.position, ahead = s.Car.transform.forward;
+        s.Host.KeyDown(back);
+        s.StepSeconds(0.1);
+        Assert.Equal((VehicleGear.Drive, 1f), (s.Controller.gear, s.Controller.brakeInput));   // a tap is a brake
+        s.StepSeconds(1.5);
+        Assert.Equal((VehicleGear.Reverse, 1f, 0f), (s.Controller.gear, s.Controller.throttleInput, s.Controller.brakeInput));
+        Assert.True(s.Along(start, ahead) < -0.3f, $"moved {s.Along(start, ahead):0.00} m along the nose");
+        s.Host.KeyUp(back);
+        s.Host.KeyDown(forward);
+        s.Step(2);
+        Assert.Equal((VehicleGear.Reverse, 1f, 0f), (s.Controller.gear, s.Controller.brakeInput, s.Controller.throttleInput));
+        Assert.True(s.Host.StepUntil(() => s.Controller.gear == VehicleGear.Drive, 4), "W held at a standstill never engaged D");
+        s.StepSeconds(0.5);
+        Assert.Equal((1f, 0f), (s.Controller.throttleInput, s.Controller.brakeInput), new Tolerance());
+    }
+
+    [Fact]
+    public void BackKeyWhileRollingForward_BrakesAndKeepsDrive()
+    {
+        using var s = new CarScene();
+        s.Settle();
+        s.Car.GetComponent<KeyboardDriving>()!.enabled = true;
+        s.Host.KeyDown(KeyCode.W);
+        Assert.True(s.Host.StepUntil(() => s.Speed > 8f, 10));
+        s.Host.KeyUp(KeyCode.W);
+        s.Host.KeyDown(KeyCode.S);
+        s.StepSeconds(0.3);
+        Assert.Equal((VehicleGear.Drive, 1f, 0f), (s.Controller.gear, s.Controller.brakeInput, s.Controller.throttleInput));
+    }
+
+    private sealed class Tolerance : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-3f && MathF.Abs(a.Item2 - b.Item2) < 1e-3f;
+        public int GetHashCode((float, float) v) => 0;
     }
 
     [Fact]

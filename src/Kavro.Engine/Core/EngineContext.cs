@@ -25,7 +25,7 @@ public sealed partial class EngineContext
     internal readonly LogBook log = new();
     internal PreferenceStore prefs;
     internal PhysicsWorld physics;
-    internal IDraw2D draw2D = new NullDraw2D();
+    internal IDraw2D draw2D = NullDraw2D.WithFontMetrics();
     internal readonly GizmoLines gizmoLines = new();
 
     /// <summary>Debug lines recorded by the gizmo pass of this frame.</summary>

@@ -10,7 +10,9 @@ namespace Kavro.Engine;
 /// </summary>
 public class EngineHost : IDisposable
 {
-    private readonly NullDraw2D nullDraw = new();
+    // Outside the draw pass (and on a host without a renderer) text is measured with the font files' own
+    // advances, as the window draws it, so a layout planned in an update matches what is drawn.
+    private readonly NullDraw2D nullDraw = NullDraw2D.WithFontMetrics();
 
     public EngineHost(EngineContext? context = null)
     {

@@ -2,9 +2,19 @@ using System.Numerics;
 
 namespace Kavro.Engine;
 
-/// <summary>Draws nothing; measures text with DejaVu Sans' average advance so headless layout is plausible.</summary>
+/// <summary>Draws nothing; measures text with DejaVu Sans' average advance so headless layout is plausible, or,
+/// made by <see cref="WithFontMetrics"/>, with the font files' own advances, as a window measures.</summary>
 public sealed class NullDraw2D : IDraw2D
 {
+    private readonly bool exact;
+
+    public NullDraw2D() { }
+
+    private NullDraw2D(bool exact) { this.exact = exact; }
+
+    /// <summary>A measure that matches the window's (falls back to the average where the fonts are missing).</summary>
+    public static NullDraw2D WithFontMetrics() => new(true);
+
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public void FillRect(RectF rect, Color color) { }
@@ -22,6 +32,8 @@ public sealed class NullDraw2D : IDraw2D
     public Vector2 MeasureText(string text, float sizePixels, bool bold = false)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, sizePixels);
+        FontMetrics? metrics = exact ? FontFiles.Metrics(bold) : null;
+        if (metrics != null) return MeasureExact(metrics, text, sizePixels);
         int lines = 1, longest = 0, run = 0;
         foreach (char ch in text)
         {
@@ -31,5 +43,20 @@ public sealed class NullDraw2D : IDraw2D
         }
         float advance = sizePixels * (bold ? 0.62f : 0.56f);
         return new Vector2(longest * advance, lines * sizePixels + (lines - 1) * 2);
+    }
+
+    private static Vector2 MeasureExact(FontMetrics metrics, string text, float sizePixels)
+    {
+        // The window draws at whole pixel sizes; measure at the size it will use.
+        float size = MathF.Round(sizePixels);
+        float widest = 0, line = 0;
+        int lines = 1;
+        foreach (char ch in text)
+        {
+            if (ch == '\n') { lines++; line = 0; continue; }
+            line += metrics.Advance(ch, size);
+            widest = MathF.Max(widest, line);
+        }
+        return new Vector2(widest, lines * size + (lines - 1) * 2);
     }
 }

@@ -58,11 +58,15 @@ public class Text : Graphic, ITextSource
     /// <summary>Height of the text, unwrapped, at <see cref="fontSize"/>, in canvas units.</summary>
     public float preferredHeight => Measure().Y;
 
-    private Vector2 Measure()
+    private Vector2 Measure() => MeasureString(textValue);
+
+    /// <summary>Size of <paramref name="s"/> on one line in this label's font, size and canvas scale, in canvas
+    /// units: what a layout needs to plan around a label before it draws.</summary>
+    public Vector2 MeasureString(string s)
     {
         IDraw2D measure = Context?.Draw2D ?? new NullDraw2D();
         float scale = canvas?.scaleFactor ?? 1f;
-        Vector2 px = measure.MeasureText(textValue, MathF.Max(1, MathF.Round(fontSize * scale)), fontStyle == FontStyle.Bold);
+        Vector2 px = measure.MeasureText(s, MathF.Max(1, MathF.Round(fontSize * scale)), fontStyle == FontStyle.Bold);
         return px / scale;
     }
 
@@ -71,8 +75,13 @@ public class Text : Graphic, ITextSource
 
     internal TextLayout? Layout => layout;
 
+    /// <summary>The screen rectangle its lines covered when it was last drawn; empty before the first draw and
+    /// while blank. Layout checks compare these, since a label's box is often wider than its words.</summary>
+    public RectF drawnTextRect { get; private set; }
+
     internal override void Draw(IDraw2D draw, RectTransform rt, in UiPaint paint)
     {
+        drawnTextRect = default;
         if (textValue.Length == 0) return;
         Color c = FinalColor(paint);
         if (c.a <= 0f) return;
@@ -90,11 +99,14 @@ public class Text : Graphic, ITextSource
         shadow.a *= c.a;
         Vector2 offset = new(effectDistance.X * scale, -effectDistance.Y * scale);
         List<TextLayout.Line> lines = layout.lines;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
         for (int i = 0; i < lines.Count; i++)
         {
             string line = lines[i].text;
             if (line.Length == 0) continue;
             Vector2 p = layout.LinePosition(i, box, alignment);
+            left = MathF.Min(left, p.X); right = MathF.Max(right, p.X + lines[i].width);
+            top = MathF.Min(top, p.Y); bottom = MathF.Max(bottom, p.Y + layout.pixelSize);
             float size = layout.pixelSize;
             if (effect == TextEffect.Shadow) draw.DrawText(line, p + offset, size, shadow, bold);
             else if (effect == TextEffect.Outline)
@@ -107,5 +119,6 @@ public class Text : Graphic, ITextSource
             }
             draw.DrawText(line, p, size, c, bold);
         }
+        if (right > left) drawnTextRect = new RectF(left, top, right - left, bottom - top);
     }
 }

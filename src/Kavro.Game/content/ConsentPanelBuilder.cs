@@ -14,7 +14,7 @@ namespace Kavro.Game.Content;
 public static class ConsentPanelBuilder
 {
     public const int SortingOrder = 20;
-    public static readonly Vector2 DialogSize = new(680, 350);
+    public static readonly Vector2 DialogSize = new(680, 390);
     public const float PrivacyButtonSize = 56f;
     public static readonly Color NotNowColor = new(0.3f, 0.35f, 0.44f, 1f);
     public static readonly Color DialogColor = new(0.07f, 0.085f, 0.11f, 0.97f);
@@ -59,9 +59,13 @@ public static class ConsentPanelBuilder
         icon.rectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(32, -28), new Vector2(44, 44));
         Text title = UiFactory.Text(d, "TextConsentTitle", Title, new Vector2(560, 44), 30, TextAlign.MiddleLeft, Color.white, FontStyle.Bold);
         title.rectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(90, -28), new Vector2(560, 44));
-        Text body = UiFactory.Text(d, "TextConsent", Body, new Vector2(616, 190), 22, TextAlign.UpperLeft, new Color(0.88f, 0.9f, 0.94f));
+        // Six lines at 22 fill the box; best fit shrinks the text rather than let it run into the buttons.
+        Text body = UiFactory.Text(d, "TextConsent", Body, new Vector2(616, 196), 22, TextAlign.UpperLeft, new Color(0.88f, 0.9f, 0.94f));
         body.lineSpacing = 1.15f;
-        body.rectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(32, -92), new Vector2(616, 190));
+        body.resizeTextForBestFit = true;
+        body.resizeTextMinSize = 14;
+        body.resizeTextMaxSize = 22;
+        body.rectTransform!.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(32, -92), new Vector2(616, 196));
 
         var buttonSize = new Vector2(220, 64);
         Button notNow = UiFactory.Button(d, "ButtonNotNow", "NOT NOW", buttonSize, color: NotNowColor);

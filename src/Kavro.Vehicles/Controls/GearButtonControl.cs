@@ -48,6 +48,8 @@ public sealed class GearButtonControl : DrivingControl, IPointerDownHandler, IPo
         Color lit = new(1f, 0.82f, 0.25f), dim = new(0.45f, 0.47f, 0.5f);
         if (letterR != null) letterR.color = reverse ? lit : dim;
         if (letterD != null) letterD.color = reverse ? dim : lit;
+        // Solid while touched, while the lever travels and in R, so a gear change from the keys is seen.
+        FadeFor(isPressed || leverPosition != goal || reverse);
         if (plate != null) plate.color = isPressed ? new Color(0.18f, 0.19f, 0.22f, 0.95f) : new Color(0.1f, 0.11f, 0.13f, 0.9f);
     }
 

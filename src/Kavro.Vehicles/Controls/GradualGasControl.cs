@@ -49,10 +49,18 @@ public sealed class GradualGasControl : DrivingControl, IPointerDownHandler, IDr
 
     protected override void Update()
     {
-        Show();
         VehicleController? c = Target();
         if (c != null) channel.Feed(ref c.throttleInput, level);
+        // The fill shows the throttle whoever gives it; the lever stays where the player left it.
+        shownThrottle = MathF.Max(level, c != null ? Mathf.Clamp01(c.throttleInput) : 0f);
+        FadeFor(isPressed || shownThrottle > 0.02f);
+        Show();
     }
+
+    private float shownThrottle;
+
+    /// <summary>The throttle the fill shows, 0..1: the lever's, or the car's from any other source when higher.</summary>
+    public float shownValue => shownThrottle;
 
     private void MoveTo(Vector2 screenPoint)
     {
@@ -69,8 +77,8 @@ public sealed class GradualGasControl : DrivingControl, IPointerDownHandler, IDr
         if (handle != null) handle.Set(new Vector2(0.08f, y - 0.07f), new Vector2(0.92f, y + 0.07f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         if (fill != null)
         {
-            fill.fillAmount = level;
-            fill.color = Color.Lerp(new Color(0.3f, 0.8f, 0.35f), new Color(1f, 0.62f, 0.15f), level);
+            fill.fillAmount = MathF.Max(level, shownThrottle);
+            fill.color = Color.Lerp(new Color(0.3f, 0.8f, 0.35f), new Color(1f, 0.62f, 0.15f), fill.fillAmount);
         }
         if (grip != null) grip.color = isPressed ? ControlLook.RubberLight : ControlLook.Rubber;
     }

@@ -3,9 +3,10 @@ using Kavro.Engine;
 namespace Kavro.Vehicles;
 
 /// <summary>
-/// Keyboard and gamepad driving: W or Up accelerates, S or Down brakes, A/D or Left/Right steer, Space pulls the
-/// handbrake and R toggles D/R; on a gamepad the left stick steers, the right trigger accelerates, the left
-/// trigger brakes and A toggles the gear. It writes to the controller only while a key or stick is in use, so it
+/// Keyboard and gamepad driving: W or Up drives forward, S or Down backward, A/D or Left/Right steer, Space pulls
+/// the handbrake and R toggles D/R. The key against the way the gear drives is the brake; held on at a standstill
+/// it changes the gear (S engages R, W engages D), as PC driving games do. On a gamepad the left stick steers, the
+/// right trigger accelerates, the left trigger brakes and A toggles the gear. It writes to the controller only while a key or stick is in use, so it
 /// drives alongside the on-screen controls; switch it off (enabled = false) when something else drives.
 /// </summary>
 public sealed class KeyboardDriving : Behaviour
@@ -20,10 +21,16 @@ public sealed class KeyboardDriving : Behaviour
     /// <summary>Accelerator travel per second while the key is held (a key press is gentle, not a kick).</summary>
     public float throttleRate = 2.5f;
 
+    /// <summary>Below this speed the car counts as standing still for a change of gear by the keys.</summary>
+    public float standstillKmh = 0.8f;
+    /// <summary>How long the key against the gear must be held at a standstill before the gear changes, so braking
+    /// to a stop does not roll straight on backwards.</summary>
+    public float gearChangeHoldSeconds = 0.25f;
+
     public KeyCode gearKey = KeyCode.R;
     public KeyCode gamepadGearButton = KeyCode.JoystickButton0;
 
-    private float steer, throttle;
+    private float steer, throttle, heldAtStandstill;
     private bool triggersSeenAtRest;
     private InputChannel steerChannel, throttleChannel, brakeChannel, handbrakeChannel;
 
@@ -71,9 +78,24 @@ public sealed class KeyboardDriving : Behaviour
             if (rt < 0.05f && lt < 0.05f) triggersSeenAtRest = true;
             if (triggersSeenAtRest) { gasTrigger = rt; brakeTrigger = lt; }
         }
-        bool gasKey = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow);
+        bool forwardKey = Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow);
+        bool backKey = Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow);
+        bool reverse = c.gear == VehicleGear.Reverse;
+        bool brakeKey = reverse ? forwardKey : backKey;
+        bool gasKey = (reverse ? backKey : forwardKey) && !brakeKey;
+        if (brakeKey && !gasKey && c.speed < standstillKmh)
+        {
+            heldAtStandstill += dt;
+            if (heldAtStandstill >= gearChangeHoldSeconds)
+            {
+                c.ToggleGear();
+                heldAtStandstill = 0f;
+                brakeKey = false;
+                gasKey = true;
+            }
+        }
+        else heldAtStandstill = 0f;
         throttle = gasKey ? Mathf.MoveTowards(throttle, 1f, throttleRate * dt) : 0f;
-        bool brakeKey = Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow);
 
         steerChannel.Feed(ref c.steerInput, steer);
         throttleChannel.Feed(ref c.throttleInput, MathF.Max(throttle, gasTrigger));

@@ -17,11 +17,15 @@ public abstract class PedalControl : DrivingControl, IPointerDownHandler, IPoint
     [SerializeField] private Image? pad;
     [SerializeField] private Image? frame;
 
-    private float value;
+    private float value, shown;
     private InputChannel channel;
 
-    /// <summary>How far the pedal is down, 0..1.</summary>
+    /// <summary>How far the pointer holds the pedal down, 0..1.</summary>
     public float pedalValue => value;
+
+    /// <summary>How far the pedal is drawn down, 0..1: the pointer's press or the car's input from whatever
+    /// drives it (keys, a gamepad, the autopilot), whichever is deeper.</summary>
+    public float shownValue => shown;
 
     /// <summary>The controller input this pedal drives.</summary>
     protected abstract ref float InputOf(VehicleController c);
@@ -38,6 +42,7 @@ public abstract class PedalControl : DrivingControl, IPointerDownHandler, IPoint
     {
         isPressed = false;
         value = 0f;
+        shown = 0f;
         VehicleController? c = controller;
         if (c != null) channel.Feed(ref InputOf(c), 0f);
         Show();
@@ -49,16 +54,19 @@ public abstract class PedalControl : DrivingControl, IPointerDownHandler, IPoint
     {
         float rate = Time.unscaledDeltaTime / MathF.Max(travelSeconds, 1e-3f);
         value = Mathf.MoveTowards(value, isPressed ? 1f : 0f, rate);
-        Show();
         VehicleController? c = Target();
         if (c != null) channel.Feed(ref InputOf(c), value);
+        float input = c != null ? Mathf.Clamp01(InputOf(c)) : 0f;
+        shown = Mathf.MoveTowards(shown, MathF.Max(value, input), rate);
+        FadeFor(isPressed || shown > 0.02f);
+        Show();
     }
 
     private void Show()
     {
-        if (pedal != null) pedal.localScale = new Vector3(1f - 0.05f * value, 1f - 0.12f * value, 1f);
-        if (pad != null) pad.color = Color.Lerp(ControlLook.Rubber, ControlLook.RubberLight, value);
-        if (frame != null) frame.color = Color.Lerp(ControlLook.Metal, AccentColor, value);
+        if (pedal != null) pedal.localScale = new Vector3(1f - 0.05f * shown, 1f - 0.12f * shown, 1f);
+        if (pad != null) pad.color = Color.Lerp(ControlLook.Rubber, ControlLook.RubberLight, shown);
+        if (frame != null) frame.color = Color.Lerp(ControlLook.Metal, AccentColor, shown);
     }
 
     protected override void BuildLook()

@@ -21,11 +21,16 @@ public sealed class SteeringWheelControl : DrivingControl, IPointerDownHandler, 
     [SerializeField] private Image? glow;
 
     private float wheelDegrees;   // clockwise positive
+    private float shownWheelDegrees;
     private float lastPointerDegrees;
     private InputChannel steer;
 
     /// <summary>How far the wheel is turned, degrees, clockwise positive.</summary>
     public float wheelAngle => wheelDegrees;
+
+    /// <summary>How far the wheel is drawn turned, degrees, clockwise positive: the pointer's turn while held,
+    /// else the car's steering from whatever drives it (keys, a gamepad, the autopilot).</summary>
+    public float shownDegrees => shownWheelDegrees;
 
     /// <summary>The steering this wheel asks for, −1..1.</summary>
     public float steerValue => wheelDegrees / MaxDegrees;
@@ -55,6 +60,7 @@ public sealed class SteeringWheelControl : DrivingControl, IPointerDownHandler, 
         wheelDegrees = 0f;
         VehicleController? c = controller;
         if (c != null) steer.Feed(ref c.steerInput, 0f);
+        shownWheelDegrees = 0f;
         Show();
     }
 
@@ -69,9 +75,11 @@ public sealed class SteeringWheelControl : DrivingControl, IPointerDownHandler, 
             float step = MathF.Max(MathF.Abs(wheelDegrees - next), 120f * dt);
             wheelDegrees = Mathf.MoveTowards(wheelDegrees, 0f, step);
         }
-        Show();
         VehicleController? c = Target();
         if (c != null) steer.Feed(ref c.steerInput, steerValue);
+        shownWheelDegrees = isPressed || c == null ? wheelDegrees : Math.Clamp(c.steerInput, -1f, 1f) * MaxDegrees;
+        FadeFor(isPressed || MathF.Abs(shownWheelDegrees) > 2f);
+        Show();
     }
 
     /// <summary>Angle of a screen point round the wheel's centre, clockwise from twelve o'clock; false too
@@ -90,7 +98,7 @@ public sealed class SteeringWheelControl : DrivingControl, IPointerDownHandler, 
 
     private void Show()
     {
-        if (wheel != null) wheel.localRotation = Rotation.Euler(0f, 0f, -wheelDegrees);
+        if (wheel != null) wheel.localRotation = Rotation.Euler(0f, 0f, -shownWheelDegrees);
         if (rim != null) rim.color = isPressed ? new Color(0.2f, 0.2f, 0.23f) : ControlLook.Rubber;
         if (glow != null) glow.color = ControlLook.WithAlpha(ControlLook.Glow, isPressed ? 0.45f : 0f);
     }

@@ -11,14 +11,17 @@ namespace Kavro.Game.Content.Garage;
 public static class GarageScene
 {
     /// <summary>Preset views: yaw, pitch, distance. The car stands at a yaw of 120, so a camera yaw of -60
-    /// looks at its nose; front three-quarter, side, rear three-quarter and top follow round one side.</summary>
+    /// looks at its nose: front, side, rear three-quarter and top follow round one side.</summary>
     public static readonly Vector3[] Views =
     {
-        new(-22f, 9f, 6.3f),
+        new(-60f, 7f, 6.6f),
         new(30f, 5f, 7.2f),
         new(82f, 11f, 6.6f),
         new(30f, 74f, 8.2f),
     };
+
+    /// <summary>The view the garage opens on: a front three-quarter, between the FRONT and SIDE presets.</summary>
+    public static readonly Vector3 StartView = new(-22f, 9f, 6.3f);
 
     public static void Build()
     {
@@ -75,7 +78,7 @@ public static class GarageScene
         orbit.distanceMin = 3.6f;
         orbit.distanceMax = 9.5f;
         orbit.zoomMultiplier = 8f;
-        Vector3 start = Views[0];
+        Vector3 start = StartView;
         orbit.x = orbit.velX = start.X;
         orbit.y = orbit.velY = start.Y;
         orbit.distance = start.Z;

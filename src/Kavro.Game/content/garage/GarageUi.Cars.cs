@@ -7,14 +7,23 @@ namespace Kavro.Game.Content.Garage;
 
 internal sealed partial class GarageUi
 {
-    private const float TabWidth = 132f, TabHeight = 66f, TabGap = 10f;
+    // Narrow enough that the row ends short of a bottom-centre banner on a 4:3 or 5:4 window.
+    private const float TabWidth = 116f, TabHeight = 66f, TabGap = 10f;
 
     private void CarArrows()
     {
         ButtonPreviousCar = Sounding(IconButton(root, "ButtonPreviousCar", IconKind.ChevronLeft, 72, () => menu.ButtonChangeCar(-1)));
-        Place(ButtonPreviousCar, MiddleLeft, new Vector2(236, -10));
+        // Just inside the side panels, so the middle of the screen is the car's.
+        Place(ButtonPreviousCar, MiddleLeft, new Vector2(20 + ViewsPanelWidth + 12, -10));
         ButtonNextCar = Sounding(IconButton(root, "ButtonNextCar", IconKind.ChevronRight, 72, () => menu.ButtonChangeCar(1)));
-        Place(ButtonNextCar, MiddleRight, new Vector2(-236, -10));
+        Place(ButtonNextCar, MiddleRight, new Vector2(-(20 + PaintPanelWidth + 12), -10));
+        var framing = garageCamera.gameObject.AddComponent<GarageFraming>();
+        framing.menu = menu;
+        framing.viewCamera = garageCamera.GetComponent<Camera>();
+        framing.leftBound = ButtonPreviousCar.rectTransform;
+        framing.rightBound = ButtonNextCar.rectTransform;
+        framing.topBound = root.Find("PanelCarTitle") as RectTransform;
+        framing.bottomBound = root.Find("PanelCarLocked") as RectTransform;
     }
 
     /// <summary>One card per car at the bottom left, with the car-position slider as the marker under the
@@ -39,7 +48,7 @@ internal sealed partial class GarageUi
             name.alignment = TextAlign.UpperCenter;
             name.rectTransform!.Stretch(8, 6, 8, 10);
             Place(UiFactory.Icon(tab.transform, "ImageCar", IconKind.Car, 20, Muted), BottomLeft, new Vector2(14, 9));
-            Text caption = Place(Label(tab.transform, "TextUnlock", "", new Vector2(84, 20), 14, TextAlign.MiddleLeft, Muted), BottomLeft, new Vector2(40, 9));
+            Text caption = Place(Label(tab.transform, "TextUnlock", "", new Vector2(70, 20), 14, TextAlign.MiddleLeft, Muted), BottomLeft, new Vector2(40, 9));
             Image padlock = Place(UiFactory.Icon(tab.transform, "ImageLocked", IconKind.Lock, 20, Accent), TopRight, new Vector2(-8, -8));
             var tabLock = tab.gameObject.AddComponent<CarTabLock>();
             tabLock.carIndex = index;

@@ -19,14 +19,14 @@ internal sealed partial class GarageUi
         myAds = root.gameObject.AddComponent<Wexa_MyAds>();
         Button tile = Sounding(PillButton(root, "ButtonShowAd", "", new Vector2(150, 96), () => myAds.ShowAd(), new Color(0.09f, 0.2f, 0.36f, 0.92f)));
         ((Image)tile.targetGraphic!).sprite = Sprite.RoundedRect(16);
-        Place(tile, BottomLeft, new Vector2(20, 156));
+        Place(tile, BottomLeft, new Vector2(20, 146));
         Transform t = tile.transform;
         Text label = t.Find("Text")!.GetComponent<Text>()!;
         label.text = "HARBOUR\nHAUL";
         label.fontSize = 18;
         label.alignment = TextAlign.MiddleLeft;
         label.rectTransform!.Stretch(14, 8, 8, 22);
-        Place(Label(t, "TextNew", "NEW GAME", new Vector2(120, 18), 12, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(14, -10));
+        Place(Label(t, "TextNew", "OUR OTHER GAME", new Vector2(130, 18), 12, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(14, -10));
         Place(UiFactory.Icon(t, "ImageTruck", IconKind.Car, 30, new Color(0.6f, 0.85f, 1f)), BottomRight, new Vector2(-10, 10));
     }
 

@@ -9,6 +9,7 @@ internal sealed partial class GarageUi
 {
     private const int SwatchColumns = 3;
     private const float Swatch = 44f, SwatchPitch = 54f;
+    private const float PaintPanelWidth = SwatchColumns * SwatchPitch + 24;
 
     /// <summary>A swatch per paint of the catalogue, drawn as a small lit disc so solids, metallics and pearls
     /// read differently, and a ring around the paint the car wears.</summary>
@@ -16,7 +17,7 @@ internal sealed partial class GarageUi
     {
         PaintInfo[] paints = PaintCatalog.Paints;
         int rows = (paints.Length + SwatchColumns - 1) / SwatchColumns;
-        var size = new Vector2(SwatchColumns * SwatchPitch + 24, rows * SwatchPitch + 78);
+        var size = new Vector2(PaintPanelWidth, rows * SwatchPitch + 78);
         Image panel = Place(Panel(root, "PanelPaint", size), MiddleRight, new Vector2(-20, 40));
         Transform p = panel.transform;
         Place(Label(p, "TextPaintTitle", "PAINT", new Vector2(120, 24), 15, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(16, -12));

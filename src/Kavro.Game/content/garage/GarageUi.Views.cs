@@ -6,6 +6,7 @@ namespace Kavro.Game.Content.Garage;
 
 internal sealed partial class GarageUi
 {
+    private const float ViewsPanelWidth = 150f, ViewPitch = 44f;
     private static readonly string[] ViewNames = { "FRONT", "SIDE", "REAR", "TOP" };
 
     /// <summary>
@@ -35,15 +36,16 @@ internal sealed partial class GarageUi
 
     private void Views()
     {
-        Image panel = Place(Panel(root, "PanelViews", new Vector2(150, 48 + ViewNames.Length * 50)), MiddleLeft, new Vector2(20, 40));
+        // Under the progress card, short enough to stay clear of the promotion tile on a 21:9 window.
+        Image panel = Place(Panel(root, "PanelViews", new Vector2(ViewsPanelWidth, 48 + ViewNames.Length * ViewPitch)), TopLeft, new Vector2(20, -144));
         Transform p = panel.transform;
         Place(UiFactory.Icon(p, "ImageViews", IconKind.Camera, 20, Accent), TopLeft, new Vector2(16, -14));
         Place(Label(p, "TextViews", "VIEW", new Vector2(90, 24), 15, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(44, -12));
         for (int i = 0; i < ViewNames.Length; i++)
         {
             int id = i;
-            Button b = Sounding(PillButton(p, "ButtonMoveCameraPoint" + i, ViewNames[i], new Vector2(126, 40), () => garageCamera.MoveCameraPoint(id), fontSize: 17));
-            Place(b, TopCenter, new Vector2(0, -44 - i * 50));
+            Button b = Sounding(PillButton(p, "ButtonMoveCameraPoint" + i, ViewNames[i], new Vector2(126, 38), () => garageCamera.MoveCameraPoint(id), fontSize: 17));
+            Place(b, TopCenter, new Vector2(0, -44 - i * ViewPitch));
         }
     }
 }

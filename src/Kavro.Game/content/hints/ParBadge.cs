@@ -15,6 +15,8 @@ public sealed class ParBadge : Behaviour
 {
     public GameObject? chip;
     public Text? label;
+    /// <summary>What the par counts, in words, under the number.</summary>
+    public Text? meaning;
 
     /// <summary>The par shown, or −1 while none is.</summary>
     public int shownPar = -1;
@@ -57,10 +59,19 @@ public sealed class ParBadge : Behaviour
         if (done.IsCompletedSuccessfully && done.Result.Status == PlanStatus.Found) Show(done.Result.DirectionChanges);
     }
 
+    /// <summary>The par in words: how many times the way in changes between forward and reverse.</summary>
+    public static string MeaningOf(int par) => par switch
+    {
+        0 => "NO GEAR CHANGE",
+        1 => "1 GEAR CHANGE",
+        _ => par.ToString(CultureInfo.InvariantCulture) + " GEAR CHANGES",
+    };
+
     private void Show(int par)
     {
         shownPar = par;
         if (label != null) label.text = "PAR " + par.ToString(CultureInfo.InvariantCulture);
+        if (meaning != null) meaning.text = MeaningOf(par);
         if (chip != null) chip.SetActive(true);
     }
 }

@@ -9,6 +9,7 @@ namespace Kavro.Game.Content.ParkingAids;
 /// nothing itself; the parking sensor adds its handlers on start.</summary>
 public static class AidButtons
 {
+    public const string ObjectName = "AidButtons";
     private static readonly Vector2 ButtonSize = new(236f, 54f);
     private const float Spacing = 10f;
     /// <summary>Clear of the pause button (76 wide, 22 from the corner).</summary>
@@ -16,7 +17,7 @@ public static class AidButtons
 
     public static void Build(Transform panel)
     {
-        RectTransform column = UiFactory.Rect(panel, "AidButtons", new Vector2(ButtonSize.X, 3 * ButtonSize.Y + 2 * Spacing));
+        RectTransform column = UiFactory.Rect(panel, ObjectName, new Vector2(ButtonSize.X, 3 * ButtonSize.Y + 2 * Spacing));
         column.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), Corner, column.sizeDelta);
 
         RectTransform camera = Button(column, "ButtonChangeCamera", IconKind.Camera, 0);

@@ -26,6 +26,7 @@ public static class SensorDisplay
     public static readonly Color CarColor = new(0.9f, 0.92f, 0.95f, 0.95f);
     public static readonly Color GlassColor = new(0.14f, 0.18f, 0.24f, 0.95f);
 
+    public const string ObjectName = "ParkingSensorDisplay";
     public const float Width = 190f;
     public const float Height = 230f;
     private const float CarWidth = 50f;
@@ -48,7 +49,7 @@ public static class SensorDisplay
 
     /// <summary>Builds the display under <paramref name="parent"/> (centred; place it with its root) and returns,
     /// per side, its four step indicators (hidden), ready for the sensor groups' <c>step</c> arrays.</summary>
-    public static GameObject[][] Build(Transform parent, out RectTransform root, string name = "ParkingSensorDisplay")
+    public static GameObject[][] Build(Transform parent, out RectTransform root, string name = ObjectName)
     {
         root = UiFactory.Rect(parent, name, new Vector2(Width, Height));
         Image backdrop = UiFactory.Panel(root, "Backdrop", new Vector2(Width, Height), new Color(0.06f, 0.08f, 0.11f, 0.55f), 22f);

@@ -8,6 +8,8 @@ namespace Kavro.Game.Content.Scenes;
 public static class PanelStyle
 {
     public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.62f);
+    /// <summary>The outcome panels' light shade: the car in its bay, or what it hit, stays in plain view.</summary>
+    public static readonly Color OutcomeDim = new(0.02f, 0.03f, 0.05f, 0.22f);
     public static readonly Color CardColor = new(0.1f, 0.12f, 0.17f, 0.97f);
     public static readonly Color Green = new(0.16f, 0.68f, 0.32f);
     public static readonly Color Red = new(0.85f, 0.2f, 0.16f);
@@ -19,6 +21,7 @@ public static class PanelStyle
     public static readonly Color Caption = new(0.7f, 0.76f, 0.86f);
 
     public const float ButtonHeight = 84f;
+    public const float EmblemSize = 96f;
 
     /// <summary>A full-screen panel that dims what is behind it and catches the pointer.</summary>
     public static GameObject Overlay(Transform parent, string name, Color? dim = null)
@@ -30,16 +33,24 @@ public static class PanelStyle
 
     /// <summary>A centred card with an accent band along its top and an emblem on it.</summary>
     public static Transform Card(Transform overlay, Vector2 size, Color accent, IconKind emblem)
+        => Card(overlay, size, accent, emblem, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);
+
+    /// <summary>A card docked at the right edge, leaving the left and the middle of the screen (where the camera
+    /// keeps the car) in view.</summary>
+    public static Transform SideCard(Transform overlay, Vector2 size, Color accent, IconKind emblem)
+        => Card(overlay, size, accent, emblem, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-36f, 0f));
+
+    private static Transform Card(Transform overlay, Vector2 size, Color accent, IconKind emblem, Vector2 anchor, Vector2 pivot, Vector2 offset)
     {
         Image card = UiFactory.Panel(overlay, "Card", size, CardColor, 22f);
-        card.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        card.rectTransform!.Place(anchor, pivot, offset, size);
         Image band = UiFactory.Image(card.transform, "Band", Sprite.RoundedRect(22f), new Vector2(size.X, 16f), accent);
         band.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 16f));
         band.raycastTarget = false;
-        Image badge = UiFactory.Image(card.transform, "Emblem", Sprite.Circle, new Vector2(104f, 104f), accent);
-        badge.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, 0f), new Vector2(104f, 104f));
+        Image badge = UiFactory.Image(card.transform, "Emblem", Sprite.Circle, new Vector2(EmblemSize, EmblemSize), accent);
+        badge.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0, 0f), new Vector2(EmblemSize, EmblemSize));
         badge.raycastTarget = false;
-        UiFactory.Icon(badge.transform, "Icon", emblem, 60f, Color.white);
+        UiFactory.Icon(badge.transform, "Icon", emblem, EmblemSize * 0.58f, Color.white);
         return card.transform;
     }
 
@@ -52,9 +63,9 @@ public static class PanelStyle
     }
 
     /// <summary>A big button with an icon left of its label, placed by its centre from the card's top-centre.</summary>
-    public static Button Button(Transform card, string name, string label, IconKind icon, Color color, Vector2 centreFromTop, float width, Action onClick)
+    public static Button Button(Transform card, string name, string label, IconKind icon, Color color, Vector2 centreFromTop, float width, Action onClick, float height = ButtonHeight)
     {
-        var size = new Vector2(width, ButtonHeight);
+        var size = new Vector2(width, height);
         Button b = UiFactory.Button(card, name, label, size, onClick, color, 30);
         b.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(centreFromTop.X, -centreFromTop.Y), size);
         Text text = b.transform.Find("Text")!.GetComponent<Text>()!;

@@ -42,19 +42,33 @@ public static partial class PlayScene
         pause.navigation = Selectable.NavigationMode.None;
         parts.buttonPause = pause;
 
-        Image pill = UiFactory.Panel(panel, "LevelBadge", new Vector2(260f, 52f), new Color(0.06f, 0.08f, 0.12f, 0.72f), 26f);
-        pill.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(260f, 52f));
+        // The top of the HUD is placed by its HudLayout, built with the parking aids (whose corners it keeps clear of).
+        Image pill = UiFactory.Panel(panel, "LevelBadge", new Vector2(260f, 52f), HudPill, 26f);
         pill.raycastTarget = false;
         Text level = UiFactory.Text(pill.transform, "TextLevel", "", new Vector2(260f, 52f), 26, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
         level.rectTransform!.Stretch();
-        Text hint = UiFactory.Text(panel, "TextLevelHint", "", new Vector2(900f, 36f), 22, TextAlign.MiddleCenter, Color.white);
-        hint.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -78f), new Vector2(900f, 36f));
-        hint.effect = TextEffect.Shadow;
-        hint.effectDistance = new Vector2(2f, -2f);
-        // On the canvas, which is never hidden, so pausing cannot cut the hint's timer short.
+        parts.levelBadge = pill.rectTransform;
+        parts.levelText = level;
+
+        // The level's name and description while it starts, on a dark card so they read over pale concrete.
+        Image intro = UiFactory.Panel(panel, "LevelIntro", new Vector2(560f, 90f), HudPill, 18f);
+        intro.raycastTarget = false;
+        Text name = UiFactory.Text(intro.transform, "TextLevelName", "", new Vector2(520f, 30f), 24, TextAlign.MiddleCenter, ParGold, FontStyle.Bold);
+        name.horizontalOverflow = HorizontalWrapMode.Overflow;
+        name.resizeTextForBestFit = true;
+        name.resizeTextMinSize = 14;
+        name.resizeTextMaxSize = 24;
+        Text hint = UiFactory.Text(intro.transform, "TextLevelHint", "", new Vector2(520f, 36f), 20, TextAlign.UpperCenter, Color.white);
+        hint.verticalOverflow = VerticalWrapMode.Overflow;
+        parts.levelIntro = intro.rectTransform;
+        parts.levelName = name;
+        parts.levelHint = hint;
+        // On the canvas, which is never hidden, so pausing cannot cut the introduction's timer short.
         LevelBadge badge = canvas.gameObject.AddComponent<LevelBadge>();
         badge.label = level;
+        badge.levelName = name;
         badge.hint = hint;
+        badge.intro = intro.gameObject;
     }
 
     // A control's rectangle; the vehicle package's control on it draws itself there and turns the pointer into
@@ -69,13 +83,16 @@ public static partial class PlayScene
 }
 
 /// <summary>The "LEVEL n" badge over the driving controls, written once the level controller has chosen the level,
-/// and the level's own description under it for the first seconds.</summary>
+/// and the level's name and description under it for the first seconds.</summary>
 public sealed class LevelBadge : Behaviour
 {
     public const float HintSeconds = 4f;
 
     public Text? label;
+    public Text? levelName;
     public Text? hint;
+    /// <summary>The card holding the name and the description, hidden with them.</summary>
+    public GameObject? intro;
 
     protected override void Start()
     {
@@ -83,14 +100,17 @@ public sealed class LevelBadge : Behaviour
         if (label == null || engine == null) return;
         string number = (engine.currentLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         label.text = engine.randomMode ? "RANDOM LEVEL " + number : "LEVEL " + number;
-        if (hint == null) return;
-        hint.text = FindObjectOfType<Levels.LevelInfo>()?.description ?? "";
+        Levels.LevelInfo? info = FindObjectOfType<Levels.LevelInfo>();
+        if (levelName != null) levelName.text = info?.levelName ?? "";
+        if (hint != null) hint.text = info?.description ?? "";
+        if (intro != null) intro.SetActive(info != null && (info.levelName.Length > 0 || info.description.Length > 0));
         StartCoroutine(HideHint());
     }
 
     private System.Collections.IEnumerator HideHint()
     {
         yield return Wait.Seconds(HintSeconds);
-        if (hint != null) hint.gameObject.SetActive(false);
+        if (intro != null) intro.SetActive(false);
+        else if (hint != null) hint.gameObject.SetActive(false);
     }
 }

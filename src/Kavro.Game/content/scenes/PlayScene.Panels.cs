@@ -15,17 +15,21 @@ public static partial class PlayScene
         parts.panelLoading = LoadingPanel(canvas);
     }
 
+    // The outcome panels sit at the right under a light shade, so the player sees the car parked in its green
+    // bay, or what it hit; their buttons stack in one column, the first the one Return presses.
+    private const float OutcomeCardWidth = 480f, OutcomeButtonWidth = 400f, OutcomeButtonHeight = 72f, OutcomeButtonPitch = 84f;
+
     private static GameObject CompletedPanel(Transform canvas, PlaySceneParts parts)
     {
-        GameObject panel = PanelStyle.Overlay(canvas, "PanelCompleted");
-        Transform card = PanelStyle.Card(panel.transform, new Vector2(640f, 450f), PanelStyle.Green, IconKind.Check);
-        PanelStyle.Label(card, "TextTitle", "LEVEL COMPLETED", 110f, 600f, 44, Color.white);
-        PanelStyle.Label(card, "TextParked", "PARKED", 172f, 300f, 20, PanelStyle.Caption, FontStyle.Normal);
-        parts.textLevelC = PanelStyle.Label(card, "TextLevelC", "LEVEL 1", 206f, 400f, 34, PanelStyle.Green);
-        PanelStyle.Label(card, "TextUpNext", "UP NEXT", 256f, 300f, 20, PanelStyle.Caption, FontStyle.Normal);
-        parts.textLevelN = PanelStyle.Label(card, "TextLevelN", "LEVEL 2", 288f, 400f, 28, Color.white);
-        Button next = PanelStyle.Button(card, "ButtonNextLevel", "NEXT LEVEL", IconKind.ChevronRight, PanelStyle.Green, new Vector2(-115f, 378f), 340f, () => parts.Engine.NextLevel());
-        PanelStyle.Button(card, "ButtonMainMenu", "GARAGE", IconKind.Home, PanelStyle.Slate, new Vector2(185f, 378f), 220f, () => parts.Engine.MainMenu());
+        GameObject panel = PanelStyle.Overlay(canvas, "PanelCompleted", PanelStyle.OutcomeDim);
+        Transform card = PanelStyle.SideCard(panel.transform, new Vector2(OutcomeCardWidth, 480f), PanelStyle.Green, IconKind.Check);
+        PanelStyle.Label(card, "TextTitle", "LEVEL COMPLETED", 94f, 440f, 40, Color.white);
+        PanelStyle.Label(card, "TextParked", "PARKED", 146f, 300f, 20, PanelStyle.Caption, FontStyle.Normal);
+        parts.textLevelC = PanelStyle.Label(card, "TextLevelC", "LEVEL 1", 180f, 400f, 34, PanelStyle.Green);
+        PanelStyle.Label(card, "TextUpNext", "UP NEXT", 228f, 300f, 20, PanelStyle.Caption, FontStyle.Normal);
+        parts.textLevelN = PanelStyle.Label(card, "TextLevelN", "LEVEL 2", 260f, 400f, 28, Color.white);
+        Button next = OutcomeButton(card, "ButtonNextLevel", "NEXT LEVEL", IconKind.ChevronRight, PanelStyle.Green, 0, 344f, () => parts.Engine.NextLevel());
+        OutcomeButton(card, "ButtonMainMenu", "GARAGE", IconKind.Home, PanelStyle.Slate, 1, 344f, () => parts.Engine.MainMenu());
         panel.AddComponent<SelectOnShow>().button = next;
         panel.SetActive(false);
         return panel;
@@ -33,25 +37,28 @@ public static partial class PlayScene
 
     private static GameObject CrashedPanel(Transform canvas, PlaySceneParts parts)
     {
-        GameObject panel = PanelStyle.Overlay(canvas, "PanelCrashed");
-        Transform card = PanelStyle.Card(panel.transform, new Vector2(660f, 470f), PanelStyle.Red, IconKind.Cross);
-        PanelStyle.Label(card, "TextTitle", "CRASHED", 110f, 600f, 48, Color.white);
-        PanelStyle.Label(card, "TextReason", "Your car touched an obstacle.", 170f, 600f, 24, PanelStyle.Caption, FontStyle.Normal);
-        // Two rows of two: try again or move on above, help or leave below; the arrows and the d-pad walk the grid.
-        Button retry = PanelStyle.Button(card, "ButtonRetry", "RETRY", IconKind.Retry, PanelStyle.Blue, new Vector2(-155f, 268f), 290f, () => parts.Engine.NextLevel());
-        Button token = PanelStyle.Button(card, "ButtonSkipLevelWithToken", "SKIP LEVEL", IconKind.Coin, PanelStyle.Gold, new Vector2(155f, 268f), 290f, () => { });
-        Button video = PanelStyle.Button(card, "ButtonSkipLevelWithRewarded", "SKIP LEVEL", IconKind.Video, PanelStyle.Purple, new Vector2(155f, 268f), 290f, () => { });
+        GameObject panel = PanelStyle.Overlay(canvas, "PanelCrashed", PanelStyle.OutcomeDim);
+        Transform card = PanelStyle.SideCard(panel.transform, new Vector2(OutcomeCardWidth, 540f), PanelStyle.Red, IconKind.Cross);
+        PanelStyle.Label(card, "TextTitle", "CRASHED", 94f, 440f, 46, Color.white);
+        PanelStyle.Label(card, "TextReason", "Your car touched an obstacle.", 146f, 440f, 22, PanelStyle.Caption, FontStyle.Normal);
+        // Try again, move on, get help, leave: the arrows and the d-pad walk the column.
+        Button retry = OutcomeButton(card, "ButtonRetry", "RETRY", IconKind.Retry, PanelStyle.Blue, 0, 232f, () => parts.Engine.NextLevel());
+        Button token = OutcomeButton(card, "ButtonSkipLevelWithToken", "SKIP LEVEL", IconKind.Coin, PanelStyle.Gold, 1, 232f, () => { });
+        Button video = OutcomeButton(card, "ButtonSkipLevelWithRewarded", "SKIP LEVEL", IconKind.Video, PanelStyle.Purple, 1, 232f, () => { });
         token.gameObject.SetActive(false);
         video.gameObject.SetActive(false);
         parts.buttonSkipLevelWithToken = token.gameObject;
         parts.buttonSkipLevelWithRewarded = video.gameObject;
-        PanelStyle.Button(card, "ButtonHint", "HINT", IconKind.Info, PanelStyle.Teal, new Vector2(-155f, 376f), 290f,
+        OutcomeButton(card, "ButtonHint", "HINT", IconKind.Info, PanelStyle.Teal, 2, 232f,
             () => EngineContext.Current!.GetModule<Hints.HintRequest>().Replay(parts.Engine));
-        PanelStyle.Button(card, "ButtonMainMenu", "GARAGE", IconKind.Home, PanelStyle.Slate, new Vector2(155f, 376f), 290f, () => parts.Engine.MainMenu());
+        OutcomeButton(card, "ButtonMainMenu", "GARAGE", IconKind.Home, PanelStyle.Slate, 3, 232f, () => parts.Engine.MainMenu());
         panel.AddComponent<SelectOnShow>().button = retry;
         panel.SetActive(false);
         return panel;
     }
+
+    private static Button OutcomeButton(Transform card, string name, string label, IconKind icon, Color color, int row, float firstFromTop, Action onClick)
+        => PanelStyle.Button(card, name, label, icon, color, new Vector2(0f, firstFromTop + row * OutcomeButtonPitch), OutcomeButtonWidth, onClick, OutcomeButtonHeight);
 
     private static GameObject PausedPanel(Transform canvas, PlaySceneParts parts)
     {

@@ -26,6 +26,9 @@ public sealed class PlaySceneParts
     public Text? textLevelN;
     public RectTransform? rtSw, rtGas, rtGradualGas, rtBrake, rtGear;
     public Button? buttonPause;
+    /// <summary>The top of the HUD that <see cref="HudLayout"/> places between the corner clusters.</summary>
+    public RectTransform? levelBadge, parChip, levelIntro, hintBanner;
+    public Text? levelText, parText, levelName, levelHint;
     public Button? buttonResume;
     /// <summary>The level controller, created last; button listeners reach it through here.</summary>
     public Wexa_Engine? engine;
@@ -54,9 +57,35 @@ public static partial class PlayScene
         BuildHint(parts);
         BuildKeyboard(parts);
         ParkingAids.ParkingAidsParts.Add(parts);
+        BuildHudLayout(parts);
+        BuildOutcomeFeedback();
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
         BuildSkips(parts);
+    }
+
+    private static void BuildOutcomeFeedback()
+    {
+        var go = new GameObject("OutcomeFeedback");
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        go.AddComponent<OutcomeFeedback>().source = source;
+    }
+
+    private static void BuildHudLayout(PlaySceneParts parts)
+    {
+        HudLayout layout = parts.canvas!.gameObject.AddComponent<HudLayout>();
+        layout.canvas = parts.canvas;
+        layout.leftCluster = parts.canvas.transform.Find(ParkingAids.SensorDisplay.ObjectName) as RectTransform;
+        layout.rightCluster = parts.controllerButtons!.transform.Find(ParkingAids.AidButtons.ObjectName) as RectTransform;
+        layout.levelBadge = parts.levelBadge;
+        layout.levelText = parts.levelText;
+        layout.parChip = parts.parChip;
+        layout.parText = parts.parText;
+        layout.intro = parts.levelIntro;
+        layout.introName = parts.levelName;
+        layout.introDescription = parts.levelHint;
+        layout.hintBanner = parts.hintBanner;
     }
 
     private static void BuildEnvironment(PlaySceneParts parts)

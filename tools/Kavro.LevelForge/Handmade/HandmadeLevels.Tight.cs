@@ -57,7 +57,7 @@ public static partial class HandmadeLevels
         // Houses down the east side, with the side bay cut between two of them.
         s.Box(W, (east + 8) / 2, (recessHigh + end) / 2 + 0.1, 0, 8 - east, end - recessHigh - 0.2, 4.5, Brick);
         s.Box(W, (east + 8) / 2, (recessLow - end) / 2 - 0.1, 0, 8 - east, end + recessLow - 0.2, 4.5, "#a7805c");
-        s.Bay(W, east + 3.0, (recessLow + recessHigh) / 2, 90, 2.6, 5.4);
+        s.Bay(W, east + 3.0, (recessLow + recessHigh) / 2, 90, 2.6, 5.4, "backward");
         s.Wall(W, east + 6.3, (recessLow + recessHigh) / 2, 0, recessHigh - recessLow, 1.6, 0.3);
         // A footway down the west side.
         s.Kerb(W, -6.35, 0, 0, 34);

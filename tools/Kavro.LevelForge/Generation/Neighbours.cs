@@ -1,4 +1,5 @@
 using Kavro.Game.Content.Levels;
+using Kavro.LevelForge.Design;
 
 namespace Kavro.LevelForge.Generation;
 
@@ -29,7 +30,7 @@ public static class Neighbours
             double dx = o.x - bay.x, dz = o.z - bay.z;
             double along = dx * ax + dz * az, across = dx * az - dz * ax;
             // A kerbside gap has its neighbours ahead and behind; a bay in a row has them to each side.
-            bool parallel = bay.length > 5.8;
+            bool parallel = Layouts.IsKerbsideGap(bay);
             double side = parallel ? along : across, off = parallel ? across : along;
             double reach = parallel ? bay.length / 2 + 3.2 : bay.width + 0.8;
             if (Math.Abs(off) > 1.2 || Math.Abs(side) > reach) continue;

@@ -28,7 +28,7 @@ public static class DifficultyCurve
     {
         double gears = Math.Min(level.par, 8) / 8.0;
         BayData bay = level.finish;
-        bool parallel = bay.length > 5.8;
+        bool parallel = Design.Layouts.IsKerbsideGap(bay);
         double room = parallel ? (bay.length - PlanningCars.LongestLength) / 1.6 : (bay.width - PlanningCars.WidestWidth) / 1.0;
         double tight = 1 - Math.Clamp(room, 0, 1);
         int near = 0;

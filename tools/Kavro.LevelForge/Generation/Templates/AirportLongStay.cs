@@ -3,7 +3,7 @@ using Kavro.LevelForge.Design;
 namespace Kavro.LevelForge.Generation.Templates;
 
 /// <summary>
-/// An airport's long-stay car park: a wide lot of zones signed by letter, lamp posts in lines, the shuttle bus
+/// An airport's long-stay car park: a lot of zones signed by letter, lamp posts in lines, the shuttle bus
 /// shelter by the exit. The free bay lies far down the rows: it is a long drive to it.
 /// </summary>
 public sealed class AirportLongStay : CarParkRows
@@ -12,7 +12,7 @@ public sealed class AirportLongStay : CarParkRows
 
     protected override string[] Names => new[] { "Long Stay", "Airport Parking", "Meet and Greet", "Airport Long Stay" };
 
-    protected override (double Easy, double Hard) PerRow => (12, 16);
+    protected override (double Easy, double Hard) PerRow => (10, 13);
 
     protected override double Frontage => 5;
 

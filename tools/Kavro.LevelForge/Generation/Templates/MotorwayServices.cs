@@ -12,7 +12,7 @@ public sealed class MotorwayServices : CarParkRows
 
     protected override string[] Names => new[] { "Services", "Motorway Services", "Services North", "Services South" };
 
-    protected override (double Easy, double Hard) PerRow => (11, 15);
+    protected override (double Easy, double Hard) PerRow => (10, 13);
 
     protected override double Frontage => 13;
 

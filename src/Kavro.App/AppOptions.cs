@@ -35,11 +35,27 @@ public sealed class AppOptions
     public int ExportIconSize;
     public bool Help;
 
-    public const string Usage = """
+    /// <summary>The test scenes --scene also takes, beside the game's own build list.</summary>
+    public static readonly string[] TestScenes = { "demo", "gallery", Kavro.Vehicles.VehicleShowroom.SceneName, Kavro.Vehicles.TestDrive.SceneName, Kavro.Game.Content.Character.HumanoidShowcase.SceneName, Kavro.Game.Content.Lakeside.LakesideScene.DriveSceneName };
+
+    /// <summary>The game's scenes by name, in build order, as --scene takes them.</summary>
+    public static string GameSceneNames
+    {
+        get
+        {
+            var names = new List<string>();
+            foreach (var (_, name, _) in Kavro.Game.Content.GameContent.Scenes) names.Add(name);
+            return string.Join('|', names);
+        }
+    }
+
+    public static string Usage => $"""
         Usage: kavro-parking [options]
-          --scene garage|play|sandbox   scene to start in (default garage); demo and gallery
+          --scene {GameSceneNames,-22}scene to start in (default garage); demo and gallery
                                         show the engine's test scene and the widget gallery
           --scene vehicles|test-drive   the three cars side by side, or a test drive (C changes the camera)
+          --scene humanoid              the figure in its three outfits playing its clips (arrows or 1-0 pick one, C changes the camera)
+          --scene lakeside-drive        the lakeside with the amphibious car running under the keys
           --level N                     store N as the level to play next
           --data-dir DIR                folder for preferences and the log
           --windowed WxH                window size (default 1280x720)
@@ -84,7 +100,12 @@ public sealed class AppOptions
             {
                 case "--scene":
                     o.Scene = Next();
-                    if (o.Scene is not ("garage" or "play" or "sandbox" or "demo" or "gallery" or "vehicles" or "test-drive")) { error = "--scene takes garage, play or sandbox (or demo, gallery, vehicles, test-drive for the test scenes)"; return null; }
+                    if (Kavro.Game.Content.GameContent.SceneIndex(o.Scene) == null && Array.IndexOf(TestScenes, o.Scene) < 0)
+                    {
+                        error = $"--scene takes {GameSceneNames.Replace("|", ", ", StringComparison.Ordinal)} (or {string.Join(", ", TestScenes)} for the test scenes)"
+                            + (o.Scene == null ? "" : $", not '{Kavro.Engine.Log.Printable(o.Scene, 40)}'");
+                        return null;
+                    }
                     break;
                 case "--level":
                     if (!int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int lv)) { error = "--level takes a level number (0 or more)"; return null; }

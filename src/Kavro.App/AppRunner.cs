@@ -10,6 +10,8 @@ namespace Kavro.App;
 public static class AppRunner
 {
     public const int NoDisplayExitCode = 1;
+    public const int AlreadyRunningExitCode = 3;
+    public const string AlreadyRunningMessage = "Kavro Parking is already running with this data folder; this copy stops so it cannot overwrite that one's progress.";
 
     /// <param name="registerScenes">Fills the build list (build index 0 starts); the engine demo when null.</param>
     public static int Run(AppOptions options, Action<EngineHost>? registerScenes = null)
@@ -36,11 +38,22 @@ public static class AppRunner
         }
 
         string dataDir = DataFolder.Resolve(options.DataDir);
+        // One copy of the game per data folder: a second one would save over the first one's progress.
+        using DataFolderLock folderLock = DataFolderLock.Acquire(dataDir);
+        if (folderLock.State == DataFolderLockState.InUse)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage);
+            if (!options.Headless) TellInAWindow(options);
+            return AlreadyRunningExitCode;
+        }
         Log.OpenFile(dataDir);
         try
         {
-            var context = new EngineContext(PreferenceStore.Open(dataDir));
+            PreferenceStore prefs = PreferenceStore.Open(dataDir);
+            if (folderLock.State == DataFolderLockState.Unavailable) prefs.HoldSaves(folderLock.Problem!);
+            var context = new EngineContext(prefs);
             context.DrawGizmos = options.Gizmos;
+            context.TidyAfterSceneLoad = true;
             context.application.dataPath = dataDir;
             using EngineHost host = options.Headless ? new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context) : OpenWindow(options, context);
             return RunOn(host, options, script, EngineTestScene(options) ?? registerScenes ?? DemoScene.Register);
@@ -52,13 +65,14 @@ public static class AppRunner
     }
 
     /// <summary>The test scenes chosen with --scene: the engine's demo, the widget gallery, the vehicle
-    /// package's showroom and test drive.</summary>
+    /// package's showroom and test drive, the humanoid's showcase.</summary>
     private static Action<EngineHost>? EngineTestScene(AppOptions options) => options.Scene switch
     {
         "demo" => DemoScene.Register,
         "gallery" => static host => host.AddScene(0, "gallery", static () => UiGallery.Build()),
         Kavro.Vehicles.VehicleShowroom.SceneName => Kavro.Vehicles.VehicleShowroom.Register,
         Kavro.Vehicles.TestDrive.SceneName => Kavro.Vehicles.TestDrive.Register,
+        Kavro.Game.Content.Character.HumanoidShowcase.SceneName => Kavro.Game.Content.Character.HumanoidShowcase.Register,
         _ => null,
     };
 
@@ -69,6 +83,16 @@ public static class AppRunner
         using var _ = host.Enter();
         if (options.AdsFaults != AdNetworkFaults.None) host.Context.GetModule<LocalAdNetwork>().Faults = options.AdsFaults;
         if (options.NoAds) GameAds.enabled = false;
+    }
+
+    /// <summary>A player who started the game from the desktop sees no console: the second copy says why it stops
+    /// in a window of its own, on a store of its own in memory, and closes when the player has read it.</summary>
+    private static void TellInAWindow(AppOptions options)
+    {
+        using RaylibHost host = OpenWindow(options, new EngineContext());
+        AlreadyRunningNotice.Register(host);
+        host.LoadSceneNow(0);
+        host.Run(options.Frames, options.Screenshot, options.ScreenshotFrame ?? 0);
     }
 
     private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings

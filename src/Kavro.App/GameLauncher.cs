@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kavro.Engine;
 using Kavro.Game.Content;
+using Kavro.Game.Content.Lakeside;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
 
@@ -22,6 +23,7 @@ public static class GameLauncher
         if (options.Scene == GameScenes.PlayName && Prefs.GetString(PrefKeys.PlayerCar).Length == 0)
             Prefs.SetString(PrefKeys.PlayerCar, Wexa_Settings.playerCars[0]);
         ApplyPlayTest(host.Context.GetModule<PlaySceneSwitches>(), options.PlayTest);
+        host.Context.GetModule<LakesideSwitches>().driveOnStart = options.Scene == LakesideScene.DriveSceneName;
         // The first level played shows the hint, as if its HINT button had been pressed.
         if (options.PlayTest == "hint") host.Context.GetModule<Kavro.Game.Content.Hints.HintRequest>().Arm();
     }
@@ -43,10 +45,7 @@ public static class GameLauncher
     }
 
     /// <summary>The build index --scene names; the garage when none is given.</summary>
-    public static int StartScene(AppOptions options) => options.Scene switch
-    {
-        GameScenes.PlayName => GameScenes.Play,
-        GameScenes.SandboxName => GameScenes.Sandbox,
-        _ => GameScenes.Garage,
-    };
+    /// <remarks>The lakeside's drive test scene is the lakeside itself, with its switch set by <see cref="Register"/>.</remarks>
+    public static int StartScene(AppOptions options)
+        => GameContent.SceneIndex(options.Scene == LakesideScene.DriveSceneName ? GameScenes.LakesideName : options.Scene) ?? GameScenes.Garage;
 }

@@ -12,13 +12,16 @@ internal sealed class GpuMesh
     public RlMesh[] parts = Array.Empty<RlMesh>();
     public int[] partSubmesh = Array.Empty<int>();
     public int version;
+    public int vertexVersion;
+    /// <summary>For each part, the engine vertex behind each of its vertices (for in-place vertex updates).</summary>
+    public int[][] partSource = Array.Empty<int[]>();
     public int lastUsedFrame;
     public int triangles;
     public bool broken;
 }
 
 /// <summary>Uploads meshes once and again after a version bump; frees the ones no frame has drawn for a while.</summary>
-internal sealed class GpuMeshCache
+internal sealed partial class GpuMeshCache
 {
     private readonly List<(Mesh mesh, GpuMesh gpu)> live = new();
     private const int EvictAfterFrames = 600;
@@ -34,6 +37,7 @@ internal sealed class GpuMeshCache
             Upload(mesh, gpu);
         }
         else if (gpu.version != mesh.version) Upload(mesh, gpu);
+        else if (gpu.vertexVersion != mesh.vertexVersion && !gpu.broken) UpdateVertices(mesh, gpu);
         gpu.lastUsedFrame = frame;
         return gpu.broken ? null : gpu;
     }
@@ -42,6 +46,7 @@ internal sealed class GpuMeshCache
     {
         Free(gpu);
         gpu.version = mesh.version;
+        gpu.vertexVersion = mesh.vertexVersion;
         string? problem = mesh.Validate();
         if (problem != null)
         {
@@ -52,6 +57,7 @@ internal sealed class GpuMeshCache
         gpu.broken = false;
         var parts = new List<RlMesh>();
         var owners = new List<int>();
+        var sources = new List<int[]>();
         int[] remap = new int[mesh.vertexCount];
         var used = new List<int>();
         for (int s = 0; s < mesh.subMeshCount; s++)
@@ -78,12 +84,14 @@ internal sealed class GpuMeshCache
                 if (end == start) break;
                 parts.Add(Build(mesh, tris, start, end, remap, used));
                 owners.Add(s);
+                sources.Add(used.ToArray());
                 gpu.triangles += (end - start) / 3;
                 start = end;
             }
         }
         gpu.parts = parts.ToArray();
         gpu.partSubmesh = owners.ToArray();
+        gpu.partSource = sources.ToArray();
     }
 
     private static RlMesh Build(Mesh src, int[] tris, int start, int end, int[] remap, List<int> used)
@@ -130,6 +138,7 @@ internal sealed class GpuMeshCache
         foreach (RlMesh m in gpu.parts) UnloadMesh(m);
         gpu.parts = Array.Empty<RlMesh>();
         gpu.partSubmesh = Array.Empty<int>();
+        gpu.partSource = Array.Empty<int[]>();
         gpu.triangles = 0;
     }
 

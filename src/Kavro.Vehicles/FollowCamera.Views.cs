@@ -24,11 +24,25 @@ public sealed partial class FollowCamera
         {
             case Top:
             {
-                pos = look + Vector3.UnitY * (topHeight - lookHeight);
                 // Looking straight down, with the car's nose toward the top of the screen.
                 rot = Rotation.LookRotation(-Vector3.UnitY, Heading(topYaw));
                 fov = topFieldOfView;
+                pos = focusCount > 0 || areaCount > 0 ? FramedTop(car, rot) : look + Vector3.UnitY * (topHeight - lookHeight);
                 return;
+            }
+            case ShowcaseView:
+            {
+                fov = chaseFieldOfView;
+                // Steeper until nothing stands between the car and the eye (a house beside the bay), up to
+                // straight down.
+                float pitch = showcasePitch;
+                while (true)
+                {
+                    rot = Rotation.Euler(pitch, showcaseYaw, 0f);
+                    pos = ShowcaseEye(car, rot, fov);
+                    if (pitch >= 90f || !Blocked(look, pos)) return;
+                    pitch = MathF.Min(90f, pitch + 20f);
+                }
             }
             case Cinematic:
             {
@@ -56,10 +70,24 @@ public sealed partial class FollowCamera
         return new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
     }
 
-    /// <summary>Brings the camera in front of the first wall on the line from above the car to it.</summary>
-    private Vector3 KeepClearOfWalls(Vector3 car, Vector3 wanted)
+    /// <summary>True when a wall, a house or a parked car stands on the line between two points.</summary>
+    private bool Blocked(Vector3 from, Vector3 to)
     {
-        Vector3 pivot = car + Vector3.UnitY * lookHeight;
+        Vector3 d = to - from;
+        float distance = d.Length();
+        if (distance < 1e-3f) return false;
+        using (Physics.IgnoreRigidbody(targetBody))
+            return Physics.Raycast(from, d / distance, out _, distance, obstacleMask, QueryTriggerInteraction.Ignore);
+    }
+
+    /// <summary>Where the line to the camera that walls may cut starts: above the car, or, for the top view
+    /// (which may stand off to one side of the car), straight below the camera, so only a roof brings it down.</summary>
+    private Vector3 ClearancePivot(int mode, Vector3 car, Vector3 wanted)
+        => mode == Top ? new Vector3(wanted.X, car.Y + lookHeight, wanted.Z) : car + Vector3.UnitY * lookHeight;
+
+    /// <summary>Brings the camera in front of the first wall on the line from <paramref name="pivot"/> to it.</summary>
+    private Vector3 KeepClearOfWalls(Vector3 pivot, Vector3 wanted)
+    {
         Vector3 d = wanted - pivot;
         float distance = d.Length();
         if (distance < 1e-3f) return wanted;

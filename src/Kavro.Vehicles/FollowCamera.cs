@@ -9,8 +9,12 @@ namespace Kavro.Vehicles;
 /// 4 cinematic (a slow orbit), 5 top (high above, looking down, the car's nose up the screen); any other value
 /// behaves as chase. A change of mode blends over <see cref="blendSeconds"/>. The view is pulled in front of any
 /// wall between the car and the camera.
+/// <para>The top view frames the job rather than the car alone: given points to keep in view (<see cref="SetFocus"/>,
+/// the bay) and the parts of the screen that nothing covers (<see cref="SetViewAreas"/>), it rises and slides so
+/// the car and those points sit inside the free part, smoothly. <see cref="Showcase"/> holds a raised view of
+/// given points whatever the mode, for the moment a drive ends.</para>
 /// </summary>
-public sealed partial class FollowCamera : Behaviour
+public sealed partial class FollowCamera : Behaviour, ICameraModeSource
 {
     public const int Chase = 0;
     public const int Cinematic = 4;
@@ -35,8 +39,22 @@ public sealed partial class FollowCamera : Behaviour
     public float cinematicDegreesPerSecond = 12f;
     public float cinematicFieldOfView = 42f;
 
+    /// <summary>The top view's height over the car, and its lowest when it frames the focus.</summary>
     public float topHeight = 15f;
+    /// <summary>The highest the top view rises to keep the focus in view; beyond it the car comes first.</summary>
+    public float topMaxHeight = 60f;
     public float topFieldOfView = 50f;
+    /// <summary>How quickly the framed top view follows a change of what it frames (per second).</summary>
+    public float topFitSharpness = 2.5f;
+    /// <summary>Half the car's size (width, height, length) round its origin at the middle of its footprint:
+    /// the box the framed views keep in view.</summary>
+    public Vector3 targetHalfExtents = new(1f, 0.75f, 2.3f);
+
+    /// <summary>The showcase: looking down this steeply, from the side the camera already looks from.</summary>
+    public float showcasePitch = 50f;
+    public float showcaseBlendSeconds = 1.2f;
+    public float showcaseMinDistance = 7f;
+    public float showcaseMaxDistance = 45f;
 
     /// <summary>Height above the car's origin that every view looks at.</summary>
     public float lookHeight = 0.8f;
@@ -63,8 +81,53 @@ public sealed partial class FollowCamera : Behaviour
     private Vector3 lastTargetPosition;
     private bool placed;
 
+    private const int MaxFocus = 8, MaxAreas = 16, CarPoints = 8;
+    /// <summary>The mode the camera shows while showcasing (not a value of <see cref="cameraMode"/>).</summary>
+    private const int ShowcaseView = -1;
+    private readonly Vector3[] focus = new Vector3[MaxFocus];
+    private readonly Vector3[] showcasePoints = new Vector3[MaxFocus];
+    private readonly Vector3[] fitPoints = new Vector3[CarPoints + MaxFocus];
+    private readonly ViewFit.Area[] areas = new ViewFit.Area[MaxAreas];
+    private int focusCount, showcaseCount, areaCount, topArea = -1;
+    private bool showcasing, topFitPlaced;
+    private float showcaseYaw;
+    private Vector3 topFitOffset;
+
+    /// <summary>The mode as written (run reports show it beside the camera's name).</summary>
+    int ICameraModeSource.cameraMode => cameraMode;
+
     /// <summary>The view the camera is heading for: 0, 4 or 5 (other mode values count as 0).</summary>
     public int effectiveMode => cameraMode is Cinematic or Top ? cameraMode : Chase;
+
+    /// <summary>True while <see cref="Showcase"/> holds the view.</summary>
+    public bool isShowcasing => showcasing;
+
+    /// <summary>World points the top view keeps in view along with the car (at most 8; more are left out).</summary>
+    public void SetFocus(ReadOnlySpan<Vector3> worldPoints)
+    {
+        focusCount = Math.Min(worldPoints.Length, MaxFocus);
+        worldPoints[..focusCount].CopyTo(focus);
+    }
+
+    /// <summary>The parts of the screen the framed views may use, in window pixels, origin top-left (at most 16):
+    /// each view picks the one that shows what it frames largest. None means the whole screen.</summary>
+    public void SetViewAreas(ReadOnlySpan<RectF> topLeftPixels, Vector2 screenSize)
+    {
+        areaCount = Math.Min(topLeftPixels.Length, MaxAreas);
+        for (int i = 0; i < areaCount; i++) areas[i] = ViewFit.Area.FromPixels(topLeftPixels[i], screenSize);
+        topArea = -1;
+    }
+
+    /// <summary>Blends to a raised view of the car and <paramref name="worldPoints"/> (at most 8), seen from the
+    /// side the camera looks from now, and holds it whatever the mode until <see cref="EndShowcase"/>.</summary>
+    public void Showcase(ReadOnlySpan<Vector3> worldPoints)
+    {
+        showcaseCount = Math.Min(worldPoints.Length, MaxFocus);
+        worldPoints[..showcaseCount].CopyTo(showcasePoints);
+        showcasing = true;
+    }
+
+    public void EndShowcase() => showcasing = false;
 
     protected override void Awake() => cam = GetComponent<Camera>();
 
@@ -78,19 +141,20 @@ public sealed partial class FollowCamera : Behaviour
         if (!placed || Vector3.DistanceSquared(car, lastTargetPosition) > 400f) Snap(car, carYaw);
         lastTargetPosition = car;
 
-        int mode = effectiveMode;
+        int mode = showcasing ? ShowcaseView : effectiveMode;
         if (mode != shownMode) BeginBlend(car, mode);
         Advance(mode, carYaw, dt);
         ViewFor(mode, car, out Vector3 pos, out Quaternion rot, out float fov);
         if (blend < 1f)
         {
-            blend = MathF.Min(1f, blend + dt / MathF.Max(blendSeconds, 0.01f));
+            float seconds = mode == ShowcaseView ? showcaseBlendSeconds : blendSeconds;
+            blend = MathF.Min(1f, blend + dt / MathF.Max(seconds, 0.01f));
             float t = blend * blend * (3f - 2f * blend);
             pos = Vector3.Lerp(car + blendFromOffset, pos, t);
             rot = Quaternion.Slerp(blendFromRotation, rot, t);
             fov = Mathf.Lerp(blendFromFov, fov, t);
         }
-        pos = KeepClearOfWalls(car, pos);
+        pos = KeepClearOfWalls(ClearancePivot(mode, car, pos), pos);
         transform.SetPositionAndRotation(pos, rot);
         if (cam != null) cam.fieldOfView = fov;
     }
@@ -130,7 +194,17 @@ public sealed partial class FollowCamera : Behaviour
         blend = 0f;
         // The orbit starts where the camera is, so it does not swing across the car first.
         if (mode == Cinematic) orbitDegrees = YawOf(blendFromOffset, orbitDegrees);
-        if (mode == Top) topYaw = YawOf(target!.forward, topYaw);
+        if (mode == Top)
+        {
+            topYaw = YawOf(target!.forward, topYaw);
+            topFitPlaced = false;
+        }
+        if (mode == ShowcaseView)
+        {
+            // From where the camera looks now: along its view, or, looking straight down, along the screen's up.
+            Vector3 f = transform.forward;
+            showcaseYaw = YawOf(f.X * f.X + f.Z * f.Z > 0.05f ? f : transform.up, topYaw);
+        }
         shownMode = mode;
     }
 

@@ -40,6 +40,8 @@ public sealed partial class VehicleController
         else BrakeDriven(engineBrakeDeceleration * mass);
 
         if (brake > 0f) BrakeAll(brake * brakeDeceleration * mass, FrontBrakeShare);
+        if (antiLock && speedMs > antiLockFromKmh / 3.6f) AntiLock();
+        // The handbrake is a lever on the rear wheels, outside the anti-lock system: it may lock them.
         if (handbrake > 0f) BrakeRear(handbrake * handbrakeDeceleration * mass);
         UpdateRpm(throttle, dt);
     }
@@ -85,6 +87,26 @@ public sealed partial class VehicleController
     {
         for (int i = 0; i < 4; i++)
             wheels[i].brakeTorque += force * 0.5f * (i < 2 ? frontShare : 1f - frontShare) * wheels[i].radius;
+    }
+
+    /// <summary>
+    /// Keeps every wheel turning under braking: no wheel gets more brake torque than its tyre can pass to the
+    /// road before it slides (its peak grip times the load it carried last step, times its radius), less a
+    /// margin for the load the next step shifts onto the front. A locked wheel slides on the lower grip of a
+    /// sliding tyre and cannot steer; one held just short of it stops the car in the shortest distance and
+    /// goes where it is pointed. The cap covers everything that brakes the wheel: pedal, engine braking and the
+    /// hold brake together.
+    /// </summary>
+    private void AntiLock()
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            WheelCollider w = wheels[i];
+            if (w.brakeTorque <= 0f || !w.GetGroundHit(out WheelHit hit)) continue;
+            float grip = MathF.Max(w.grip, 0f) * w.forwardFriction.Limit(0f);
+            float limit = antiLockMargin * grip * MathF.Max(hit.force, 0f) * w.radius;
+            if (w.brakeTorque > limit) w.brakeTorque = limit;
+        }
     }
 
     private void BrakeRear(float force)

@@ -89,6 +89,15 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>Deceleration of the rear wheels' handbrake, m/s².</summary>
     public float handbrakeDeceleration = 5f;
 
+    /// <summary>Anti-lock braking: the brakes never lock a wheel while the car rolls faster than
+    /// <see cref="antiLockFromKmh"/> (below it a stopped wheel is what holds the car).</summary>
+    public bool antiLock = true;
+
+    public float antiLockFromKmh = 3f;
+
+    /// <summary>Share of a tyre's grip the anti-lock system lets the brake use.</summary>
+    public float antiLockMargin = 0.9f;
+
     public float idleRpm = 850f;
     public float maxRpm = 6500f;
 

@@ -76,16 +76,23 @@ public class DrawingTests
         Assert.Equal(before.Count, t.Draw.Calls.Count);
     }
 
+    /// <summary>The banner sits beneath the game's UI, so a dialog's shade dims it; a video covers the UI,
+    /// whichever registered first.</summary>
     [Fact]
-    public void Adverts_DrawOverModulesRegisteredAfterThem()
+    public void Banner_DrawsBeneathTheUi_AndAVideoOverIt_WhicheverRegisteredFirst()
     {
         using var t = new AdTestHost(0.1);
         t.StartAndLoad();
         t.Do(() => t.Host.Context.GetModule<CanvasStandIn>());   // a UI canvas that registers later
         t.Do(() => AdService.Banner.Show("banner"));
         t.Step();
+        Assert.Equal("canvas", t.Draw.Texts.Last());
+        Assert.Contains("AD", t.Draw.Texts);
+
+        t.Do(() => AdService.Show("rewardedVideo"));
+        t.Step();
         Assert.Equal("canvas", t.Draw.Texts.First());
-        Assert.Equal("AD", t.Draw.Texts.Last());
+        Assert.DoesNotContain(t.Network.BannerAdvertTitle, t.Draw.Texts);
     }
 
     private sealed class CanvasStandIn : EngineModule

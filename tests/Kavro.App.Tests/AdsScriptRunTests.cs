@@ -97,8 +97,11 @@ public sealed class AdsScriptRunTests : IDisposable
     [Fact]
     public void NoAds_TheGarageAndTheCrashPanelWorkWithoutTheService()
     {
-        var (exit, report) = Run(CrashAndWatch, "--no-ads");
+        // Nothing is shown that collects data, so nothing asks for consent: there is no prompt to confirm.
+        var (exit, report) = Run(CrashAndWatch.Replace("click ButtonConfirmConsent\n", "", StringComparison.Ordinal), "--no-ads");
         Assert.Equal(0, exit);
+        Assert.DoesNotContain("PanelConsent", Active(Snapshot(report, "garage")));
+        Assert.False(Snapshot(report, "after video").GetProperty("prefs").TryGetProperty("consent", out _));
 
         JsonElement after = Snapshot(report, "after video");
         // The video button never becomes ready, so the click skips nothing; the game carries on without adverts.

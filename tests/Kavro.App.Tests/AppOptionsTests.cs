@@ -10,7 +10,8 @@ public class AppOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "--frames takes a positive number")]
     [InlineData(new[] { "--windowed", "1280by720" }, "--windowed takes")]
     [InlineData(new[] { "--windowed", "100x100" }, "--windowed takes")]
-    [InlineData(new[] { "--scene", "moon" }, "--scene takes")]
+    [InlineData(new[] { "--scene", "moon" }, "--scene takes garage, play, lakeside (or demo, gallery, vehicles, test-drive, humanoid, lakeside-drive for the test scenes), not 'moon'")]
+    [InlineData(new[] { "--scene", "sandbox" }, "not 'sandbox'")]
     [InlineData(new[] { "--levels", "9-3" }, "--levels takes")]
     [InlineData(new[] { "--fixed-dt", "0" }, "--fixed-dt takes")]
     [InlineData(new[] { "--play-test", "level:x" }, "--play-test takes")]
@@ -31,6 +32,22 @@ public class AppOptionsTests
     {
         Assert.Null(AppOptions.Parse(args, out string? error));
         Assert.Contains(message, error);
+    }
+
+    /// <summary>Help and the parser follow the game's build list: every scene in it is offered and taken, and
+    /// nothing else is offered.</summary>
+    [Fact]
+    public void SceneOption_OffersAndTakesExactlyTheScenesOfTheBuildList()
+    {
+        string sceneLine = AppOptions.Usage.Split('\n').First(l => l.TrimStart().StartsWith("--scene", StringComparison.Ordinal));
+        string[] offered = sceneLine.Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries)[1].Split('|');
+        var built = Kavro.Game.Content.GameContent.Scenes.Select(s => s.name).ToArray();
+        Assert.Equal(built, offered);
+        foreach (var (buildIndex, name, _) in Kavro.Game.Content.GameContent.Scenes)
+        {
+            AppOptions o = AppOptions.Parse(new[] { "--scene", name }, out string? error) ?? throw new Xunit.Sdk.XunitException(error);
+            Assert.Equal(buildIndex, GameLauncher.StartScene(o));
+        }
     }
 
     [Fact]

@@ -66,6 +66,38 @@ public sealed class PlaySceneRunTests : IDisposable
         Assert.Equal(2, later.GetProperty("prefs").GetProperty("currentLevel").GetInt32());
     }
 
+    /// <summary>The follow camera as the run report shows it: the cinematic orbit while the level starts, then
+    /// the stored choice (top view), then each choice the camera button steps through.</summary>
+    [Fact]
+    public void Report_ShowsTheFollowCamerasMode_ThroughTheStartUpAndTheCameraCycle()
+    {
+        JsonElement report = Run("""
+            set-int cameraMode 1
+            scene 1
+            wait 0.5
+            snapshot startup
+            wait 2
+            snapshot stored
+            key tap c
+            wait 0.3
+            snapshot automatic
+            key tap c
+            wait 0.3
+            snapshot chase
+            key tap c
+            wait 0.3
+            snapshot top
+            """);
+        foreach (var (label, mode, choice) in new[] { ("startup", 4, 1), ("stored", 5, 1), ("automatic", 0, 2), ("chase", 0, 0), ("top", 5, 1) })
+        {
+            JsonElement snapshot = Snapshot(report, label);
+            JsonElement camera = snapshot.GetProperty("camera");
+            Assert.True(mode == camera.GetProperty("mode").GetInt32(), $"{label}: camera {camera}");
+            Assert.Equal("Main Camera", camera.GetProperty("name").GetString());
+            Assert.Equal(choice, snapshot.GetProperty("prefs").GetProperty("cameraMode").GetInt32());
+        }
+    }
+
     [Fact]
     public void FinishTestRun_CompletesTheStoredLevel()
     {
@@ -116,8 +148,29 @@ public sealed class PlaySceneRunTests : IDisposable
         Assert.False(Active(paused, "PanelControllers"));
         Assert.False(Active(resumed, "PanelPaused"));
         Assert.True(Active(resumed, "ButtonPause"));
-        Assert.Equal("LEVEL 1", resumed.GetProperty("texts").GetProperty("TextLevel").GetString());
+        // The badge names the level on the ground, not the stored one (level 0, "LEVEL 1").
+        Assert.Equal("LEVEL 17", resumed.GetProperty("texts").GetProperty("TextLevel").GetString());
         Assert.Equal(Level16StartX(), Position(Car(resumed))[0], 1);   // level 16's start, not the stored level's
+    }
+
+    [Fact]
+    public void LevelThatDoesNotExist_HoldsTheCarStill_AndOffersAWayOut_InOneWarning()
+    {
+        JsonElement report = Run("""
+            wait 0.5
+            snapshot early
+            wait 2
+            snapshot later
+            """, "--play-test", "level:412", "--no-ads");
+        JsonElement early = Snapshot(report, "early"), later = Snapshot(report, "later");
+        Assert.True(Active(later, "PanelLevelFailed"));
+        Assert.True(Active(later, "ButtonSkipUnloadableLevel"));
+        Assert.True(Active(later, "ButtonMainMenu"));
+        Assert.False(Active(later, "PanelControllers"));
+        Assert.Equal("Level 413 could not be loaded.", later.GetProperty("texts").GetProperty("TextLevelFailed").GetString());
+        Assert.Equal(Position(Car(early)), Position(Car(later)));
+        string line = Assert.Single(later.GetProperty("log").EnumerateArray()).GetString()!;
+        Assert.StartsWith("WARNING: Resource 'Levels/Level_412' not found", line);
     }
 
     /// <summary>The hint reached from the crash panel's button and from the command line: the banner is up over

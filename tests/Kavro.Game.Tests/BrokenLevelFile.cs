@@ -18,6 +18,7 @@ internal sealed class BrokenLevelFile : IDisposable
         Directory.CreateDirectory(Path.Combine(Root, "Levels"));
         FilePath = Path.Combine(Root, "Levels", $"Level_{index}.json");
         if (kind == "50 MB") WriteHuge(50 * 1024 * 1024);
+        else if (kind == "100000 obstacles") File.WriteAllText(FilePath, LevelBuilderTests.Padded(obstacles: 100_000));
         else File.WriteAllText(FilePath, Text(kind));
     }
 
@@ -26,6 +27,7 @@ internal sealed class BrokenLevelFile : IDisposable
         "no start" => Level(Ground, Finish),
         "no finish" => Level(Ground, Start),
         "NaN obstacle" => Level(Ground, Start, Finish, """  "obstacles": [ { "type": "cone", "x": NaN, "z": NaN } ],"""),
+        "start in a pillar" => Level(Ground, Start, Finish, """  "obstacles": [ { "type": "pillar", "x": 0.2, "z": -12, "width": 0.8, "length": 0.8, "height": 3 } ],"""),
         _ => throw new ArgumentException($"no broken level of kind '{kind}'", nameof(kind)),
     };
 

@@ -218,11 +218,43 @@ public class LevelBuilderTests
     [InlineData("""{ "obstacles": [ { "type": "cone", "x": NaN, "z": 0 } ] }""", "not valid level JSON")]
     [InlineData("""{ "obstacles": [ { "type": "cone", "x": "NaN", "z": 0 } ] }""", "not valid level JSON")]
     [InlineData("""{ "obstacles": [ { "type": "cone", "x": 1e39, "z": 0 } ] }""", "obstacle 0")]
+    [InlineData("""{ "start": { "x": 2, "z": -8 }, "obstacles": [ { "type": "wall", "x": 2.1, "z": -7, "length": 6 } ] }""", "start at (2, -8) is inside obstacle 0")]
+    [InlineData("""{ "start": { "x": 5, "z": -8, "yaw": 90 }, "obstacles": [ { "type": "cone", "x": 9 }, { "type": "car", "model": "Car_M3", "x": 6, "z": -8.5, "yaw": 90 } ] }""", "start at (5, -8) is inside obstacle 1")]
+    [InlineData("""{ "markings": [ { "type": "line", "x": 500, "z": 0 } ] }""", "marking 0 at (500, 0) is not inside the ground")]
+    [InlineData("""{ "markings": [ { "type": "text", "x": 1, "z": 1, "text": "A PAINTED WORD FAR TOO LONG FOR ANY BAY EVER" } ] }""", "marking 0: text longer than 40")]
     public void BrokenFile_IsRefusedWithItsReason(string json, string reason)
     {
         var problems = new List<string>();
         Assert.Null(LevelFile.Parse(json, problems));
         Assert.Contains(problems, p => p.Contains(reason, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> OversizedFiles => new()
+    {
+        { Padded(obstacles: 2001), "2001 obstacles and 0 markings; at most 2000 of each" },
+        { Padded(obstacles: 100_000), "100000 obstacles and 0 markings; at most 2000 of each" },
+        { Padded(markings: 2001), "0 obstacles and 2001 markings; at most 2000 of each" },
+        { "{ \"description\": \"" + new string('d', 1001) + "\", \"start\": {}, \"finish\": { \"z\": 8 } }", "name or description longer than 200 or 1000 characters" },
+    };
+
+    /// <summary>Far past what any level holds, yet well inside the file size limit: refused before it is built.</summary>
+    [Theory]
+    [MemberData(nameof(OversizedFiles))]
+    public void FileWithMoreThanAnyLevelHolds_IsRefused(string json, string reason)
+    {
+        var problems = new List<string>();
+        Assert.Null(LevelFile.Parse(json, problems));
+        Assert.Equal(reason, Assert.Single(problems));
+    }
+
+    /// <summary>A level of cones and painted arrows on the ground, well away from the start.</summary>
+    internal static string Padded(int obstacles = 0, int markings = 0)
+    {
+        var b = new System.Text.StringBuilder("""{ "start": { "x": 0, "z": -12 }, "finish": { "z": 8 }, "obstacles": [""");
+        for (int i = 0; i < obstacles; i++) b.Append(i == 0 ? "" : ",").Append("""{"type":"cone","x":3,"z":3}""");
+        b.Append("""], "markings": [""");
+        for (int i = 0; i < markings; i++) b.Append(i == 0 ? "" : ",").Append("""{"type":"arrow","x":3,"z":3}""");
+        return b.Append("] }").ToString();
     }
 
     [Fact]

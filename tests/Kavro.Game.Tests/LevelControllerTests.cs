@@ -79,6 +79,33 @@ public class LevelControllerTests
             if (new Random(seed).Next(300) == index) return seed;
     }
 
+    [Theory]
+    [InlineData(-4, 0, "LEVEL 1")]
+    [InlineData(int.MinValue, 0, "LEVEL 1")]
+    [InlineData(int.MaxValue, StoredProgress.MaxLevel, "RANDOM LEVEL 17")]
+    public void DamagedProgress_IsRepairedWhenThePlaySceneStarts_InOneLogLine(int stored, int repaired, string badge)
+    {
+        using PlayHarness h = new(() =>
+        {
+            Prefs.SetInt(PrefKeys.CurrentLevel, stored);
+            EngineContext.Current!.GetModule<LevelDraw>().Seed(SeedDrawing(16));
+        });
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step(2);
+        Assert.Equal(repaired, h.StoredLevel);
+        Assert.Equal(badge, TextOf(h, "TextLevel"));
+        LogEntry said = Assert.Single(h.Log.Entries, e => e.Message.Contains("Stored progress", StringComparison.Ordinal));
+        Assert.Equal(LogLevel.Warning, said.Level);
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step(2);
+        Assert.Single(h.Log.Entries, e => e.Message.Contains("Stored progress", StringComparison.Ordinal));
+    }
+
+    private static string TextOf(PlayHarness h, string name)
+    {
+        using (h.Enter()) return GameObject.Find(name)?.GetComponent<Text>()?.text ?? "";
+    }
+
     [Fact]
     public void LevelTestMode_LoadsTheTestLevel_WhileRandomModeFollowsTheStoredValue()
     {
@@ -116,6 +143,7 @@ public class LevelControllerTests
             var start = new GameObject("StartPosition");
             start.transform.SetParent(root.transform, false);
             start.transform.SetLocalPositionAndRotation(new Vector3(2, 1, 3), Rotation.Euler(20f, 70f, 0f));
+            new GameObject("FinishPosition").transform.SetParent(root.transform, false);
             return root;
         });
         using PlayHarness h = new(() => Prefs.SetInt(PrefKeys.CurrentLevel, 40));
@@ -144,8 +172,8 @@ public class LevelControllerTests
         Assert.Null(h.Level);
         Assert.True(h.Log.Contains(logged));
         using (h.Enter()) Assert.Equal(Vector2.Zero, h.Engine.rtSw!.anchorMin);
-        Assert.Equal(new[] { "Wexa_Finish on 'Finish' failed in Start: InvalidOperationException: no scene object named \"FinishPosition\"" },
-            h.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message));
+        // The bay stays out of reach without a level to put it on, quietly.
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
     }
 
     public static TheoryData<string> NamesThatCannotBeCars => new()
@@ -191,7 +219,9 @@ public class LevelControllerTests
     [InlineData(30, "no finish", "Levels/Level_30.json is not usable: no finish marker")]
     [InlineData(30, "NaN obstacle", "Levels/Level_30.json is not usable: not valid level JSON")]
     [InlineData(30, "50 MB", "-byte limit; not read")]
-    public void MissingOrMalformedLevel_IsLoggedWithItsPath_AndLeavesTheCarAtTheOriginAndTheLayoutAsAuthored(int stored, string? broken, string logged)
+    [InlineData(30, "100000 obstacles", "Levels/Level_30.json is not usable: 100000 obstacles and 0 markings; at most 2000 of each")]
+    [InlineData(30, "start in a pillar", "Levels/Level_30.json is not usable: start at (0, -12) is inside obstacle 0")]
+    public void MissingOrMalformedLevel_IsOneWarning_TheCarStaysStill_AndThePlayerIsOfferedTheGarageOrTheNextLevel(int stored, string? broken, string logged)
     {
         using BrokenLevelFile? file = broken != null ? new BrokenLevelFile(broken, stored) : null;
         using PlayHarness h = new(() =>
@@ -201,32 +231,60 @@ public class LevelControllerTests
         });
         if (file != null) h.Host.Context.ResourceRoot = file.Root;
         h.Host.LoadSceneNow(GameScenes.Play);
-        using (h.Enter())
-        {
-            Assert.Equal(Vector3.Zero, h.Car!.transform.position);
-            Assert.Equal(Vector2.Zero, h.Engine.rtSw!.anchorMin);
-        }
+        using (h.Enter()) Assert.Equal(Vector2.Zero, h.Engine.rtSw!.anchorMin);
         Assert.Null(h.Level);
-        Assert.True(h.Log.Contains(logged), string.Join("\n", h.Log.Entries));
-        // One line names the file and what is wrong with it; nothing claims a file that is there was not found.
-        if (file != null)
-        {
-            Assert.Single(h.Log.Entries, e => e.Message.Contains(file.FilePath, StringComparison.Ordinal));
-            Assert.DoesNotContain(h.Log.Entries, e => e.Message.Contains("not found", StringComparison.Ordinal));
-        }
-        h.Step(30);
+        h.StepSeconds(2);
+        // Held where it was made, not falling through an empty world.
+        using (h.Enter()) Assert.Equal(Vector3.Zero, h.Car!.transform.position);
+        Assert.True(h.IsShown("PanelLevelFailed"));
+        Assert.False(h.IsShown("PanelControllers"));
+        Assert.Equal($"Level {stored + 1} could not be loaded.", h.Engine.textLevelFailed!.text);
+        // Nothing to pause, and no resume that would let the car fall.
+        for (int i = 0; i < 2; i++) using (h.Enter()) h.Engine.PauseResume();
+        h.StepSeconds(0.5);
+        Assert.False(h.IsShown("PanelPaused"));
+        using (h.Enter()) Assert.Equal(Vector3.Zero, h.Car!.transform.position);
+        // One line names the level (and, for a file that is there, the file and what is wrong with it); nothing
+        // else in the scene fails for want of a level.
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+        LogEntry warning = Assert.Single(h.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("Level", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(logged, warning.Message);
+        if (file != null) Assert.Contains(file.FilePath, warning.Message);
         Assert.False(h.Judge.completed);
         Assert.Equal(stored, h.StoredLevel);
     }
 
     [Fact]
-    public void LevelWithoutStartMarker_LeavesTheCarAtTheOrigin()
+    public void LevelWithoutMarkers_IsRefusedInOneWarning_AndItsNextLevelButtonMovesOn()
     {
         Resources.RegisterPrefab("Levels/Level_41", () => new GameObject("No markers"));
         using PlayHarness h = new(() => Prefs.SetInt(PrefKeys.CurrentLevel, 41));
         h.Host.LoadSceneNow(GameScenes.Play);
+        h.StepSeconds(1);
         using (h.Enter()) Assert.Equal(Vector3.Zero, h.Car!.transform.position);
-        Assert.True(h.Log.Contains("has no \"StartPosition\""));
+        Assert.DoesNotContain(h.Log.Entries, e => e.Level == LogLevel.Error);
+        LogEntry warning = Assert.Single(h.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("level", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("has no \"StartPosition\"", warning.Message);
+
+        Wexa_Engine before = h.Engine;
+        h.Click("ButtonSkipUnloadableLevel");
+        h.Step(2);
+        Assert.Equal(42, h.StoredLevel);
+        using (h.Enter()) Assert.Equal(GameScenes.Play, SceneManager.GetActiveScene().buildIndex);
+        Assert.NotSame(before, h.Engine);
+        Assert.Equal(42, h.Engine.playedLevel);
+    }
+
+    [Fact]
+    public void UnloadableLevel_GarageButton_ReturnsToTheGarage_AndLeavesTheStoredLevel()
+    {
+        using PlayHarness h = new(() => Prefs.SetInt(PrefKeys.CurrentLevel, 5));
+        h.Host.LoadSceneNow(GameScenes.Play);
+        h.Step(3);
+        h.Click("ButtonMainMenu");
+        h.Step(2);
+        using (h.Enter()) Assert.Equal(GameScenes.Garage, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal(5, h.StoredLevel);
     }
 
     [Theory]
@@ -327,6 +385,26 @@ public class LevelControllerTests
         Assert.False(h.IsShown("PanelCrashed"));
         Assert.Equal("KAVRO_DifferentLevels/Level_1", h.Level!.resourcePath);
         Assert.False(h.Judge.crashed);
+    }
+
+    [Fact]
+    public void MoreGamesLinkThatNothingOpens_ShowsTheNoticeOverThePausePanel()
+    {
+        Application.UrlOpenerOverride = _ => false;
+        try
+        {
+            using PlayHarness h = PlayHarness.Play();
+            h.StepSeconds(0.3);
+            using (h.Enter()) h.Engine.PauseResume();
+            h.Step();
+            h.Click("ButtonOtherGames");
+            Assert.True(h.IsShown("PanelNotice"));
+            using (h.Enter()) Assert.Equal("No program on this computer can open this link.", GameObject.Find("TextNotice")!.GetComponent<Text>()!.text);
+            Assert.True(h.IsShown("PanelPaused"));
+            h.StepSeconds(4);
+            Assert.False(h.IsShown("PanelNotice"));
+        }
+        finally { Application.UrlOpenerOverride = null; }
     }
 
     [Fact]

@@ -30,7 +30,9 @@ public class LevelValidatorTests
 
     public static IEnumerable<object[]> Faults() => new[]
     {
-        Fault("start on a parked car", l => l.start = new PoseData { x = 2.2f, z = 6 }, "start pose: Car_F500 touches obstacle 0 (car)"),
+        // A start inside a solid obstacle is refused by the format check itself, before any proof.
+        Fault("start on a parked car", l => l.start = new PoseData { x = 2.2f, z = 6 }, "start at (2.2, 6) is inside obstacle 0"),
+        Fault("start beside a parked car", l => l.start = new PoseData { x = 1.2f, z = 6 }, "start pose: Car_F500 touches obstacle 0 (car)"),
         Fault("start against the edge", l => l.start = new PoseData { x = 0, z = -14, yaw = 0 }, "start pose: Car_M3 reaches past the ground's edge"),
         Fault("start backed up to the boundary", l => l.start = new PoseData { x = 0, z = -11, yaw = 0 }, "start pose: only 5.0 m of ground behind the car for the chase camera"),
         Fault("bay off the ground", l => { l.finish.x = 10f; l.finish.yaw = 90; }, "bay is not inside the ground"),

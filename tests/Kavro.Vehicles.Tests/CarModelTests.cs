@@ -74,7 +74,10 @@ public class CarModelTests
             MeshRenderer r = s.Car.transform.Find(lamp)!.GetComponent<MeshRenderer>()!;
             Assert.False(r.enabled);
             Material m = r.sharedMaterial!;
-            Assert.True(m.emission.r > 0.5f && m.emission.g < 0.2f && m.emission.b < 0.2f, $"{lamp}: {m.emission}");
+            // A hot red: red leads, and the lamp glows far above the unlit tail lamp it covers.
+            Assert.True(m.emission.r > 0.5f && m.emission.r > 2f * m.emission.g && m.emission.r > 2f * m.emission.b, $"{lamp}: {m.emission}");
+            Color tail = CarMaterials.TailLamp.emission;
+            Assert.True(m.emission.r + m.emission.g + m.emission.b > 4f * (tail.r + tail.g + tail.b), $"{lamp}: {m.emission} against {tail}");
             Mesh mesh = r.GetComponent<MeshFilter>()!.mesh!;
             Assert.True(mesh.vertexCount > 0);
             Assert.True(mesh.bounds.center.Z < -0.8f, $"{lamp} sits at the back");

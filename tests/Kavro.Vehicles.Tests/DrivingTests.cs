@@ -56,6 +56,43 @@ public class DrivingTests
         Assert.Equal(0, s.Contacts.enters);
     }
 
+    /// <summary>
+    /// Anti-lock braking: the fully pressed pedal from 30 km/h stops the car in about 4 m, as hard as its tyres
+    /// allow, and no wheel stops turning while the car still rolls, so the steering still steers: with full
+    /// lock the car ends up well to the side of where a straight stop leaves it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void FullBrake_From30Kmh_StopsInAbout4Metres_WithTheWheelsTurning_AndTheSteeringWorking(string car)
+    {
+        float straight = BrakeFrom30(car, steer: 0f, out float straightSide, out int lockedSteps);
+        Assert.InRange(straight, 3.2f, 4.8f);
+        Assert.True(lockedSteps == 0, $"{lockedSteps} physics steps with a wheel stopped while the car rolled above 3 km/h");
+        BrakeFrom30(car, steer: 1f, out float steeredSide, out _);
+        Assert.True(steeredSide - straightSide > 0.4f, $"steered {steeredSide:0.00} m to the side against {straightSide:0.00} m");
+    }
+
+    private static float BrakeFrom30(string car, float steer, out float sideMetres, out int lockedSteps)
+    {
+        using var s = new CarScene(car);
+        s.Settle();
+        Assert.True(s.DriveUpTo(29.5f));
+        Vector3 from = s.Body.position, forward = s.Car.transform.forward, right = s.Car.transform.right;
+        s.Set(brake: 1f, steer: steer);
+        lockedSteps = 0;
+        for (int i = 0; i < 250 && s.Speed >= 0.3f; i++)
+        {
+            s.Step();
+            if (s.Speed < 3f) continue;
+            foreach (WheelCollider w in s.Controller.wheels)
+                if (w.isGrounded && MathF.Abs(w.rpm) < 1f) { lockedSteps++; break; }
+        }
+        Assert.True(s.Speed < 0.3f, "the car stopped within 5 s");
+        sideMetres = Vector3.Dot(s.Body.position - from, right);
+        Assert.Equal(0, s.Contacts.enters);
+        return s.Along(from, forward);
+    }
+
     public static TheoryData<string, float, VehicleGear> ReleaseCases => new()
     {
         { "Car_GOLF", 0f, VehicleGear.Drive }, { "Car_F500", 12f, VehicleGear.Drive }, { "Car_M3", 12f, VehicleGear.Drive },

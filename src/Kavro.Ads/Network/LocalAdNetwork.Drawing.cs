@@ -17,14 +17,18 @@ public sealed partial class LocalAdNetwork
         return AdLayout.ScreenSize();
     }
 
-    /// <summary>The banner under the video: the overlay covers the whole screen, so it hides the banner.</summary>
+    protected override void OnAttached() => Context.GetModule<BannerLayer>().network = this;
+
+    /// <summary>The video, over everything (the banner draws on its own layer, beneath the UI).</summary>
     protected override void OnDraw2D(IDraw2D draw)
     {
         if (playback.Active)
-        {
             videoView.Draw(draw, ScreenSize(), playback.AdvertIndex, (float)playback.ElapsedSeconds, settings.VideoSeconds, testMode, CloseButtonRect);
-            return;
-        }
-        if (IsBannerVisible) bannerView.Draw(draw, BannerRect, bannerAdvertIndex, testMode);
+    }
+
+    /// <summary>The banner; none while a video covers the screen.</summary>
+    internal void DrawBanner(IDraw2D draw)
+    {
+        if (!playback.Active && IsBannerVisible) bannerView.Draw(draw, BannerRect, bannerAdvertIndex, testMode);
     }
 }

@@ -13,7 +13,7 @@ public sealed partial class LocalAdNetwork : EngineModule
     public const string BannerPlacementId = "banner";
     public const string RewardedVideoPlacementId = "rewardedVideo";
 
-    /// <summary>Above every ordinary 2D layer: adverts cover the game's UI whichever module registered first.</summary>
+    /// <summary>Above every ordinary 2D layer: a video covers the game's UI whichever module registered first.</summary>
     public const int AdvertDrawLayer = 1000;
 
     private enum ServiceState { NotStarted, Initializing, Initialized }

@@ -12,6 +12,8 @@ internal static class BenchGame
     {
         var host = new HeadlessHost(1.0 / 60.0);
         host.SetScreenSize(1280, 720);
+        // As the game runs: the load includes the collection after it.
+        host.Context.TidyAfterSceneLoad = true;
         Register(host);
         return host;
     }
@@ -38,6 +40,24 @@ internal static class BenchGame
         sorted.Sort();
         int i = Math.Clamp((int)Math.Ceiling(q * sorted.Count) - 1, 0, sorted.Count - 1);
         return sorted[i];
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of 1/60 s on a windowed host: the wall time of each, and the
+    /// process's processor time per frame (the software rasteriser's threads included), which a busy machine
+    /// stretches less than the wall time.</summary>
+    public static List<double> TimeFrames(EngineHost host, int frames, out double cpuMsPerFrame)
+    {
+        var times = new List<double>(frames);
+        var sw = new System.Diagnostics.Stopwatch();
+        TimeSpan cpuBefore = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            host.RunFrame(1.0 / 60.0);
+            times.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        cpuMsPerFrame = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
+        return times;
     }
 
     /// <summary>Runs <paramref name="body"/> with the engine's console log off, so figures are not buried.</summary>

@@ -31,8 +31,13 @@ public static class BenchRunner
         new("hint", null, _ => HintBench.Run()),
         new("garage", null, o => GarageBench.Run(o), window: true),
         new("vehicle", null, _ => VehicleBench.Run()),
+        new("braking", null, _ => BrakingBench.Run()),
+        new("animation", new[] { "animation.character_us", "animation.alloc_bytes_per_frame", "animation.crowd20_us", "animation.skinning_us" }, _ => AnimationBench.Run()),
+        new("skinning_frames", new[] { "animation.skinned_frame_ms", "animation.static_pose_frame_ms", "animation.skinned_cpu_ms", "animation.static_pose_cpu_ms", "animation.skinning_share_per_figure_us" }, _ => SkinningFrameBench.Run(), window: true),
         new("aids", null, _ => AidsBench.Run()),
         new("load", null, _ => LoadBench.Run()),
+        new("lakeside", new[] { "lakeside.frame_us", "lakeside.alloc_bytes_per_frame", "load.lakeside_ms" }, _ => LakesideBench.RunHeadless()),
+        new("lakeside_frames", LakesideBench.WindowFigures, _ => LakesideBench.RunWindow(), window: true),
         new("memory", null, _ => MemoryBench.Run(), ownProcess: true),
         new("startup", null, _ => StartupBench.Run()),
     };

@@ -45,16 +45,7 @@ public static class SceneFrameBench
         if (level is int n) using (host.Enter()) Prefs.SetInt(PrefKeys.CurrentLevel, n);
         host.LoadSceneNow(scene);
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);
-        var times = new List<double>(Frames);
-        var sw = new Stopwatch();
-        TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        for (int i = 0; i < Frames; i++)
-        {
-            sw.Restart();
-            host.RunFrame(1.0 / 60.0);
-            times.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / Frames;
+        List<double> times = BenchGame.TimeFrames(host, Frames, out double cpuMs);
         // The software rasteriser's threads share the machine with everything else running; the processor time
         // of all threads per frame shows the work itself when a busy machine stretches the wall time.
         RenderFrameStats drawn = host.RendererBackend.LastFrameStats;

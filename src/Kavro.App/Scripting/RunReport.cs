@@ -21,7 +21,7 @@ public sealed class RunReport
     private sealed record Snapshot(
         string Label, double Time, int Frame, Scene Scene, SortedDictionary<string, object> Prefs,
         List<KeyValuePair<string, string>> Texts, List<string> Active,
-        List<(string name, Vector3 position, float yaw, float speed, List<KeyValuePair<string, string>> details)> Objects, int? CameraMode, List<string> Log);
+        List<(string name, Vector3 position, float yaw, float speed, List<KeyValuePair<string, string>> details)> Objects, (int mode, string name)? Camera, List<string> Log);
 
     /// <summary>Records the state now.</summary>
     public void Take(string label)
@@ -32,7 +32,9 @@ public sealed class RunReport
         var active = new List<string>();
         var objects = new List<(string, Vector3, float, float, List<KeyValuePair<string, string>>)>();
         var seenObject = new HashSet<string>(StringComparer.Ordinal);
-        int? cameraMode = null;
+        (int mode, string name)? camera = null;
+        bool cameraDraws = false;
+        Camera? drawing = Camera.main;
         foreach (GameObject go in context.scene.AllObjects())
         {
             if (!go.activeInHierarchy) continue;
@@ -41,14 +43,19 @@ public sealed class RunReport
             {
                 if (c is Behaviour b && !b.enabled) continue;
                 if (c is ITextSource t && seenText.Add(go.name)) texts.Add(new(go.name, t.text ?? ""));
-                if (c is ICameraModeSource m && cameraMode == null) cameraMode = m.cameraMode;
+                if (c is ICameraModeSource m && !cameraDraws)
+                {
+                    bool draws = drawing != null && drawing.gameObject == go;
+                    if (camera == null || draws) camera = (m.cameraMode, go.name);
+                    cameraDraws = draws;
+                }
                 if (c is ReportedObject r && seenObject.Add(go.name)) objects.Add((go.name, r.position, r.yawDegrees, r.speedKmh, DetailsOf(go)));
             }
         }
         var log = new List<string>();
         foreach (LogEntry e in context.log.problems) log.Add(e.ToString());
         snapshots.Add(new Snapshot(label, context.time.timeD, context.time.frameCount, context.scene.ActiveScene,
-            context.prefs.Snapshot(), texts, active, objects, cameraMode, log));
+            context.prefs.Snapshot(), texts, active, objects, camera, log));
     }
 
     private static List<KeyValuePair<string, string>> DetailsOf(GameObject go)
@@ -124,10 +131,11 @@ public sealed class RunReport
             w.WriteEndObject();
         }
         w.WriteEndObject();
-        if (s.CameraMode is int mode)
+        if (s.Camera is var (mode, cameraName))
         {
             w.WriteStartObject("camera");
             w.WriteNumber("mode", mode);
+            w.WriteString("name", cameraName);
             w.WriteEndObject();
         }
         else w.WriteNull("camera");

@@ -9,10 +9,22 @@ public sealed record SoakResult(int Loads, int Errors, double HeapGrowthPercent,
 {
     public const double AllowedGrowthPercent = 5.0;
 
-    public bool Passed => Failure == null && Errors == 0 && HeapGrowthPercent <= AllowedGrowthPercent;
+    /// <summary>The most memory the process may ever have had in use (its peak working set): a headless game
+    /// stays near 160 MB from the first pass through the levels to the end, so only a leak or a build that balloons
+    /// reaches it.</summary>
+    public const long PeakWorkingSetCapBytes = 250L * 1024 * 1024;
+
+    /// <summary>The process's peak working set once every numbered level has been loaded (the first
+    /// <see cref="SoakRun.EveryLevelLoads"/> loads, or all of a shorter run), and at the end: a run that keeps
+    /// its memory in bounds has the two close together.</summary>
+    public long EveryLevelPeakBytes { get; init; }
+    public long PeakWorkingSetBytes { get; init; }
+
+    public bool Passed => Failure == null && Errors == 0 && HeapGrowthPercent <= AllowedGrowthPercent && PeakWorkingSetBytes <= PeakWorkingSetCapBytes;
 
     public override string ToString()
-        => string.Create(CultureInfo.InvariantCulture, $"soak: {Loads} loads, {Errors} errors, heap growth {HeapGrowthPercent:0.0}%");
+        => string.Create(CultureInfo.InvariantCulture,
+            $"soak: {Loads} loads, {Errors} errors, heap growth {HeapGrowthPercent:0.0}%, peak working set {PeakWorkingSetBytes / 1048576.0:0} MB (cap {PeakWorkingSetCapBytes / 1048576} MB)");
 }
 
 /// <summary>
@@ -27,6 +39,8 @@ public sealed record SoakResult(int Loads, int Errors, double HeapGrowthPercent,
 public static class SoakRun
 {
     public const int BaselineLoads = 50;
+    /// <summary>Loads that take the level-advance run through every numbered level once.</summary>
+    public const int EveryLevelLoads = 300;
     public const double GarageSeconds = 2.0;
     /// <summary>A load is due every game second; this long without one means the run has stalled.</summary>
     public const double StallSeconds = 10.0;
@@ -48,7 +62,7 @@ public static class SoakRun
         host.StepSeconds(GarageSeconds);
         using (host.Enter()) SceneManager.LoadScene(GameScenes.Play);
 
-        long baseline = -1, final;
+        long baseline = -1, final, everyLevelPeak = -1;
         string? failure = null;
         int seenLoads = 0;
         double sinceLoad = 0;
@@ -56,7 +70,12 @@ public static class SoakRun
         {
             host.Step();
             if (host.QuitRequested) { failure = "the game quit"; break; }
-            if (playLoads != seenLoads) { seenLoads = playLoads; sinceLoad = 0; }
+            if (playLoads != seenLoads)
+            {
+                seenLoads = playLoads;
+                sinceLoad = 0;
+                if (playLoads == EveryLevelLoads) everyLevelPeak = PeakWorkingSet();
+            }
             else if ((sinceLoad += host.FrameSeconds) > StallSeconds) { failure = $"no scene load for {StallSeconds:0} s after load {playLoads}"; break; }
             if (baseline < 0 && playLoads >= Math.Min(BaselineLoads, loads) && playLoads < loads)
             {
@@ -66,10 +85,24 @@ public static class SoakRun
             }
         }
         final = WeighInGarage(host);
+        long peak = PeakWorkingSet();
         if (baseline < 0) baseline = final;
+        if (everyLevelPeak < 0) everyLevelPeak = peak;
         using (host.Enter()) SceneManager.sceneLoaded -= Count;
         double growth = baseline > 0 ? (final - baseline) * 100.0 / baseline : 0;
-        return new SoakResult(playLoads, game.Tally.Errors, growth, baseline, final, failure, game.Tally.FirstErrors.ToArray());
+        return new SoakResult(playLoads, game.Tally.Errors, growth, baseline, final, failure, game.Tally.FirstErrors.ToArray())
+        {
+            EveryLevelPeakBytes = everyLevelPeak,
+            PeakWorkingSetBytes = peak,
+        };
+    }
+
+    /// <summary>The most physical memory the process has held at any moment so far.</summary>
+    public static long PeakWorkingSet()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        self.Refresh();
+        return self.PeakWorkingSet64;
     }
 
     public const int GarageFramesBeforeWeighing = 10;

@@ -22,6 +22,8 @@ public static class StressCommand
                 SoakResult soak = SoakRun.Run(options, loads);
                 Console.WriteLine(soak.ToString());
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  managed heap {soak.BaselineBytes / 1048576.0:0.0} MB after {Math.Min(SoakRun.BaselineLoads, loads)} loads, {soak.FinalBytes / 1048576.0:0.0} MB at the end"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak working set {soak.EveryLevelPeakBytes / 1048576.0:0} MB after {Math.Min(SoakRun.EveryLevelLoads, loads)} loads (every numbered level once), {soak.PeakWorkingSetBytes / 1048576.0:0} MB at the end"));
+                if (soak.PeakWorkingSetBytes > SoakResult.PeakWorkingSetCapBytes) Console.Error.WriteLine($"  failed: the peak working set is over the {SoakResult.PeakWorkingSetCapBytes / 1048576} MB cap");
                 Report(soak.Failure, soak.FirstErrors);
                 return soak.Passed ? 0 : FaultExitCode;
             }

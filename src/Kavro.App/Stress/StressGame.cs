@@ -20,6 +20,7 @@ public sealed class StressGame : IDisposable
         DataFolder = options.DataDir ?? temporaryFolder!;
         var context = new EngineContext(PreferenceStore.Open(DataFolder));
         context.application.dataPath = DataFolder;
+        context.TidyAfterSceneLoad = true;
         Host = new HeadlessHost(options.FixedDt ?? 1.0 / 60.0, context);
         Host.SetScreenSize(ScreenWidth, ScreenHeight);
         Tally = new LogTally(context);

@@ -11,13 +11,29 @@ internal sealed class ApplicationState
     public event Action<string>? NoticeRaised;
     public readonly System.Collections.Concurrent.ConcurrentQueue<string> pendingNotices = new();
 
+    /// <summary>The latest notice raised while nothing was there to show it (before the first scene, between
+    /// scenes); the next one to listen takes it.</summary>
+    public string? missedNotice;
+
     public void FlushNotices()
     {
         while (pendingNotices.TryDequeue(out string? n))
         {
             notices.Add(n);
-            NoticeRaised?.Invoke(n);
+            if (NoticeRaised == null) missedNotice = n;
+            else
+            {
+                missedNotice = null;
+                NoticeRaised.Invoke(n);
+            }
         }
+    }
+
+    /// <summary>A notice from the main thread, shown at once where something listens.</summary>
+    public void Raise(string notice)
+    {
+        pendingNotices.Enqueue(notice);
+        FlushNotices();
     }
 }
 
@@ -52,6 +68,16 @@ public static class Application
     {
         add => A.NoticeRaised += value;
         remove => A.NoticeRaised -= value;
+    }
+
+    /// <summary>Takes the latest notice that was raised while no one listened for notices, or null: a notice
+    /// display calls it when it starts listening, so a message from start-up or a scene change is not lost.</summary>
+    public static string? TakeMissedNotice()
+    {
+        var a = A;
+        string? n = a.missedNotice;
+        a.missedNotice = null;
+        return n;
     }
 
     /// <summary>Test and tool hook: replaces the program launcher. Return false when nothing handled the link.</summary>

@@ -10,7 +10,8 @@ namespace Kavro.Engine;
 /// <item><c>OnEnable</c>: each time it becomes enabled and active in the hierarchy.</item>
 /// <item><c>Start</c>: once, before the first physics step or frame update it takes part in.</item>
 /// <item>Every physics step: <c>FixedUpdate</c>, then the step, then contact and trigger callbacks.</item>
-/// <item>Every frame: <c>Update</c>, then deferred sequences resume, then <c>LateUpdate</c>, then <c>OnGui</c>.</item>
+/// <item>Every frame: <c>Update</c>, then deferred sequences resume, then the animators (with <c>OnAnimatorMove</c> and
+/// <c>OnAnimatorIK</c> on their objects), then <c>LateUpdate</c>, then <c>OnGui</c>.</item>
 /// <item><c>OnDisable</c> when switched off or deactivated; <c>OnDestroy</c> at the end of the frame it was destroyed.</item>
 /// </list>
 /// Every callback runs inside the engine's guard: an exception ends that callback, is logged with the object's
@@ -56,7 +57,11 @@ public abstract partial class Behaviour : Component
     protected virtual void OnGui() { }
     /// <summary>Debug drawing, run only when the app is started with --gizmos.</summary>
     protected virtual void OnDrawGizmos() { }
+    /// <summary>On an animator's object, after its pose and events each frame: takes the frame's root motion
+    /// (<c>Animator.deltaPosition</c>, <c>deltaRotation</c>) instead of the engine applying it.</summary>
     protected virtual void OnAnimatorMove() { }
+    /// <summary>On an animator's object, once per layer with an IK pass, after root motion: set IK goals and the
+    /// look-at here; the solvers run right after.</summary>
     protected virtual void OnAnimatorIK(int layerIndex) { }
     protected virtual void OnCollisionEnter(Collision collision) { }
     protected virtual void OnCollisionStay(Collision collision) { }

@@ -37,6 +37,10 @@ public sealed partial class EngineContext
     /// <summary>Data-file folder for this host only (tests); null means <see cref="Resources.RootDirectory"/>.</summary>
     public string? ResourceRoot { get; set; }
 
+    /// <summary>Collect garbage after every scene load (the game does; tests leave it off, since one process
+    /// runs many hosts and a collection stops them all).</summary>
+    public bool TidyAfterSceneLoad { get; set; }
+
     /// <summary>True when the app runs with --gizmos: the debug pass calls OnDrawGizmos.</summary>
     public bool DrawGizmos { get; set; }
 
@@ -46,7 +50,28 @@ public sealed partial class EngineContext
         coroutines = new CoroutineScheduler(this);
         prefs = preferences ?? PreferenceStore.InMemory();
         physics = new PhysicsWorld(this);
+        onSavingChanged = SavingChanged;
+        WatchSaving(prefs);
     }
+
+    private readonly Action<bool> onSavingChanged;
+
+    public const string NoticeSaveFailing = "Progress cannot be saved just now.";
+    public const string NoticeSaveWorking = "Progress is being saved again.";
+
+    /// <summary>The player hears of the store's saving troubles: once when saves start failing (or when the
+    /// session starts without them), once when they work again.</summary>
+    private void WatchSaving(PreferenceStore store)
+    {
+        store.SavingChanged += onSavingChanged;
+        if (store.FilePath != null && !store.IsSaving)
+            application.Raise(store.SavesHeldReason != null ? NoticeSavesHeld(store.SavesHeldReason) : NoticeSaveFailing);
+    }
+
+    private void SavingChanged(bool saving) => application.Raise(saving ? NoticeSaveWorking : NoticeSaveFailing);
+
+    private static string NoticeSavesHeld(string reason)
+        => reason.Contains("newer version", StringComparison.Ordinal) ? "Progress is not saved: it comes from a newer version of the game." : "Progress is not saved this session.";
 
     /// <summary>The context of the host running on this thread, or null.</summary>
     public static EngineContext? Current => current;
@@ -84,7 +109,16 @@ public sealed partial class EngineContext
         public void Dispose() => templateDepth--;
     }
 
-    public PreferenceStore Preferences { get => prefs; set => prefs = value ?? PreferenceStore.InMemory(); }
+    public PreferenceStore Preferences
+    {
+        get => prefs;
+        set
+        {
+            prefs.SavingChanged -= onSavingChanged;
+            prefs = value ?? PreferenceStore.InMemory();
+            WatchSaving(prefs);
+        }
+    }
 
     public PhysicsWorld Physics => physics;
 

@@ -46,16 +46,46 @@ public static class Log
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
 
-    /// <summary>Outside text (a stored name, a link) fit for one log line: control characters shown as '?', cut
-    /// after <paramref name="maxLength"/> characters so a hostile value cannot flood or split the log.</summary>
+    /// <summary>Outside text (a stored name, a setting's value, a link) fit for one log line: escaped as
+    /// <see cref="Escape"/> does and cut after <paramref name="maxLength"/> characters, so a hostile value can
+    /// neither flood the log nor split or disguise a line.</summary>
     public static string Printable(string? s, int maxLength = 120)
     {
         if (s == null) return "(null)";
         if (s.Length > maxLength) s = s[..maxLength] + "...";
-        var chars = s.ToCharArray();
-        for (int i = 0; i < chars.Length; i++) if (char.IsControl(chars[i])) chars[i] = '?';
-        return new string(chars);
+        return Escape(s);
     }
+
+    /// <summary>
+    /// Text made safe for one log line: line breaks and tabs become \n, \r, \t, other control characters,
+    /// the Unicode line and paragraph separators and the bidirectional marks, embeddings, overrides and isolates
+    /// (which can make a line read differently from what it holds) become \uXXXX. Every message passes through
+    /// here, so no value inside one can start a forged line. Text with nothing to escape comes back as it is.
+    /// </summary>
+    public static string Escape(string s)
+    {
+        int first = 0;
+        while (first < s.Length && !NeedsEscape(s[first])) first++;
+        if (first == s.Length) return s;
+        var b = new StringBuilder(s.Length + 16);
+        b.Append(s, 0, first);
+        for (int i = first; i < s.Length; i++)
+        {
+            char c = s[i];
+            if (!NeedsEscape(c)) { b.Append(c); continue; }
+            switch (c)
+            {
+                case '\n': b.Append("\\n"); break;
+                case '\r': b.Append("\\r"); break;
+                case '\t': b.Append("\\t"); break;
+                default: b.Append("\\u").Append(((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture)); break;
+            }
+        }
+        return b.ToString();
+    }
+
+    private static bool NeedsEscape(char c)
+        => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069');
     public static void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>A callback or sequence step threw: name the behaviour, its object and what failed.</summary>
@@ -69,7 +99,7 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         var ctx = EngineContext.Current;
-        var entry = new LogEntry(level, message ?? "", ctx?.time.timeD ?? 0);
+        var entry = new LogEntry(level, Escape(message ?? ""), ctx?.time.timeD ?? 0);
         ctx?.log.Add(entry);
         if (ConsoleEnabled && level >= ConsoleLevel)
         {

@@ -21,8 +21,8 @@ public sealed class TextAsset : Object
 public static class Resources
 {
     /// <summary>How many things read from data files (level prefabs, texts) a host keeps built: enough for a
-    /// retry or a step back to load at once, few enough that playing through every level does not keep them all.</summary>
-    public const int DataFileCacheSize = 6;
+    /// retry or a step back to load at once; a busy level's template holds tens of megabytes, so no more.</summary>
+    public const int DataFileCacheSize = 2;
 
     private static readonly ConcurrentDictionary<string, Func<GameObject>> prefabFactories = new(StringComparer.Ordinal);
     private static readonly ConcurrentDictionary<string, Func<string, string, GameObject?>> dataFolders = new(StringComparer.Ordinal);

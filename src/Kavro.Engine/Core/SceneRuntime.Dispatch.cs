@@ -51,24 +51,4 @@ internal sealed partial class SceneRuntime
             if (b != null && b.started) b.CallOnDrawGizmos();
         }
     }
-
-    internal void RunAnimatorMove()
-    {
-        BehaviourList list = animatorMoves;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b != null && b.started) b.CallOnAnimatorMove();
-        }
-    }
-
-    internal void RunAnimatorIK(int layer)
-    {
-        BehaviourList list = animatorIKs;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b != null && b.started) b.CallOnAnimatorIK(layer);
-        }
-    }
 }

@@ -79,8 +79,6 @@ internal sealed partial class SceneRuntime
         if ((f & CallbackFlags.LateUpdate) != 0) lateUpdates.Add(b);
         if ((f & CallbackFlags.OnGui) != 0) guis.Add(b);
         if ((f & CallbackFlags.OnDrawGizmos) != 0) gizmos.Add(b);
-        if ((f & CallbackFlags.OnAnimatorMove) != 0) animatorMoves.Add(b);
-        if ((f & CallbackFlags.OnAnimatorIK) != 0) animatorIKs.Add(b);
     }
 
     private void RemoveFromLists(Behaviour b)
@@ -91,8 +89,6 @@ internal sealed partial class SceneRuntime
         if ((f & CallbackFlags.LateUpdate) != 0) lateUpdates.Remove(b);
         if ((f & CallbackFlags.OnGui) != 0) guis.Remove(b);
         if ((f & CallbackFlags.OnDrawGizmos) != 0) gizmos.Remove(b);
-        if ((f & CallbackFlags.OnAnimatorMove) != 0) animatorMoves.Remove(b);
-        if ((f & CallbackFlags.OnAnimatorIK) != 0) animatorIKs.Remove(b);
     }
 
     /// <summary>Runs Start for every behaviour enabled since the last call. Starts that enable more behaviours
@@ -142,7 +138,7 @@ internal sealed partial class SceneRuntime
     internal void CompactLists()
     {
         fixedUpdates.Compact(); updates.Compact(); lateUpdates.Compact(); guis.Compact();
-        gizmos.Compact(); animatorMoves.Compact(); animatorIKs.Compact();
+        gizmos.Compact();
         CompactObjects();
     }
 

@@ -19,6 +19,18 @@ internal sealed partial class SceneRuntime
         LoadNow(index);
     }
 
+    /// <summary>
+    /// The old scene and everything its successor's build threw away (level files read, meshes merged) are garbage
+    /// now, and the player is waiting for the load anyway: one full, compacting collection here gives the memory
+    /// back at once, so it never piles up across loads into a higher and higher peak. Large arrays (merged meshes)
+    /// live on a heap that is only compacted when asked.
+    /// </summary>
+    private static void TidyMemory()
+    {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+    }
+
     internal void LoadNow(int buildIndex)
     {
         if (!ctx.buildList.TryGet(buildIndex, out string name, out Action build))
@@ -44,6 +56,7 @@ internal sealed partial class SceneRuntime
         {
             EndBuild();
         }
+        if (ctx.TidyAfterSceneLoad) TidyMemory();
         try { SceneLoaded?.Invoke(ActiveScene); }
         catch (Exception e) { Log.Error($"A scene-loaded handler failed: {e.GetType().Name}: {e.Message}"); }
     }

@@ -13,8 +13,6 @@ internal sealed partial class SceneRuntime
     internal readonly BehaviourList lateUpdates = new();
     internal readonly BehaviourList guis = new();
     internal readonly BehaviourList gizmos = new();
-    internal readonly BehaviourList animatorMoves = new();
-    internal readonly BehaviourList animatorIKs = new();
     private readonly List<Behaviour> pendingStarts = new();
 
     /// <summary>While above zero, Awake and OnEnable wait until the outermost build finishes, as a scene

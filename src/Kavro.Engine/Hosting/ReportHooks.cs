@@ -15,7 +15,11 @@ public interface ITextSource
     string text { get; }
 }
 
-/// <summary>A component that knows which camera mode is in use (the follow camera): reports include it.</summary>
+/// <summary>
+/// A camera rig that knows which of its modes is in use (the play scene's follow camera, an orbit camera): the
+/// report's <c>camera</c> entry gives its numeric mode and the name of its object. Where several are active, the
+/// one on the object of the camera that draws the frame wins.
+/// </summary>
 public interface ICameraModeSource
 {
     int cameraMode { get; }

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
         }
         lastQuerySyncFrame = -1;
         SyncStaticColliders();
+        SyncJoints();
         PushBodies(dt);
         triggerOverlaps.Clear();
         world.Step(dt, Multithreaded);

@@ -8,7 +8,7 @@ namespace Kavro.Engine;
 /// submesh i with its material slot i. The arrays are the mesh's own: after changing one in place call
 /// <see cref="MarkModified"/>, so the renderer uploads it again (setting a property does that by itself).
 /// </summary>
-public sealed class Mesh
+public sealed partial class Mesh
 {
     private Vector3[] verts = Array.Empty<Vector3>();
     private Vector3[]? norms;

@@ -77,11 +77,11 @@ public abstract class Renderer : Behaviour
             Mesh? mesh = CurrentMesh;
             if (mesh == null) return new Bounds(transform.position, default);
             int pose = MeshInWorldSpace ? 0 : transform.poseVersion;
-            if (!ReferenceEquals(mesh, boundsOf) || mesh.version != boundsMesh || pose != boundsPose)
+            if (!ReferenceEquals(mesh, boundsOf) || mesh.drawStamp != boundsMesh || pose != boundsPose)
             {
                 worldBounds = MeshInWorldSpace ? mesh.bounds : mesh.bounds.Transformed(transform.localToWorldMatrix);
                 boundsOf = mesh;
-                boundsMesh = mesh.version;
+                boundsMesh = mesh.drawStamp;
                 boundsPose = pose;
             }
             return worldBounds;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Kavro.Engine;
@@ -7,9 +8,23 @@ namespace Kavro.Engine;
 /// than the triangles in it. The originals' renderers are switched off and one "Static Batch" child per
 /// material takes their place, so the objects (and their colliders and names) stay as they were. Geometry is
 /// baked relative to the root: the root may move afterwards, the batched objects may not.
+/// <para>A busy level merges close to a million vertices, so the merge counts first and then writes each batch
+/// straight into arrays of its final size: no list grows and copies, nothing is built twice, and a batch
+/// without a texture carries no texture coordinates and one without vertex colours no colours.</para>
 /// </summary>
 public static class StaticBatching
 {
+    private readonly record struct BatchKey(Material mat, bool cast, bool receive, int layer);
+
+    private readonly record struct Part(Mesh mesh, int submesh, Matrix4x4 transform);
+
+    private sealed class Batch
+    {
+        public readonly List<Part> parts = new();
+        public int vertexCount, indexCount;
+        public bool coloured;
+    }
+
     /// <summary>Batches every enabled, opaque <see cref="MeshRenderer"/> under <paramref name="root"/> (active ones
     /// only, or all of a prefab template). Returns the number of batch objects made.</summary>
     public static int Combine(GameObject root)
@@ -17,43 +32,136 @@ public static class StaticBatching
         ArgumentNullException.ThrowIfNull(root);
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(renderers, includeInactive: root.isTemplate);
-        var groups = new Dictionary<(Material mat, bool cast, bool receive, int layer), MeshBuilder>();
-        var order = new List<(Material mat, bool cast, bool receive, int layer)>();
+        var groups = new Dictionary<BatchKey, Batch>();
+        var order = new List<(BatchKey key, Batch batch)>();
         var merged = new List<MeshRenderer>();
         Matrix4x4 toRoot = root.transform.worldToLocalMatrix;
-        foreach (MeshRenderer r in renderers)
+        int[] remap = ArrayPool<int>.Shared.Rent(1024);
+        try
         {
-            if (!r.enabled) continue;
-            Mesh? mesh = r.CurrentMesh;
-            if (mesh == null || mesh.vertexCount == 0) continue;
-            bool anyTransparent = false;
-            for (int s = 0; s < mesh.subMeshCount; s++)
-                if ((r.GetMaterial(s) ?? Material.Default).transparent) anyTransparent = true;
-            if (anyTransparent) continue;   // transparent surfaces are sorted per object; leave them alone
-            Matrix4x4 m = r.transform.localToWorldMatrix * toRoot;
-            for (int s = 0; s < mesh.subMeshCount; s++)
+            foreach (MeshRenderer r in renderers)
             {
-                Material mat = r.GetMaterial(s) ?? Material.Default;
-                var key = (mat, r.castShadows, r.receiveShadows, r.gameObject.layer);
-                if (!groups.TryGetValue(key, out MeshBuilder? b))
+                if (!r.enabled) continue;
+                Mesh? mesh = r.CurrentMesh;
+                if (mesh == null || mesh.vertexCount == 0) continue;
+                bool anyTransparent = false;
+                for (int s = 0; s < mesh.subMeshCount; s++)
+                    if ((r.GetMaterial(s) ?? Material.Default).transparent) anyTransparent = true;
+                if (anyTransparent) continue;   // transparent surfaces are sorted per object; leave them alone
+                Matrix4x4 m = r.transform.localToWorldMatrix * toRoot;
+                for (int s = 0; s < mesh.subMeshCount; s++)
                 {
-                    groups[key] = b = new MeshBuilder();
-                    order.Add(key);
+                    var key = new BatchKey(r.GetMaterial(s) ?? Material.Default, r.castShadows, r.receiveShadows, r.gameObject.layer);
+                    if (!groups.TryGetValue(key, out Batch? batch))
+                    {
+                        groups[key] = batch = new Batch();
+                        order.Add((key, batch));
+                    }
+                    batch.parts.Add(new Part(mesh, s, m));
+                    batch.vertexCount += UsedVertices(mesh, s, ref remap);
+                    batch.indexCount += mesh.GetTriangles(s).Length / 3 * 3;
+                    batch.coloured |= mesh.colors != null;
                 }
-                b.AddMesh(mesh, s, m, Color.white);
+                merged.Add(r);
             }
-            merged.Add(r);
+            foreach (MeshRenderer r in merged) r.enabled = false;
+            for (int i = 0; i < order.Count; i++)
+            {
+                var (key, batch) = order[i];
+                var go = new GameObject($"Static Batch ({key.mat.name})") { layer = key.layer };
+                go.transform.SetParent(root.transform, false);
+                MeshRenderer mr = MeshRenderer.Attach(go, Build(batch, $"Static Batch {i}", key.mat.mainTexture != null, ref remap), key.mat);
+                mr.castShadows = key.cast;
+                mr.receiveShadows = key.receive;
+            }
         }
-        foreach (MeshRenderer r in merged) r.enabled = false;
-        for (int i = 0; i < order.Count; i++)
+        finally
         {
-            var key = order[i];
-            var go = new GameObject($"Static Batch ({key.mat.name})") { layer = key.layer };
-            go.transform.SetParent(root.transform, false);
-            MeshRenderer mr = MeshRenderer.Attach(go, groups[key].ToMesh($"Static Batch {i}"), key.mat);
-            mr.castShadows = key.cast;
-            mr.receiveShadows = key.receive;
+            ArrayPool<int>.Shared.Return(remap);
         }
         return order.Count;
+    }
+
+    /// <summary>How many of the mesh's vertices the submesh's triangles use.</summary>
+    private static int UsedVertices(Mesh mesh, int submesh, ref int[] remap)
+    {
+        int[] tris = mesh.GetTriangles(submesh);
+        int[] seen = Scratch(ref remap, mesh.vertexCount);
+        int used = 0;
+        // The last one or two indices of a ragged list belong to no triangle; they add no vertex.
+        int whole = tris.Length / 3 * 3;
+        for (int i = 0; i < whole; i++)
+        {
+            ref int mark = ref seen[tris[i]];
+            if (mark >= 0) continue;
+            mark = used++;
+        }
+        return used;
+    }
+
+    private static Mesh Build(Batch batch, string name, bool textured, ref int[] remap)
+    {
+        var positions = new Vector3[batch.vertexCount];
+        var normals = new Vector3[batch.vertexCount];
+        Vector2[]? uvs = textured ? new Vector2[batch.vertexCount] : null;
+        Color[]? colors = batch.coloured ? new Color[batch.vertexCount] : null;
+        var indices = new int[batch.indexCount];
+        int vertexAt = 0, indexAt = 0;
+        bool anyColour = false;
+        foreach (Part part in batch.parts)
+        {
+            Mesh mesh = part.mesh;
+            Vector3[] v = mesh.vertices;
+            Vector3[]? n = mesh.normals;
+            Vector2[]? uv = mesh.uv;
+            Color[]? c = mesh.colors;
+            Matrix4x4 transform = part.transform;
+            Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out var inv) ? Matrix4x4.Transpose(inv) : transform;
+            bool mirrored = transform.GetDeterminant() < 0;
+            int[] tris = mesh.GetTriangles(part.submesh);
+            int[] map = Scratch(ref remap, mesh.vertexCount);
+            int whole = tris.Length / 3 * 3;
+            for (int i = 0; i < whole; i += 3)
+            {
+                int a = Map(tris[i]), b = Map(tris[i + 1]), d = Map(tris[i + 2]);
+                if (mirrored) (b, d) = (d, b);
+                indices[indexAt++] = a;
+                indices[indexAt++] = b;
+                indices[indexAt++] = d;
+            }
+
+            int Map(int src)
+            {
+                ref int dst = ref map[src];
+                if (dst >= 0) return dst;
+                dst = vertexAt++;
+                positions[dst] = Vector3.Transform(v[src], transform);
+                normals[dst] = n != null ? Vectors.NormalizedOrZero(Vector3.TransformNormal(n[src], normalMatrix)) : Vector3.UnitY;
+                if (uvs != null && uv != null) uvs[dst] = uv[src];
+                if (colors != null)
+                {
+                    Color col = c != null ? c[src] : Color.white;
+                    colors[dst] = col;
+                    if (col != Color.white) anyColour = true;
+                }
+                return dst;
+            }
+        }
+        var merged = new Mesh(name) { vertices = positions, normals = normals, uv = uvs, colors = anyColour ? colors : null };
+        merged.SetTriangles(indices, 0);
+        return merged;
+    }
+
+    /// <summary>The shared scratch array, at least <paramref name="count"/> long, its first <paramref name="count"/>
+    /// entries set to −1 (unmapped).</summary>
+    private static int[] Scratch(ref int[] remap, int count)
+    {
+        if (remap.Length < count)
+        {
+            ArrayPool<int>.Shared.Return(remap);
+            remap = ArrayPool<int>.Shared.Rent(count);
+        }
+        remap.AsSpan(0, count).Fill(-1);
+        return remap;
     }
 }

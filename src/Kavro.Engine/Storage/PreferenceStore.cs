@@ -10,11 +10,15 @@ namespace Kavro.Engine;
 /// takes its name. A file that does not parse is set aside, logged and replaced by the newest good copy, so a
 /// crash or power cut at any moment leaves the last or the previous value. When the data folder cannot be
 /// written (read-only, full, not a folder) the values live on in memory for the session; the failure is logged
-/// once, not on every write, and the first save that works again says so.
+/// once, not on every write, and the first save that works again says so; <see cref="SavingChanged"/> tells the
+/// game, which tells the player. A file written by a newer version of the game is read but never overwritten:
+/// the session runs on a copy in memory, so going back to the newer game loses nothing.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
+    /// <summary>The file format this build writes; files with a higher version are left as they are.</summary>
+    public const int FormatVersion = 1;
 
     private readonly object gate = new();
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
@@ -22,6 +26,11 @@ public sealed class PreferenceStore
     private readonly string? path;
     /// <summary>The last save failed (or the folder could not be made): later failures stay quiet.</summary>
     private bool saveFailing;
+    /// <summary>Why nothing is written this session (a newer file kept, the data folder held elsewhere), or null.</summary>
+    private string? savesHeld;
+
+    /// <summary>Raised on the writing thread when saves start failing (false) and when they work again (true).</summary>
+    public event Action<bool>? SavingChanged;
 
     private PreferenceStore(string? path) { this.path = path; }
 
@@ -46,10 +55,28 @@ public sealed class PreferenceStore
         return store;
     }
 
-    /// <summary>False while the data folder refuses writes: values are kept in memory only.</summary>
+    /// <summary>False while the data folder refuses writes or saves are held: values are kept in memory only.</summary>
     public bool IsSaving
     {
-        get { lock (gate) return path != null && !saveFailing; }
+        get { lock (gate) return path != null && !saveFailing && savesHeld == null; }
+    }
+
+    /// <summary>Why this session keeps its values in memory only (see <see cref="HoldSaves"/>), or null.</summary>
+    public string? SavesHeldReason
+    {
+        get { lock (gate) return savesHeld; }
+    }
+
+    /// <summary>Keeps every value in memory from now on and never writes the file (the data folder belongs to
+    /// another copy of the game, or could not be locked); logged once with <paramref name="reason"/>.</summary>
+    public void HoldSaves(string reason)
+    {
+        lock (gate)
+        {
+            if (savesHeld != null) return;
+            savesHeld = reason;
+        }
+        Log.Warning($"Preferences are not saved this session: {reason}");
     }
 
     public string? FilePath => path;
@@ -109,8 +136,8 @@ public sealed class PreferenceStore
 
     private void Save()
     {
-        if (path == null) return;
-        var data = new PrefsFileData { version = 1, ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal), strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal) };
+        if (path == null || savesHeld != null) return;
+        var data = new PrefsFileData { version = FormatVersion, ints = new SortedDictionary<string, int>(ints, StringComparer.Ordinal), strings = new SortedDictionary<string, string>(strings, StringComparer.Ordinal) };
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(data, PrefsJsonContext.Default.PrefsFileData);
         try
         {
@@ -123,17 +150,21 @@ public sealed class PreferenceStore
             }
             if (File.Exists(path)) File.Move(path, BackupPath, true);
             File.Move(TempPath, path, true);
+            // The renames live in the folder: flushed too, so a power cut cannot take the new name back.
+            DirectorySync.Flush(Path.GetDirectoryName(path)!);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (saveFailing) return;
             saveFailing = true;
             Log.Error($"Cannot save preferences to {path} ({e.Message}); changes are kept for this session only");
+            SavingChanged?.Invoke(false);
             return;
         }
         if (!saveFailing) return;
         saveFailing = false;
         Log.Info($"Preferences are saved to {path} again");
+        SavingChanged?.Invoke(true);
     }
 
     private void Load()
@@ -142,6 +173,12 @@ public sealed class PreferenceStore
         if (TryRead(path!, out var data, out string? problem))
         {
             Apply(data!);
+            if (data!.version > FormatVersion)
+            {
+                savesHeld = $"{path} was written by a newer version of the game (format {data.version})";
+                Log.Warning($"Preferences file {path} comes from a newer version of the game (format {data.version}, this one writes {FormatVersion}); "
+                    + "it is kept as it is and this session plays on a copy in memory");
+            }
             return;
         }
         if (mainExisted)
@@ -180,6 +217,8 @@ public sealed class PreferenceStore
         }
     }
 
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
     private static bool TryRead(string file, out PrefsFileData? data, out string? problem)
     {
         data = null;
@@ -187,8 +226,10 @@ public sealed class PreferenceStore
         try
         {
             if (!File.Exists(file)) { problem = "missing"; return false; }
-            byte[] bytes = File.ReadAllBytes(file);
-            if (bytes.Length == 0) { problem = "empty"; return false; }
+            ReadOnlySpan<byte> bytes = File.ReadAllBytes(file);
+            // Editors on some systems start a UTF-8 file with a byte-order mark; the text after it is what counts.
+            if (bytes.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
+            if (bytes.IsEmpty) { problem = "empty"; return false; }
             data = JsonSerializer.Deserialize(bytes, PrefsJsonContext.Default.PrefsFileData);
             if (data == null) { problem = "empty document"; return false; }
             return true;

@@ -41,7 +41,8 @@ public sealed class Wexa_Consent : Behaviour
         else
         {
             setActive.SetActive(false);
-            StartCoroutine(OpenPanelConsent());
+            // A run without adverts (--no-ads) collects nothing to consent to.
+            if (GameAds.enabled) StartCoroutine(OpenPanelConsent());
         }
     }
 

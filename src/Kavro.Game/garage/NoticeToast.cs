@@ -2,7 +2,8 @@ using Kavro.Engine;
 
 namespace Kavro.Game.Garage;
 
-/// <summary>Shows the application's short notices (a link nothing could open, say) for a few seconds.</summary>
+/// <summary>Shows the application's short notices (a link nothing could open, progress that cannot be saved) for a
+/// few seconds, including the last one raised while no scene was listening (at start-up, during a scene change).</summary>
 public class NoticeToast : Behaviour
 {
     public GameObject? panel;
@@ -14,7 +15,11 @@ public class NoticeToast : Behaviour
 
     public NoticeToast() { onNotice = Show; }
 
-    protected override void OnEnable() => Application.noticeRaised += onNotice;
+    protected override void OnEnable()
+    {
+        Application.noticeRaised += onNotice;
+        if (Application.TakeMissedNotice() is string missed) Show(missed);
+    }
 
     protected override void OnDisable() => Application.noticeRaised -= onNotice;
 

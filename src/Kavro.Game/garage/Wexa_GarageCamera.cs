@@ -54,6 +54,9 @@ public class Wexa_GarageCamera : Behaviour
     /// <summary>The latest touch that moved the camera.</summary>
     public Touch lastTouch => touch;
 
+    /// <summary>The preset view last chosen, until the player turns the camera away from it; -1 for none.</summary>
+    public int presetView = -1;
+
     /// <summary>The target distance the current distance eases toward.</summary>
     public float targetDistance => newDistance;
 
@@ -98,12 +101,15 @@ public class Wexa_GarageCamera : Behaviour
             Touch t = Input.GetTouch(0);
             if (t.phase != TouchPhase.Moved) return;
             touch = t;
+            if (t.deltaPosition != Vector2.Zero) presetView = -1;
             velX += t.deltaPosition.X * TouchAxisPerPixel * xSpeed * InputFactor;
             velY -= t.deltaPosition.Y * TouchAxisPerPixel * ySpeed * InputFactor;
             return;
         }
-        velX += Input.GetAxis("Mouse X") * xSpeed * InputFactor;
-        velY -= Input.GetAxis("Mouse Y") * ySpeed * InputFactor;
+        float mx = Input.GetAxis("Mouse X"), my = Input.GetAxis("Mouse Y");
+        if (mx != 0f || my != 0f) presetView = -1;
+        velX += mx * xSpeed * InputFactor;
+        velY -= my * ySpeed * InputFactor;
     }
 
     /// <summary>Glides to preset view <paramref name="id"/>; the distance eases to the preset's own.</summary>
@@ -115,6 +121,7 @@ public class Wexa_GarageCamera : Behaviour
             return;
         }
         Vector3 p = movePoints[id];
+        presetView = id;
         StartCoroutine(MoveCamera(p.X, p.Y));
         newDistance = p.Z;
     }

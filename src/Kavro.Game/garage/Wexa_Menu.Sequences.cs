@@ -13,13 +13,15 @@ public partial class Wexa_Menu
     /// <summary>
     /// The progress count-up: from level 1 to the level to play next, one step per wait, ending on that level's
     /// progress. The progress is that of the level to play (a fresh game shows 0 percent), and past the last
-    /// level the count goes on beyond the total.
+    /// level the count goes on beyond the total. Far past it (random mode, many levels on) the count takes bigger
+    /// steps, so it never runs longer than counting up to twice the total would.
     /// </summary>
     public IEnumerator GetLevelInfo()
     {
-        int n = Prefs.GetInt(PrefKeys.CurrentLevel, 0) + 1;
+        int n = StoredProgress.Read() + 1;
         int total = Wexa_Settings.totalLevelCount;
-        for (int i = 1; i <= n; i++)
+        int stride = Math.Max(1, n / Math.Max(total, 1));
+        for (int i = 1; i <= n; i = i < n && i > n - stride ? n : i + stride)
         {
             yield return Wait.Seconds(CountUpStepSeconds);
             if (textCurrentLevel != null) textCurrentLevel.text = "LEVEL " + i + "/" + total;

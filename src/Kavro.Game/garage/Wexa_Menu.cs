@@ -25,6 +25,8 @@ public partial class Wexa_Menu : Behaviour
     public Toggle[] toggleSteeringWheelPosition = Array.Empty<Toggle>();
     /// <summary>The toggle at index g stands for the stored gas control g.</summary>
     public Toggle[] toggleGradualGas = Array.Empty<Toggle>();
+    /// <summary>The loading screen shown while the lakeside loads.</summary>
+    public GameObject? panelLoading;
 
     protected override void Start()
     {
@@ -36,6 +38,7 @@ public partial class Wexa_Menu : Behaviour
     private void Init()
     {
         AudioListener.volume = 1f;
+        StoredProgress.Read();
         if (Prefs.GetInt(PrefKeys.OneTime, 0) == 0)
         {
             if (Prefs.GetString(PrefKeys.PlayerCar) == "") Prefs.SetString(PrefKeys.PlayerCar, Wexa_Settings.playerCars[0]);
@@ -55,6 +58,13 @@ public partial class Wexa_Menu : Behaviour
     /// <summary>Loads the play scene. The play scene creates the stored car, which is not the shown one while a
     /// locked car is on show.</summary>
     public void StartGame() => SceneManager.LoadScene(1);
+
+    /// <summary>Opens the free-roam world by the lake, behind the loading screen.</summary>
+    public void FreeRoam()
+    {
+        if (panelLoading != null) panelLoading.SetActive(true);
+        SceneManager.LoadScene(GameScenes.Lakeside);
+    }
 
     public void ButtonQuitGame() => Application.Quit();
 

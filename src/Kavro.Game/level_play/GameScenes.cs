@@ -5,9 +5,9 @@ public static class GameScenes
 {
     public const int Garage = 0;
     public const int Play = 1;
-    public const int Sandbox = 2;
+    public const int Lakeside = 2;
 
     public const string GarageName = "garage";
     public const string PlayName = "play";
-    public const string SandboxName = "sandbox";
+    public const string LakesideName = "lakeside";
 }

@@ -6,11 +6,15 @@ namespace Kavro.Game.LevelPlay;
 /// <summary>
 /// The moment a level ends, felt as well as read: a rising two-note chime and a slow glow of the green bay
 /// outline when the car is parked, a crunch when it touches something. Watches the parking judge's one-way
-/// latches, so it changes nothing of how an outcome is decided.
+/// latches, so it changes nothing of how an outcome is decided. After a crash the driving controls, which stay
+/// in place under the result card, fade out with the card's arrival, so the car and what it hit are clear.
 /// </summary>
 public sealed class OutcomeFeedback : Behaviour
 {
     public AudioSource? source;
+    /// <summary>The driving controls' group, faded out under the crash card.</summary>
+    public CanvasGroup? hud;
+    public float hudFadeSeconds = 0.25f;
     public float glowSeconds = 1.6f;
     /// <summary>How much larger the green outline swells at the top of each pulse.</summary>
     public float glowScale = 0.06f;
@@ -46,7 +50,21 @@ public sealed class OutcomeFeedback : Behaviour
         {
             done = true;
             if (source != null && crash != null) source.PlayOneShot(crash, 0.9f);
+            if (hud != null) StartCoroutine(FadeHud(hud));
         }
+    }
+
+    private System.Collections.IEnumerator FadeHud(CanvasGroup group)
+    {
+        yield return Wait.Seconds(Wexa_Engine.PanelDelaySeconds);
+        group.interactable = false;
+        group.blocksRaycasts = false;
+        for (float t = 0f; t < hudFadeSeconds; t += Time.deltaTime)
+        {
+            group.alpha = 1f - t / hudFadeSeconds;
+            yield return null;
+        }
+        group.alpha = 0f;
     }
 
     private System.Collections.IEnumerator Parked()

@@ -9,7 +9,9 @@ namespace Kavro.Game.LevelPlay;
 /// while the car is inside the bay, every physics step decides whether it is parked, which completes the level.
 /// Either outcome freezes the car (its body turns kinematic), fades the sensor beep and starts the level
 /// controller's matching sequence on this object. <see cref="completed"/> and <see cref="crashed"/> are one-way
-/// latches, independent of each other.
+/// latches, and a level ends in exactly one of them: whichever is judged first within a physics step wins, and
+/// neither test runs again once either is set (a car that touches the wall at the far end of the bay has
+/// crashed, not parked).
 /// </summary>
 public sealed class Wexa_Car : Behaviour
 {
@@ -20,8 +22,13 @@ public sealed class Wexa_Car : Behaviour
     public IBeepFader? parkingSensor;
     public bool completed;
     public bool crashed;
+    /// <summary>Where the crash happened: the first contact point of the collision that ended the drive.</summary>
+    public System.Numerics.Vector3 crashPoint;
 
     private Rigidbody? body;
+
+    /// <summary>The level has its outcome: the car stays frozen and no other outcome can follow.</summary>
+    public bool finished => completed || crashed;
 
     protected override void Start()
     {
@@ -33,25 +40,28 @@ public sealed class Wexa_Car : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collision.contactCount == 0 || crashed) return;
+        if (collision.contactCount == 0 || finished) return;
+        // Latched first: whatever fails below, this car has crashed and nothing else can become of its level.
+        crashed = true;
+        crashPoint = collision.GetContact(0).point;
         Freeze();
         StartCoroutine(Wired.Need(engine, nameof(engine)).Crashed());
         FadeBeep();
-        crashed = true;
     }
 
     /// <summary>Runs once per touching collider each step; every run gives the same answer for the same pose.</summary>
     protected override void OnTriggerStay(Collider other)
     {
         Wexa_Finish? bay = other.GetComponent<Wexa_Finish>();
-        if (bay == null) return;
+        // A paused car stands still because the pause holds it, which is not parking.
+        if (bay == null || crashed || (engine != null && engine.isPaused)) return;
         if (!completed && IsParked())
         {
+            completed = true;
             bay.ShowGreenLine();
+            Freeze();
             FadeBeep();
             StartCoroutine(Wired.Need(engine, nameof(engine)).Completed());
-            Freeze();
-            completed = true;
             return;
         }
         if (!completed) bay.ShowRedLine();
@@ -70,10 +80,13 @@ public sealed class Wexa_Car : Behaviour
         return ParkingJudgeMath.IsParked(transform.position, transform.eulerAngles.Y, target.position, target.eulerAngles.Y, speed);
     }
 
+    /// <summary>Stops the car for good: its body turns kinematic and still, and its controller stops taking
+    /// input, so neither the keyboard, a gamepad nor the on-screen controls turn a wheel again.</summary>
     private void Freeze()
     {
         if (body == null) body = GetComponent<Rigidbody>();
         Wired.Need(body, "the car's Rigidbody").isKinematic = true;
+        if (carController != null) carController.canControl = false;
     }
 
     // A play scene without a parking sensor (a test scene, a build without the aids) simply has no beep to fade.

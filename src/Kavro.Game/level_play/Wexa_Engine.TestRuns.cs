@@ -10,10 +10,12 @@ public sealed partial class Wexa_Engine
     public const float AdvanceRunDelaySeconds = 1f;
 
     /// <summary>The finish test run: the car is dropped onto the finish marker from 1 m and keeps its physics,
-    /// so the parking judge completes the level once it rests there.</summary>
+    /// so the parking judge completes the level once it rests there. A car that has already crashed (or parked)
+    /// stays where its level ended.</summary>
     private IEnumerator AutoTestMode()
     {
         yield return Wait.Seconds(FinishRunDelaySeconds);
+        if (Judge() is { finished: true }) yield break;
         Transform finish = Wired.Find("FinishPosition").transform;
         Transform carTransform = Wired.Need(car, nameof(car)).transform;
         carTransform.position = finish.position + Vector3.UnitY;

@@ -46,6 +46,9 @@ public sealed partial class Wexa_Engine : Behaviour
     public bool randomMode;
     /// <summary>Index of the level being played: the stored one, or the drawn one in random mode.</summary>
     public int currentLevel;
+    /// <summary>The level actually on the ground: <see cref="testLevelId"/> in level test mode, else
+    /// <see cref="currentLevel"/>.</summary>
+    public int playedLevel;
 
     /// <summary>The creation step.</summary>
     protected override void Awake()
@@ -63,7 +66,11 @@ public sealed partial class Wexa_Engine : Behaviour
         followCamera = FindObjectOfType<FollowCamera>();
         // The car exists only from now on, so no scene editor could have wired the camera to it.
         if (followCamera != null && followCamera.target == null) followCamera.target = car.transform;
-        if (!LoadLevel()) return;
+        if (!LoadLevel())
+        {
+            Stranded();
+            return;
+        }
         SetSteerinWheelPosition();
         SetGasType();
     }
@@ -81,27 +88,29 @@ public sealed partial class Wexa_Engine : Behaviour
         return first;
     }
 
-    /// <summary>Chooses, creates and places the level; false when the level or its start marker is missing.</summary>
+    /// <summary>Chooses, creates and places the level; false when the level or one of its markers is missing.
+    /// A missing or refused level file has had its line in the log from the resource loader; a level without a
+    /// marker gets one here.</summary>
     private bool LoadLevel()
     {
-        currentLevel = Prefs.GetInt(PrefKeys.CurrentLevel, 0);
+        currentLevel = StoredProgress.Read();
         if (currentLevel >= Wexa_Settings.totalLevelCount)
         {
             currentLevel = EngineContext.Current!.GetModule<LevelDraw>().Next(Wexa_Settings.totalLevelCount);
             randomMode = true;
         }
-        int index = levelTestMode ? testLevelId : currentLevel;
-        GameObject? level = Resources.Load<GameObject>(LevelPaths.Level(index));
+        playedLevel = levelTestMode ? testLevelId : currentLevel;
+        GameObject? level = Resources.Load<GameObject>(LevelPaths.Level(playedLevel));
         if (level == null)
         {
-            Log.Warning($"Wexa_Engine: level {index} did not load; the car stays at the origin");
+            Log.Info($"Wexa_Engine: level {playedLevel} did not load; offering the garage or the next level");
             return false;
         }
         Instantiate(level, Vector3.Zero, Quaternion.Identity);
         GameObject? start = GameObject.Find("StartPosition");
-        if (start == null)
+        if (start == null || GameObject.Find("FinishPosition") == null)
         {
-            Log.Warning($"Wexa_Engine: level {index} has no \"StartPosition\"; the car stays at the origin");
+            Log.Warning($"Wexa_Engine: level {playedLevel} has no \"{(start == null ? "StartPosition" : "FinishPosition")}\"; offering the garage or the next level");
             return false;
         }
         Wired.Need(car, nameof(car)).transform.SetPositionAndRotation(
@@ -112,13 +121,17 @@ public sealed partial class Wexa_Engine : Behaviour
     /// <summary>The start step: the test runs, finish run first, then the banner.</summary>
     protected override void Start()
     {
-        if (autoTestMode) StartCoroutine(AutoTestMode());
+        if (levelFailed) OfferWayOut();
+        else if (autoTestMode) StartCoroutine(AutoTestMode());
         if (autoTestModeStartControl) StartCoroutine(AutoTestModeStartControl());
         ShowBanner();
     }
 
     /// <summary>Shows the ad banner at the start of a level, where the ad service is part of the build.</summary>
     partial void ShowBanner();
+
+    /// <summary>The parking judge on the car, or null while there is no car.</summary>
+    private Wexa_Car? Judge() => car != null ? car.GetComponent<Wexa_Car>() : null;
 
     private Rigidbody CarBody()
         => Wired.Need(Wired.Need(car, nameof(car)).GetComponent<Rigidbody>(), "the car's Rigidbody");

@@ -14,11 +14,13 @@ public sealed class Wexa_Finish : Behaviour
     public GameObject? redLine;
 
     /// <summary>Copies the marker's world pose; the outlines keep their authored visibility until the judge
-    /// first switches them.</summary>
+    /// first switches them. Without a marker the bay stays where the scene put it, out of reach: the level
+    /// controller has already refused such a level and told the player.</summary>
     protected override void Start()
     {
-        Transform marker = Wired.Find("FinishPosition").transform;
-        transform.SetPositionAndRotation(marker.position, marker.rotation);
+        GameObject? marker = GameObject.Find("FinishPosition");
+        if (marker == null) return;
+        transform.SetPositionAndRotation(marker.transform.position, marker.transform.rotation);
     }
 
     public void ShowYellowLine() => Show(yellowLine);

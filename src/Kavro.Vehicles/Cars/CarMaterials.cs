@@ -26,9 +26,9 @@ public static class CarMaterials
     {
         smoothness = 0.9f, emission = new Color(0.22f, 0.01f, 0.01f),
     };
-    /// <summary>The lit brake lamp, drawn only while braking: a hot, nearly white-red core, so it stands out as
-    /// light even against red paint and the dark red of the unlit lamp.</summary>
-    public static Material BrakeLight { get; } = new(new Color(1f, 0.4f, 0.32f), "Car Brake Light") { emission = new Color(1f, 0.18f, 0.12f), smoothness = 0.6f };
+    /// <summary>The lit brake lamp, drawn only while braking: a hot, nearly white-red glow, lit mostly by its own
+    /// emission, so it reads as light on any paint, red included, and far brighter than the dark unlit lamp.</summary>
+    public static Material BrakeLight { get; } = new(new Color(1f, 0.5f, 0.42f), "Car Brake Light") { emission = new Color(1f, 0.42f, 0.34f), smoothness = 0.3f };
     public static Material Tyre { get; } = new(new Color(0.07f, 0.07f, 0.075f), "Car Tyre") { smoothness = 0.12f };
     public static Material BrakeDisc { get; } = new(new Color(0.42f, 0.42f, 0.44f), "Car Brake Disc") { smoothness = 0.5f };
 

@@ -126,3 +126,27 @@ public class TimeAndApplicationTests
         finally { Application.UrlOpenerOverride = null; }
     }
 }
+
+public class LogLineTests
+{
+    /// <summary>Outside text inside a message can never start a line of its own or make one read backwards.</summary>
+    [Theory]
+    [InlineData("Car_F500", "Car_F500")]
+    [InlineData("a\nERROR: forged", "a\\nERROR: forged")]
+    [InlineData("cr\rlf\r\n", "cr\\rlf\\r\\n")]
+    [InlineData("tab\there", "tab\\there")]
+    [InlineData("nul\0bell\a", "nul\\u0000bell\\u0007")]
+    [InlineData("line\u2028sep\u2029", "line\\u2028sep\\u2029")]
+    [InlineData("txt.\u202Eexe", "txt.\\u202Eexe")]
+    [InlineData("\u2066iso\u2069 \u200Fmark\u061C", "\\u2066iso\\u2069 \\u200Fmark\\u061C")]
+    [InlineData("Grüße, 日本, 🚗", "Grüße, 日本, 🚗")]
+    public void MessageWithOutsideText_IsOneEscapedLine(string outside, string logged)
+    {
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        using var log = Log.Capture();
+        Log.Warning("stored car \"" + outside + "\"");
+        Assert.Equal("stored car \"" + logged + "\"", Assert.Single(log.Entries).Message);
+        Assert.Equal(logged, Log.Printable(outside));
+    }
+}

@@ -41,4 +41,67 @@ public sealed class StaticBatchingTests
         Assert.Equal(112.5f, b.max.X, 3);
         Assert.Equal(1f, b.max.Y, 3);
     }
+
+    /// <summary>What the merge must carry over exactly: a mirrored copy keeps its faces outward, a submesh brings
+    /// only the vertices its triangles use, vertex colours and texture coordinates stay where they matter (a
+    /// coloured mesh, a textured material) and are left out where they do not.</summary>
+    [Fact]
+    public void Combine_KeepsFacesOutward_TakesOnlyUsedVertices_AndDropsUnusedChannels()
+    {
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        var plain = Material.Lit(Color.gray, "Plain");
+        var textured = Material.Lit(Color.white, "Textured");
+        textured.mainTexture = new Texture2D(2, 2);
+        var root = new GameObject("Level");
+
+        // Two quads in one mesh, one per submesh: the first uses vertices 0..3, the second 4..7.
+        var quads = new Mesh("Quads")
+        {
+            vertices = new[] { new Vector3(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1), new(5, 0, 0), new(6, 0, 0), new(6, 0, 1), new(5, 0, 1) },
+            normals = Enumerable.Repeat(Vector3.UnitY, 8).ToArray(),
+            uv = Enumerable.Range(0, 8).Select(i => new Vector2(i, 0)).ToArray(),
+        };
+        quads.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 }, 0);
+        quads.SetTriangles(new[] { 4, 6, 5, 4, 7, 6, 4 }, 1);   // a stray index that closes no triangle
+        var mirrored = new GameObject("Mirrored");
+        mirrored.transform.SetParent(root.transform, false);
+        mirrored.transform.localScale = new Vector3(-1, 1, 1);
+        MeshRenderer.Attach(mirrored, quads, plain).SetMaterial(1, textured);
+        var straight = new GameObject("Straight");
+        straight.transform.SetParent(root.transform, false);
+        var coloured = new Mesh("Coloured quad")
+        {
+            vertices = new[] { new Vector3(0, 1, 0), new(1, 1, 0), new(1, 1, 1), new(0, 1, 1) },
+            normals = Enumerable.Repeat(Vector3.UnitY, 4).ToArray(),
+            colors = Enumerable.Repeat(Color.red, 4).ToArray(),
+        };
+        coloured.SetTriangles(new[] { 0, 2, 1, 0, 3, 2 }, 0);
+        MeshRenderer.Attach(straight, coloured, plain);
+
+        Assert.Equal(2, StaticBatching.Combine(root));
+        Mesh Batch(Material m) => root.GetComponentsInChildren<MeshRenderer>().Single(r => r.enabled && r.sharedMaterial == m).GetComponent<MeshFilter>()!.mesh!;
+
+        Mesh texturedBatch = Batch(textured);
+        Assert.Equal(4, texturedBatch.vertexCount);
+        Assert.Equal(2, texturedBatch.triangleCount);
+        Assert.Equal(new[] { 4f, 6f, 5f, 7f }, texturedBatch.uv!.Select(u => u.X));
+        Assert.Null(texturedBatch.colors);
+        Mesh plainBatch = Batch(plain);
+        Assert.Equal(4 + coloured.vertexCount, plainBatch.vertexCount);
+        Assert.Null(plainBatch.uv);
+        Assert.NotNull(plainBatch.colors);
+        // Every merged triangle winds as its source does about its normal (the sources wind so that
+        // (b - a) x (c - a) points along it), the mirrored copy included.
+        foreach (Mesh m in new[] { texturedBatch, plainBatch })
+        {
+            int[] t = m.triangles;
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                Vector3 a = m.vertices[t[i]], b = m.vertices[t[i + 1]], c = m.vertices[t[i + 2]];
+                Vector3 face = Vector3.Cross(b - a, c - a);
+                Assert.True(Vector3.Dot(face, m.normals![t[i]]) > 0, $"{m.name} triangle {i / 3} faces inward");
+            }
+        }
+    }
 }

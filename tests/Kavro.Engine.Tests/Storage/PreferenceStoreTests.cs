@@ -101,6 +101,55 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("definitely not json", File.ReadAllText(aside));
     }
 
+    [Theory]
+    [InlineData("with a byte-order mark", true)]
+    [InlineData("without one", false)]
+    public void Utf8File_IsRead_WhetherOrNotItStartsWithAByteOrderMark(string what, bool bom)
+    {
+        Directory.CreateDirectory(dir);
+        byte[] text = "{\"version\":1,\"ints\":{\"currentLevel\":57},\"strings\":{\"playerCar\":\"Car_M3\"}}"u8.ToArray();
+        File.WriteAllBytes(MainFile, bom ? [0xEF, 0xBB, 0xBF, .. text] : text);
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        using var log = Log.Capture();
+        var store = PreferenceStore.Open(dir);
+        Assert.True(57 == store.GetInt("currentLevel"), what);
+        Assert.Equal("Car_M3", store.GetString("playerCar"));
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
+        Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void FileFromANewerVersion_IsReadIntoMemory_AndNeverOverwritten()
+    {
+        Directory.CreateDirectory(dir);
+        string newer = "{\"version\":2,\"ints\":{\"currentLevel\":120,\"tokenBalance\":4},\"strings\":{},\"extras\":{\"garage\":\"blue\"}}";
+        File.WriteAllText(MainFile, newer);
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        using var log = Log.Capture();
+        var store = PreferenceStore.Open(dir);
+        host.Context.Preferences = store;
+        Assert.Equal(120, store.GetInt("currentLevel"));
+        store.SetInt("currentLevel", 121);
+        store.SetInt("tokenBalance", 3);
+        Assert.Equal(121, store.GetInt("currentLevel"));
+        Assert.False(store.IsSaving);
+        Assert.Equal(newer, File.ReadAllText(MainFile));
+        Assert.False(File.Exists(MainFile + ".bak"));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("newer version") && e.Message.Contains("copy in memory"));
+        Assert.Single(Application.notices);
+    }
+
+    [Fact]
+    public void FolderFlush_WorksOnTheDataFolder()
+    {
+        Directory.CreateDirectory(dir);
+        // The platform call must bind and succeed where folders can be flushed; elsewhere it reports success.
+        Assert.True(DirectorySync.Flush(dir));
+        Assert.False(DirectorySync.Flush(Path.Combine(dir, "missing")) && !OperatingSystem.IsWindows());
+    }
+
     [Fact]
     public void Store_SurvivesBeingKilledAtRandomMoments()
     {

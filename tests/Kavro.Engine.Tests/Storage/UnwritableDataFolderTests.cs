@@ -36,12 +36,14 @@ public sealed class UnwritableDataFolderTests : IDisposable
             File.WriteAllText(blocker, "a file where a folder should be");
             dataDir = Path.Combine(blocker, "data");
             store = PreferenceStore.Open(dataDir);
+            host.Context.Preferences = store;
             undo = () => File.Delete(blocker);
         }
         else
         {
             dataDir = Path.Combine(root, "data");
             store = PreferenceStore.Open(dataDir);
+            host.Context.Preferences = store;
             store.SetInt("currentLevel", 3);
             undo = MakeReadOnly(dataDir);
         }
@@ -56,12 +58,15 @@ public sealed class UnwritableDataFolderTests : IDisposable
         Assert.Equal("Car_19", store.GetString("playerCar"));
         LogEntry complaint = Assert.Single(log.Entries, e => e.Level >= LogLevel.Warning);
         Assert.Contains("kept for this session only", complaint.Message);
+        // The player is told once, not on every write.
+        Assert.Equal(new[] { EngineContext.NoticeSaveFailing }, Application.notices);
 
         undo!();
         undo = null;
         store.SetInt("tokenBalance", 2);
         Assert.True(store.IsSaving);
         Assert.Single(log.Entries, e => e.Level == LogLevel.Info && e.Message.Contains("saved to") && e.Message.Contains("again"));
+        Assert.Equal(new[] { EngineContext.NoticeSaveFailing, EngineContext.NoticeSaveWorking }, Application.notices);
         var reopened = PreferenceStore.Open(dataDir);
         Assert.Equal(29, reopened.GetInt("currentLevel"));
         Assert.Equal("Car_19", reopened.GetString("playerCar"));

@@ -13,7 +13,7 @@ public class GarageSceneTests
     {
         "TextCurrentLevel", "TextProgress", "TextCars", "TextCarInfo", "SliderProgress", "SliderCar",
         "ToggleSteeringWheelPosition0", "ToggleSteeringWheelPosition1", "ToggleGradualGas0", "ToggleGradualGas1",
-        "ButtonStartGame", "ButtonNextCar", "ButtonPreviousCar", "ButtonSelectCar0", "ButtonSelectCar1", "ButtonSelectCar2",
+        "ButtonStartGame", "ButtonFreeRoam", "ButtonNextCar", "ButtonPreviousCar", "ButtonSelectCar0", "ButtonSelectCar1", "ButtonSelectCar2",
         "ButtonPaint0", "ButtonPaint11", "ButtonSoundOn", "ButtonSoundOff", "ButtonQuitGame", "ButtonRateUs",
         "PanelSettings", "PanelQuit", "PanelMyAds", "OrbitArea",
     };
@@ -66,6 +66,22 @@ public class GarageSceneTests
         g.Click("ButtonStartGame");
         g.Host.Step();
         Assert.Equal(1, SceneManager.GetActiveScene().buildIndex);
+    }
+
+    [Fact]
+    public void FreeRoamButton_LoadsTheLakesideBehindTheLoadingScreen()
+    {
+        using var g = new GarageSceneHost();
+        Assert.False(g.Need("PanelLoading").activeSelf);
+        g.Host.MovePointer(g.CenterOf("ButtonFreeRoam"));
+        g.Host.Step();
+        g.Host.PointerDown();
+        g.Host.Step();
+        g.Host.PointerUp();
+        g.Host.Step();
+        // The click's frame shows the loading screen; the lakeside replaces the garage at its end.
+        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
+        Assert.Equal("lakeside", SceneManager.GetActiveScene().name);
     }
 
     [Fact]

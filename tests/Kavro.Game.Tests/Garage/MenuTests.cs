@@ -67,6 +67,27 @@ public class MenuStartTests
         Assert.Equal(Math.Min(percent, 100), g.Menu.sliderProgress!.value);
     }
 
+    /// <summary>Damaged progress (negative, or near the largest integer) is repaired when the garage starts:
+    /// clamped, logged once, written back, and the count-up never shows a negative level or runs for ever.</summary>
+    [Theory]
+    [InlineData(-4, 0, "LEVEL 1/300")]
+    [InlineData(int.MinValue, 0, "LEVEL 1/300")]
+    [InlineData(int.MaxValue, StoredProgress.MaxLevel, "LEVEL 10000001/300")]
+    [InlineData(StoredProgress.MaxLevel + 1, StoredProgress.MaxLevel, "LEVEL 10000001/300")]
+    public void DamagedProgress_IsClampedLoggedOnceAndWrittenBack_AndTheCountUpEnds(int stored, int repaired, string lastLabel)
+    {
+        using var g = new GarageHost(() => Prefs.SetInt(PrefKeys.CurrentLevel, stored));
+        using var log = Log.Capture();
+        g.StepSeconds(12);
+        Assert.Equal(repaired, Prefs.GetInt(PrefKeys.CurrentLevel));
+        Assert.Equal(lastLabel, g.Text(g.Menu.textCurrentLevel));
+        g.Host.LoadSceneNow(0);
+        g.Step(3);
+        Assert.Equal(repaired, Prefs.GetInt(PrefKeys.CurrentLevel));
+        // One line for the repair; the next start finds nothing to repair.
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Entries, e => e.Message.Contains("Stored progress", StringComparison.Ordinal)).Level);
+    }
+
     [Fact]
     public void CountUp_TakesOneWaitOfAHundredthPerLevel()
     {

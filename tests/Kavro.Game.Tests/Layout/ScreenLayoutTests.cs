@@ -21,13 +21,17 @@ public class ScreenLayoutTests
 
     private static readonly string[] HudCards = { "ParkingSensorDisplay", "LevelBadge", "ParBadge", "LevelIntro", "HintBanner", "Card" };
 
-    public static TheoryData<int, int, int> PlaySizes()
+    private static readonly (int W, int H)[] Sizes = { (800, 600), (1280, 720), (1920, 1080), (2560, 1080), (2560, 1440) };
+
+    public static TheoryData<int, int, int, bool> PlaySizes()
     {
-        var data = new TheoryData<int, int, int>();
-        // Levels 8 and 181: long descriptions; level 300: a long name.
-        foreach ((int w, int h) in new[] { (800, 600), (1280, 720), (1920, 1080), (2560, 1080) })
+        var data = new TheoryData<int, int, int, bool>();
+        // Levels 8 and 181: long descriptions; level 300: a long name. Each also once replayed with the hint,
+        // whose banner joins the top of the HUD.
+        foreach ((int w, int h) in Sizes)
             foreach (int level in new[] { 7, 180, 299 })
-                data.Add(w, h, level);
+                foreach (bool hint in new[] { false, true })
+                    data.Add(w, h, level, hint);
         return data;
     }
 
@@ -57,9 +61,10 @@ public class ScreenLayoutTests
 
     [Theory]
     [MemberData(nameof(PlaySizes))]
-    public void PlayHud_AndItsPanels_OverlapNothing_AndStayOnScreen(int w, int h, int level)
+    public void PlayHud_AndItsPanels_OverlapNothing_AndStayOnScreen(int w, int h, int level, bool hint)
     {
         using HeadlessHost host = Host(w, h, level);
+        if (hint) Do(host, () => host.Context.GetModule<Kavro.Game.Content.Hints.HintRequest>().Arm());
         host.LoadSceneNow(GameScenes.Play);
         host.StepSeconds(2.3);   // past the start-up: aid buttons shown, the level's introduction still up
         var faults = new List<string>();
@@ -67,6 +72,7 @@ public class ScreenLayoutTests
         {
             Assert.NotNull(GameObject.Find("LevelIntro"));
             Assert.NotNull(GameObject.Find("ParBadge"));
+            if (hint) Assert.NotNull(GameObject.Find("HintBanner"));
         }
         faults.AddRange(Check(host, null));
         host.StepSeconds(2.5);   // the introduction gone
@@ -89,7 +95,12 @@ public class ScreenLayoutTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
-    public static TheoryData<int, int> GarageSizes() => new() { { 800, 600 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+    public static TheoryData<int, int> GarageSizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach ((int w, int h) in Sizes) data.Add(w, h);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(GarageSizes))]
@@ -131,6 +142,77 @@ public class ScreenLayoutTests
             }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    public static TheoryData<int, int, int> StartSizes()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach ((int w, int h) in Sizes)
+            foreach (int level in new[] { 0, 7, 20, 120, 180, 299 })
+                data.Add(w, h, level);
+        return data;
+    }
+
+    /// <summary>The top view chosen, a level starts: once the camera has settled, the car and the whole bay are
+    /// on screen and clear of every control, cluster and card of the HUD.</summary>
+    [Theory]
+    [MemberData(nameof(StartSizes))]
+    public void TopView_AtTheStart_ShowsTheCarAndTheBay_ClearOfTheHud(int w, int h, int level)
+    {
+        using HeadlessHost host = Host(w, h, level);
+        Do(host, () => Prefs.SetInt(PrefKeys.CameraMode, 1));
+        host.LoadSceneNow(GameScenes.Play);
+        host.StepSeconds(3.6);   // the start-up's 1.9 s, the blend into the top view and the framing's glide
+        List<string> faults = WithCarAndBay(host, "Canvas");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>The car dropped onto the bay (the finish test run): once the result card is up, the camera shows
+    /// the car in its bay beside it, clear of it and on screen.</summary>
+    [Theory]
+    [InlineData(800, 600, 0)]
+    [InlineData(1280, 720, 120)]
+    [InlineData(1920, 1080, 180)]
+    [InlineData(2560, 1440, 299)]
+    public void AfterParking_TheCarInItsBay_StaysInViewBesideTheResultCard(int w, int h, int level)
+    {
+        using HeadlessHost host = Host(w, h, level);
+        Do(host, () => host.Context.GetModule<Kavro.Game.Content.Scenes.PlaySceneSwitches>().autoTestMode = true);
+        host.LoadSceneNow(GameScenes.Play);
+        host.StepSeconds(5.5);
+        Assert.True(Get(host, () => GameObject.Find("PanelCompleted") != null), "the level was not completed");
+        List<string> faults = WithCarAndBay(host, "PanelCompleted");
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    // The layout under `root` with the car's and the bay's rectangles on screen added to it.
+    private static List<string> WithCarAndBay(HeadlessHost host, string root)
+    {
+        using var _ = host.Enter();
+        var screen = new Vector2(Screen.width, Screen.height);
+        ScreenLayout layout = ScreenLayout.Of(screen, new[] { GameObject.Find(root)!.transform }, HudCards);
+        Camera camera = Camera.main!;
+        GameObject car = Engine.Object.FindObjectOfType<Wexa_Engine>()!.car!;
+        var parts = new List<MeshRenderer>();
+        car.GetComponentsInChildren(parts);
+        Assert.True(Kavro.Game.Garage.GarageFraming.TryCarRect(camera, parts, out RectF carRect), "the car is behind the camera");
+        layout.Add("car", carRect);
+        Transform bay = Engine.Object.FindObjectOfType<Wexa_Finish>()!.transform;
+        Vector3 size = bay.GetComponent<BoxCollider>()!.size;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int c = 0; c < 4; c++)
+        {
+            Vector3 p = camera.WorldToScreenPoint(bay.TransformPoint(new Vector3((c & 1) == 0 ? -size.X / 2 : size.X / 2, 0, (c & 2) == 0 ? -size.Z / 2 : size.Z / 2)));
+            float y = camera.pixelHeight - p.Y;
+            x0 = MathF.Min(x0, p.X); x1 = MathF.Max(x1, p.X); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        layout.Add("bay", new RectF(x0, y0, x1 - x0, y1 - y0));
+        var faults = new List<string>();
+        // The car stands on the bay once parked: the two may overlap each other, never anything else.
+        foreach (string f in layout.Faults())
+            if (!(f.StartsWith("car ", StringComparison.Ordinal) && f.Contains(" overlaps bay ", StringComparison.Ordinal)))
+                faults.Add(f);
+        return faults;
     }
 
     private static T Get<T>(HeadlessHost host, Func<T> f) { using var _ = host.Enter(); return f(); }

@@ -36,11 +36,13 @@ internal sealed partial class GarageUi
         Place(row, BottomLeft, new Vector2(20, 20));
         menu.textCars = Place(Label(row, "TextCars", "Car 1/3", new Vector2(160, 24), 16, TextAlign.MiddleLeft, Muted, bold: true), TopLeft, new Vector2(4, 0));
 
+        var faces = new Image?[count];
         for (int i = 0; i < count; i++)
         {
             int index = i;
             Button tab = Sounding(PillButton(row, "ButtonSelectCar" + i, "", new Vector2(TabWidth, TabHeight), () => menu.ButtonSelectCar(index)));
             ((Image)tab.targetGraphic!).sprite = Sprite.RoundedRect(14);
+            faces[i] = (Image)tab.targetGraphic;
             Place(tab, BottomLeft, new Vector2(i * (TabWidth + TabGap), 12));
             Text name = tab.transform.Find("Text")!.GetComponent<Text>()!;
             name.text = GarageCars.Titles[i];
@@ -56,6 +58,13 @@ internal sealed partial class GarageUi
             tabLock.caption = caption;
             tabLock.unlockedCaption = "Ready";
         }
+
+        // The card of the car on show is lit, as well as underlined by the marker.
+        var marks = row.gameObject.AddComponent<Kavro.Game.Garage.SelectionMarks>();
+        marks.faces = faces;
+        marks.markedFace = Accent;
+        Kavro.Game.Garage.Wexa_Menu shownBy = menu;
+        marks.selected = () => shownBy.car != null ? shownBy.FindCarIndexByName(shownBy.car.name) : -1;
 
         // The handle's travel (the slider less half its height at each end) runs from the first card's centre to the last's.
         const float barHeight = 6f;
@@ -95,4 +104,22 @@ internal sealed partial class GarageUi
         Text drives = Place(Label(b, "TextDrives", "", new Vector2(210, 22), 16, TextAlign.MiddleLeft, new Color(0.88f, 1f, 0.9f)), BottomLeft, new Vector2(72, 12));
         caption.drives = drives;
     }
+
+    /// <summary>Above the start button, in the same pill style and the garage's accent: the way to the lakeside.</summary>
+    private void FreeRoamButton()
+    {
+        var size = new Vector2(300, 56);
+        Button freeRoam = Sounding(PillButton(root, "ButtonFreeRoam", "FREE ROAM", size, menu.FreeRoam, Accent));
+        ((Image)freeRoam.targetGraphic!).sprite = Sprite.RoundedRect(22);
+        Place(freeRoam, BottomRight, new Vector2(-20, 124));
+        Text label = freeRoam.transform.Find("Text")!.GetComponent<Text>()!;
+        label.fontSize = 26;
+        label.rectTransform!.Stretch(66, 4, 16, 4);
+        label.alignment = TextAlign.MiddleLeft;
+        Place(UiFactory.Icon(freeRoam.transform, "ImageFreeRoam", IconKind.Car, 34, Color.white), MiddleLeft, new Vector2(24, 0));
+        ButtonFreeRoam = freeRoam;
+    }
+
+    /// <summary>The loading screen over everything, shown while the lakeside is on its way.</summary>
+    private void LoadingPanel() => menu.panelLoading = Kavro.Game.Content.Scenes.PanelStyle.LoadingOverlay(root);
 }

@@ -41,11 +41,19 @@ internal sealed partial class GarageUi
         Transform p = panel.transform;
         Place(UiFactory.Icon(p, "ImageViews", IconKind.Camera, 20, Accent), TopLeft, new Vector2(16, -14));
         Place(Label(p, "TextViews", "VIEW", new Vector2(90, 24), 15, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(44, -12));
+        var faces = new Image?[ViewNames.Length];
         for (int i = 0; i < ViewNames.Length; i++)
         {
             int id = i;
             Button b = Sounding(PillButton(p, "ButtonMoveCameraPoint" + i, ViewNames[i], new Vector2(126, 38), () => garageCamera.MoveCameraPoint(id), fontSize: 17));
             Place(b, TopCenter, new Vector2(0, -44 - i * ViewPitch));
+            faces[i] = (Image)b.targetGraphic!;
         }
+        // The preset the camera holds is lit until the player turns the view away from it.
+        var marks = panel.gameObject.AddComponent<Kavro.Game.Garage.SelectionMarks>();
+        marks.faces = faces;
+        marks.markedFace = Accent;
+        Kavro.Game.Garage.Wexa_GarageCamera camera = garageCamera;
+        marks.selected = () => camera.presetView;
     }
 }

@@ -31,6 +31,7 @@ internal sealed partial class GarageUi
     public Button ButtonPreviousCar { get; private set; } = null!;
     public Button ButtonNextCar { get; private set; } = null!;
     public Button ButtonStartGame { get; private set; } = null!;
+    public Button ButtonFreeRoam { get; private set; } = null!;
     public Button ButtonQuitGame { get; private set; } = null!;
 
     private GarageUi(Wexa_Menu menu, Wexa_GarageCamera garageCamera, Canvas canvas)
@@ -55,11 +56,13 @@ internal sealed partial class GarageUi
         ui.CarArrows();
         ui.CarTabs();
         ui.StartButton();
+        ui.FreeRoamButton();
         ui.Promotion();
         ui.Notice();
         ui.Settings();
         ui.PromotionPanel();
         ui.QuitDialog();
+        ui.LoadingPanel();
         ui.Keyboard();
         return ui;
     }

@@ -12,6 +12,11 @@ public static class LevelFile
     public static readonly string[] Facings = { "forward", "backward" };
     public static readonly string[] CarModels = { "Car_F500", "Car_GOLF", "Car_M3" };
 
+    /// <summary>Limits no real level comes near (the busiest has about a hundred of each): a file past them is
+    /// refused before anything is built, so a hostile or broken file cannot take minutes and gigabytes.</summary>
+    public const int MaxObstacles = 2000, MaxMarkings = 2000;
+    public const int MaxNameLength = 200, MaxDescriptionLength = 1000, MaxMarkingTextLength = 40;
+
     private static readonly JsonDocumentOptions DocumentOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>Parses a level; on failure returns null with the reasons.</summary>
@@ -44,13 +49,22 @@ public static class LevelFile
 
     public static string Write(LevelData level) => JsonSerializer.Serialize(level, LevelJson.Default.LevelData);
 
-    /// <summary>The format's rules: known types, sane sizes, both poses on the ground.</summary>
+    /// <summary>The format's rules: known types, sane sizes and counts, everything on the ground, and a start
+    /// that is not inside something solid.</summary>
     public static void Check(LevelData level, List<string> problems)
     {
         if (level.version != 1) problems.Add($"unsupported format version {level.version}");
         // An absent list is an empty one; an absent ground is not a level.
         level.obstacles ??= new List<ObstacleData>();
         level.markings ??= new List<MarkingData>();
+        if (level.obstacles.Count > MaxObstacles || level.markings.Count > MaxMarkings)
+        {
+            // Past these, checking every entry would itself be the cost the limits are there to avoid.
+            problems.Add($"{level.obstacles.Count} obstacles and {level.markings.Count} markings; at most {MaxObstacles} of each");
+            return;
+        }
+        if ((level.name?.Length ?? 0) > MaxNameLength || (level.description?.Length ?? 0) > MaxDescriptionLength)
+            problems.Add($"name or description longer than {MaxNameLength} or {MaxDescriptionLength} characters");
         if (level.ground == null) problems.Add("no ground");
         GroundData g = level.ground ?? new GroundData();
         if (!(g.width is >= 10 and <= 400) || !(g.length is >= 10 and <= 400)) problems.Add($"ground {g.width} x {g.length} m is outside 10..400 m");
@@ -84,7 +98,28 @@ public static class LevelFile
             if (m == null) { problems.Add($"marking {i}: empty"); continue; }
             if (Array.IndexOf(MarkingTypes, m.type) < 0) problems.Add($"marking {i}: unknown type '{m.type}'");
             if (!IsFinite(m) || !AreFinite(m.width, m.length, 0, 0)) problems.Add($"marking {i}: position or size out of range");
+            else CheckOnGround($"marking {i}", m, g, 0f, problems);
+            if ((m.text?.Length ?? 0) > MaxMarkingTextLength) problems.Add($"marking {i}: text longer than {MaxMarkingTextLength} characters");
         }
+        if (level.start != null && IsFinite(level.start) && StartInsideObstacle(level) is int blocked)
+            problems.Add($"start at ({level.start.x}, {level.start.z}) is inside obstacle {blocked}");
+    }
+
+    /// <summary>The first obstacle whose solid footprint holds the start position, or null.</summary>
+    private static int? StartInsideObstacle(LevelData level)
+    {
+        PoseData start = level.start;
+        for (int i = 0; i < level.obstacles.Count; i++)
+        {
+            ObstacleData o = level.obstacles[i];
+            if (o == null || !IsFinite(o) || Array.IndexOf(ObstacleTypes, o.type) < 0) continue;
+            if (LevelPlanning.SolidOf(o) is not { } box) continue;
+            double dx = start.x - box.CentreX, dz = start.z - box.CentreZ;
+            double yaw = box.YawDegrees * Math.PI / 180.0;
+            double along = dx * Math.Sin(yaw) + dz * Math.Cos(yaw), across = dx * Math.Cos(yaw) - dz * Math.Sin(yaw);
+            if (Math.Abs(along) < box.Length / 2 && Math.Abs(across) < box.Width / 2) return i;
+        }
+        return null;
     }
 
     private static bool AreFinite(float a, float b, float c, float d) => float.IsFinite(a) && float.IsFinite(b) && float.IsFinite(c) && float.IsFinite(d);

@@ -31,6 +31,16 @@ public static class PanelStyle
         return shade.gameObject;
     }
 
+    /// <summary>The loading screen shown while another scene is on its way (hidden until then).</summary>
+    public static GameObject LoadingOverlay(Transform canvas)
+    {
+        GameObject panel = Overlay(canvas, "PanelLoading", new Color(0.05f, 0.07f, 0.1f, 1f));
+        Text text = UiFactory.Text(panel.transform, "TextLoading", "LOADING...", new Vector2(600f, 80f), 44, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
+        text.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 80f));
+        panel.SetActive(false);
+        return panel;
+    }
+
     /// <summary>A centred card with an accent band along its top and an emblem on it.</summary>
     public static Transform Card(Transform overlay, Vector2 size, Color accent, IconKind emblem)
         => Card(overlay, size, accent, emblem, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero);

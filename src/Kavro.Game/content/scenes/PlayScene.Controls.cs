@@ -98,8 +98,9 @@ public sealed class LevelBadge : Behaviour
     {
         Wexa_Engine? engine = FindObjectOfType<Wexa_Engine>();
         if (label == null || engine == null) return;
-        string number = (engine.currentLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        label.text = engine.randomMode ? "RANDOM LEVEL " + number : "LEVEL " + number;
+        // The level on the ground, which a level test (--play-test level:N) chooses over the stored one.
+        string number = (engine.playedLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        label.text = engine.randomMode && !engine.levelTestMode ? "RANDOM LEVEL " + number : "LEVEL " + number;
         Levels.LevelInfo? info = FindObjectOfType<Levels.LevelInfo>();
         if (levelName != null) levelName.text = info?.levelName ?? "";
         if (hint != null) hint.text = info?.description ?? "";

@@ -12,6 +12,7 @@ public static partial class PlayScene
         parts.panelCompleted = CompletedPanel(canvas, parts);
         parts.panelCrashed = CrashedPanel(canvas, parts);
         parts.panelPaused = PausedPanel(canvas, parts);
+        parts.panelLevelFailed = LevelFailedPanel(canvas, parts);
         parts.panelLoading = LoadingPanel(canvas);
     }
 
@@ -75,14 +76,40 @@ public static partial class PlayScene
         return panel;
     }
 
-    private static GameObject LoadingPanel(Transform canvas)
+    /// <summary>Shown instead of the driving controls when the level could not be built.</summary>
+    private static GameObject LevelFailedPanel(Transform canvas, PlaySceneParts parts)
     {
-        GameObject panel = PanelStyle.Overlay(canvas, "PanelLoading", new Color(0.05f, 0.07f, 0.1f, 1f));
-        Text text = UiFactory.Text(panel.transform, "TextLoading", "LOADING...", new Vector2(600f, 80f), 44, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
-        text.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 80f));
+        GameObject panel = PanelStyle.Overlay(canvas, "PanelLevelFailed");
+        Transform card = PanelStyle.Card(panel.transform, new Vector2(640f, 400f), PanelStyle.Gold, IconKind.Info);
+        PanelStyle.Label(card, "TextTitle", "LEVEL NOT AVAILABLE", 110f, 600f, 40, Color.white);
+        parts.textLevelFailed = PanelStyle.Label(card, "TextLevelFailed", "", 168f, 600f, 24, PanelStyle.Caption, FontStyle.Normal);
+        PanelStyle.Label(card, "TextLevelFailedHint", "Go on with the next level or back to the garage.", 204f, 600f, 20, PanelStyle.Caption, FontStyle.Normal);
+        Button next = PanelStyle.Button(card, "ButtonSkipUnloadableLevel", "NEXT LEVEL", IconKind.ChevronRight, PanelStyle.Green, new Vector2(-115f, 316f), 340f, () => parts.Engine.SkipUnloadableLevel());
+        PanelStyle.Button(card, "ButtonMainMenu", "GARAGE", IconKind.Home, PanelStyle.Slate, new Vector2(185f, 316f), 220f, () => parts.Engine.MainMenu());
+        panel.AddComponent<SelectOnShow>().button = next;
         panel.SetActive(false);
         return panel;
     }
+
+    /// <summary>The application's short notices (a link nothing opens, progress that cannot be saved) in a pill at
+    /// the bottom centre, between the wheel and the pedals and below every panel's card, on the canvas so it shows
+    /// over them all.</summary>
+    private static void BuildNotice(PlaySceneParts parts)
+    {
+        Transform canvas = parts.canvas!.transform;
+        var size = new Vector2(600f, 46f);
+        Image pill = UiFactory.Panel(canvas, "PanelNotice", size, new Color(0.08f, 0.09f, 0.12f, 0.94f), 23f);
+        pill.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), size);
+        pill.raycastTarget = false;
+        Text text = UiFactory.Text(pill.transform, "TextNotice", "", new Vector2(580f, 40f), 18, TextAlign.MiddleCenter, Color.white);
+        text.rectTransform!.Stretch(14, 2, 14, 2);
+        var toast = canvas.gameObject.AddComponent<Kavro.Game.Garage.NoticeToast>();
+        toast.panel = pill.gameObject;
+        toast.text = text;
+        pill.gameObject.SetActive(false);
+    }
+
+    private static GameObject LoadingPanel(Transform canvas) => PanelStyle.LoadingOverlay(canvas);
 
     /// <summary>P or Escape pauses and resumes wherever the pause or resume button is shown; Return presses the
     /// highlighted panel button (the event system's submit).</summary>
@@ -92,6 +119,6 @@ public static partial class PlayScene
         KeyShortcut pause = go.AddComponent<KeyShortcut>();
         pause.keys = new[] { KeyCode.P, KeyCode.Escape };
         pause.buttons = new[] { parts.buttonResume!, parts.buttonPause! };
-        pause.blockers = new[] { parts.panelCompleted!, parts.panelCrashed!, parts.panelLoading! };
+        pause.blockers = new[] { parts.panelCompleted!, parts.panelCrashed!, parts.panelLevelFailed!, parts.panelLoading! };
     }
 }

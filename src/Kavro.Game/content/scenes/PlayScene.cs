@@ -20,6 +20,8 @@ public sealed class PlaySceneParts
     public GameObject? panelCrashed;
     public GameObject? panelPaused;
     public GameObject? panelLoading;
+    public GameObject? panelLevelFailed;
+    public Text? textLevelFailed;
     public GameObject? buttonSkipLevelWithToken;
     public GameObject? buttonSkipLevelWithRewarded;
     public Text? textLevelC;
@@ -30,6 +32,7 @@ public sealed class PlaySceneParts
     public RectTransform? levelBadge, parChip, levelIntro, hintBanner;
     public Text? levelText, parText, levelName, levelHint;
     public Button? buttonResume;
+    public Wexa_Finish? finish;
     /// <summary>The level controller, created last; button listeners reach it through here.</summary>
     public Wexa_Engine? engine;
 
@@ -56,20 +59,57 @@ public static partial class PlayScene
         BuildPanels(parts);
         BuildHint(parts);
         BuildKeyboard(parts);
+        BuildNotice(parts);
         ParkingAids.ParkingAidsParts.Add(parts);
         BuildHudLayout(parts);
-        BuildOutcomeFeedback();
+        BuildViewFraming(parts);
+        BuildOutcomeFeedback(parts);
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
         BuildSkips(parts);
+        StackModalPanels(parts);
     }
 
-    private static void BuildOutcomeFeedback()
+    /// <summary>The panels go last on the canvas, so their shade covers the whole HUD (the sensor display
+    /// included, which the parking aids add after them): result panels, then pause, the failed-load notice, then
+    /// loading.</summary>
+    private static void StackModalPanels(PlaySceneParts parts)
+    {
+        parts.panelCompleted?.transform.SetAsLastSibling();
+        parts.panelCrashed?.transform.SetAsLastSibling();
+        parts.panelPaused?.transform.SetAsLastSibling();
+        parts.panelLevelFailed?.transform.SetAsLastSibling();
+        parts.panelLoading?.transform.SetAsLastSibling();
+    }
+
+    private static void BuildOutcomeFeedback(PlaySceneParts parts)
     {
         var go = new GameObject("OutcomeFeedback");
         AudioSource source = go.AddComponent<AudioSource>();
         source.playOnAwake = false;
-        go.AddComponent<OutcomeFeedback>().source = source;
+        OutcomeFeedback feedback = go.AddComponent<OutcomeFeedback>();
+        feedback.source = source;
+        feedback.hud = parts.panelControllers!.AddComponent<CanvasGroup>();
+    }
+
+    /// <summary>The camera's guide to what the player must see, and the HUD it must keep it clear of.</summary>
+    private static void BuildViewFraming(PlaySceneParts parts)
+    {
+        var go = new GameObject("ViewFraming");
+        Kavro.Game.ParkingAids.ViewFraming framing = go.AddComponent<Kavro.Game.ParkingAids.ViewFraming>();
+        framing.followCamera = parts.followCamera;
+        framing.finish = parts.finish;
+        framing.bayVolume = parts.finish!.GetComponent<BoxCollider>();
+        framing.hud = new[]
+        {
+            parts.rtSw, parts.rtGas, parts.rtGradualGas, parts.rtBrake, parts.rtGear, parts.buttonPause?.rectTransform,
+            parts.controllerButtons!.transform.Find(ParkingAids.AidButtons.ObjectName) as RectTransform,
+            parts.canvas!.transform.Find(ParkingAids.SensorDisplay.ObjectName) as RectTransform,
+            parts.levelBadge, parts.parChip, parts.levelIntro, parts.hintBanner,
+        };
+        framing.completedCard = parts.panelCompleted!.transform.Find("Card") as RectTransform;
+        framing.crashedCard = parts.panelCrashed!.transform.Find("Card") as RectTransform;
+        framing.afterOutcome = new[] { framing.hud[7] };
     }
 
     private static void BuildHudLayout(PlaySceneParts parts)
@@ -123,6 +163,7 @@ public static partial class PlayScene
         BoxCollider volume = go.AddComponent<BoxCollider>();
         volume.isTrigger = true;
         Wexa_Finish finish = go.AddComponent<Wexa_Finish>();
+        parts.finish = finish;
         FinishBayFit fit = go.AddComponent<FinishBayFit>();
         fit.volume = volume;
         finish.yellowLine = Outline(go.transform, "YellowLine", out fit.yellowOutline);
@@ -155,6 +196,8 @@ public static partial class PlayScene
         engine.panelCrashed = d.panelCrashed;
         engine.panelPaused = d.panelPaused;
         engine.panelLoading = d.panelLoading;
+        engine.panelLevelFailed = d.panelLevelFailed;
+        engine.textLevelFailed = d.textLevelFailed;
         engine.buttonSkipLevelWithToken = d.buttonSkipLevelWithToken;
         engine.buttonSkipLevelWithRewarded = d.buttonSkipLevelWithRewarded;
         engine.textLevelC = d.textLevelC;

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Game.Lakeside;
+using Kavro.Game.Content.Cars;
+using Kavro.Game.Content.Scenes;
+using Kavro.Game.LevelPlay;
+using Kavro.Vehicles;
+
+namespace Kavro.Game.Content.Lakeside;
+
+/// <summary>
+/// The free-roam world by the lake (build index 2, "lakeside"): rolling grass round a lake with a beach, a car
+/// park and a lane, a jetty and a boathouse, benches, fences, rocks, reeds and woods, hills all round, the
+/// amphibious car parked by the shore, the sounds of the outdoors and a walking camera. Escape goes back to the
+/// garage. With the launcher's <see cref="LakesideSwitches.driveOnStart"/> (the "lakeside-drive" test scene) the
+/// car's engine runs and the player drives it from the start.
+/// </summary>
+public static class LakesideScene
+{
+    public const string DriveSceneName = "lakeside-drive";
+
+    /// <summary>Where the amphibious car stands: in the car park's east row, facing the lake.</summary>
+    public static readonly Vector3 CarSpot = new(-36f, LakesideLayout.CarParkHeight + 0.05f, 6f);
+    public const float CarYawDegrees = 90f;
+
+    public static void Build() => Build(EngineContext.Current!.GetModule<LakesideSwitches>().driveOnStart);
+
+    public static void Build(bool driveOnStart)
+    {
+        GameLayers.Register();
+        Sky();
+        var world = new GameObject("Lakeside");
+        var terrain = new TerrainField();
+        var ground = new GameObject("Ground") { layer = GameLayers.Ground };
+        ground.transform.SetParent(world.transform, false);
+        terrain.BuildChunks(ground.transform, 4);
+        terrain.BuildCollider(ground.transform);
+        LakeWater.Build(world.transform, terrain);
+        LakesideDressing.Build(world.transform, terrain);
+
+        GameObject car = Kavro.Engine.Object.Instantiate(Resources.Load<GameObject>(AmphibiousCar.PrefabPath)!, CarSpot, Rotation.Euler(0f, CarYawDegrees, 0f));
+        car.name = AmphibiousCar.Name;
+        car.AddComponent<ReportedObject>();
+
+        GameObject cam = Camera(terrain);
+        var canvas = UiFactory.Canvas("Hud");
+        LakesideDriving driving = Driving(car, cam, canvas.transform);
+        var keys = new GameObject("Keys").AddComponent<LakesideKeys>();
+        keys.panelLoading = PanelStyle.LoadingOverlay(canvas.transform);
+        LakesideAudio.Build(world.transform, cam.transform);
+        if (driveOnStart) new GameObject("Drive On Start").AddComponent<DriveOnStart>().driving = driving;
+    }
+
+    private static void Sky()
+    {
+        RenderSettings.skyZenithColor = new Color(0.24f, 0.45f, 0.8f);
+        RenderSettings.skyHorizonColor = new Color(0.74f, 0.84f, 0.92f);
+        RenderSettings.skyGroundColor = new Color(0.45f, 0.5f, 0.42f);
+        RenderSettings.ambientSkyColor = new Color(0.52f, 0.6f, 0.72f);
+        RenderSettings.ambientGroundColor = new Color(0.32f, 0.33f, 0.24f);
+        RenderSettings.ambientIntensity = 1f;
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.72f, 0.8f, 0.88f);
+        RenderSettings.fogStartDistance = 70f;
+        RenderSettings.fogEndDistance = 340f;
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = Rotation.Euler(42f, -35f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.95f, 0.85f);
+        light.intensity = 1.15f;
+        light.shadowStrength = 0.7f;
+        RenderSettings.sun = light;
+    }
+
+    /// <summary>The views the number keys go to: the car park, the end of the jetty, the meadow hill, the boathouse.</summary>
+    public static readonly (Vector2 at, Vector3 lookAt)[] Views =
+    {
+        (new Vector2(-52f, 1f), new Vector3(15f, 0f, 30f)),
+        (new Vector2(22f, 2f), new Vector3(30f, 1f, 60f)),
+        (new Vector2(-10f, 90f), new Vector3(22f, 0f, 28f)),
+        (new Vector2(44f, -20f), new Vector3(30f, 1f, -6f)),
+    };
+
+    private static GameObject Camera(TerrainField terrain)
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        Camera cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.nearClipPlane = 0.2f;
+        cam.farClipPlane = 900f;
+        go.AddComponent<AudioListener>();
+        var walk = go.AddComponent<WalkingCamera>();
+        walk.groundMask = GameLayers.MaskOf(GameLayers.GroundName);
+        walk.obstacleMask = GameLayers.MaskOf(GameLayers.PropsName, GameLayers.VehiclesName);
+        walk.waterLevel = LakesideLayout.WaterLevel;
+        walk.views = Views;
+        var (at, look) = Views[0];
+        go.transform.position = new Vector3(at.X, terrain.HeightAt(at.X, at.Y) + walk.eyeHeight, at.Y);
+        go.transform.LookAt(look);
+        var chase = go.AddComponent<FollowCamera>();
+        chase.chaseDistance = 8f;
+        chase.chaseHeight = 3.2f;
+        chase.lookHeight = 1.3f;
+        chase.obstacleMask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName);
+        chase.enabled = false;
+        return go;
+    }
+
+    private static LakesideDriving Driving(GameObject car, GameObject cam, Transform canvas)
+    {
+        var d = new GameObject("Driving").AddComponent<LakesideDriving>();
+        d.car = car.GetComponent<CarControllerAlt>();
+        d.sound = car.GetComponent<SoundController>();
+        d.headlights = car.transform.Find(AmphibiousCar.VisualName)?.Find(AmphibiousCar.HeadlightsName)?.gameObject;
+        d.walking = cam.GetComponent<WalkingCamera>();
+        d.chase = cam.GetComponent<FollowCamera>();
+        d.textHint = UiFactory.Text(canvas, "TextHint", "", new Vector2(1100f, 40f), 22, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
+        d.textHint.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1100f, 40f));
+        d.textHint.effect = TextEffect.Shadow;
+        d.textSpeed = UiFactory.Text(canvas, "TextSpeed", "", new Vector2(360f, 60f), 40, TextAlign.MiddleRight, Color.white, FontStyle.Bold);
+        d.textSpeed.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-28f, 70f), new Vector2(360f, 60f));
+        d.textSpeed.effect = TextEffect.Shadow;
+        return d;
+    }
+
+    /// <summary>Gets into the car on the first frame (the lakeside-drive scene).</summary>
+    private sealed class DriveOnStart : Behaviour
+    {
+        public LakesideDriving? driving;
+
+        protected override void Start()
+        {
+            driving?.GetIn();
+            Destroy(gameObject);
+        }
+    }
+}

@@ -14,8 +14,10 @@ public static class Wayfinding
     /// <summary>How far off the car's heading the bay may lie and still be in the chase view, degrees.</summary>
     public const double InView = 28;
 
-    // Far enough ahead to be seen past the car's roof from the chase camera; nearer when the way is short.
-    private static readonly double[] Ahead = { 10, 8.5, 7 };
+    // Far enough ahead to be seen past the car's roof from the chase camera; nearer, then a little to the bay's
+    // side, when a wall or a parked car stands there.
+    private static readonly double[] Ahead = { 10, 8.5, 7, 5.5 };
+    private static readonly double[] Aside = { 0, 1.6 };
 
     public static void PointTheWay(LevelSketch s)
     {
@@ -24,13 +26,16 @@ public static class Wayfinding
         double bearing = Bearing(start.X, start.Z, level.finish.x, level.finish.z);
         if (Math.Abs(Angles.Delta(bearing, start.YawDegrees)) <= InView) return;
         var (fx, fz) = start.Forward;
-        foreach (double ahead in Ahead)
-        {
-            double x = start.X + fx * ahead, z = start.Z + fz * ahead;
-            if (!Open(level, new OrientedBox(x, z, 2.6, 1.2, start.YawDegrees))) continue;
-            s.Arrow(Frame.World, x, z, Bearing(x, z, level.finish.x, level.finish.z), "yellow");
-            return;
-        }
+        // The side the bay lies on: +1 to the car's right (the frame's +x), -1 to its left.
+        double side = Angles.Delta(start.YawDegrees, bearing) >= 0 ? 1 : -1;
+        foreach (double aside in Aside)
+            foreach (double ahead in Ahead)
+            {
+                double x = start.X + fx * ahead + fz * aside * side, z = start.Z + fz * ahead - fx * aside * side;
+                if (!Open(level, new OrientedBox(x, z, 2.6, 1.2, start.YawDegrees))) continue;
+                s.Arrow(Frame.World, x, z, Bearing(x, z, level.finish.x, level.finish.z), "yellow");
+                return;
+            }
     }
 
     // Paint where it can be seen: on open ground, not under a parked car or a wall.

@@ -61,7 +61,7 @@ public static class BenchRunner
                     $"render.{label}_shadow_pass_ms{suffix}", $"render.{label}_scene_pass_ms{suffix}", $"render.{label}_ui_pass_ms{suffix}", $"render.{label}_present_ms{suffix}" };
                 if (level == Kavro.Engine.QualitySettings.DefaultLevel) figures.AddRange(new[] { $"render.{label}_floor_frame_ms", $"render.{label}_floor_ratio" });
                 int q = level;
-                benches.Add(new($"frames_{label}_q{level}", figures.ToArray(), _ => SceneFrameBench.Run(label, scene, q, stored), window: true));
+                benches.Add(new($"frames_{label}_q{level}", figures.ToArray(), o => SceneFrameBench.Run(label, scene, q, stored ?? o.Level), window: true));
             }
     }
 

@@ -19,11 +19,11 @@ public static class SceneFrameBench
     public const int WarmUpFrames = 120, Frames = 300, Blocks = 3;
     public const double FrameBudgetMs = 1000.0 / 60.0;
 
-    /// <summary>The stored level (0-based) of the play scene with the most parked cars, the heaviest to draw.</summary>
-    public const int HeaviestLevel = 296;
+    /// <summary>The stored level (0-based) of the play scene with the most parked cars (95), the heaviest to draw.</summary>
+    public const int HeaviestLevel = 279;
 
     /// <summary>One scene at one quality level, in a window of its own; <paramref name="level"/> is the stored
-    /// level the play scene starts on (the first when null).</summary>
+    /// level the play scene starts on (--level; the first when null).</summary>
     public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, int? level = null)
     {
         if (RaylibWindow.WhyNoDisplay() is { } why)

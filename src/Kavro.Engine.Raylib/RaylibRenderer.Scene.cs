@@ -99,14 +99,15 @@ public sealed partial class RaylibRenderer
         {
             Renderer rend = list[i];
             if ((mask & (1 << rend.gameObject.layer)) == 0) continue;
-            Mesh? mesh = rend.CurrentMesh;
-            if (mesh == null) continue;
+            if (rend.CurrentMesh == null) continue;
             Bounds b = rend.bounds;
             if (!frustum.Intersects(b) || Vector3.Distance(eye, b.center) - b.extents.Length() > drawDistance)
             {
                 culled++;
                 continue;
             }
+            Mesh? mesh = rend.MeshAt(Vector3.Distance(eye, Vector3.Clamp(eye, b.min, b.max)));
+            if (mesh == null) continue;
             GpuMesh? gpu = meshes.Get(mesh, frame);
             if (gpu == null) continue;
             drawn++;

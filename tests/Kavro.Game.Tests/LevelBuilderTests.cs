@@ -99,10 +99,17 @@ public class LevelBuilderTests
             var drawn = new List<MeshRenderer>();
             foreach (MeshRenderer r in level.GetComponentsInChildren<MeshRenderer>(true))
                 if (r.enabled) drawn.Add(r);
-            // Every draw is a merged mesh of one material: forty obstacles cost what their materials cost.
+            // Every draw is a merged mesh of one material: forty obstacles cost what their materials cost. Parked
+            // cars merge per ground cell, each cell with its far build.
             Assert.All(drawn, r => Assert.Equal(1, r.materialCount));
-            Assert.Equal(drawn.Count, drawn.Select(r => (r.sharedMaterial, r.castShadows, r.receiveShadows, r.gameObject.layer)).Distinct().Count());
-            Assert.InRange(drawn.Count, 1, data.obstacles.Count - 5);
+            MeshRenderer[] whole = drawn.Where(r => r.farMesh == null).ToArray(), celled = drawn.Where(r => r.farMesh != null).ToArray();
+            Assert.Equal(whole.Length, whole.Select(r => (r.sharedMaterial, r.castShadows, r.receiveShadows, r.gameObject.layer)).Distinct().Count());
+            Assert.NotEmpty(celled);
+            Assert.All(celled, r => Assert.Equal(ParkedCars.FarDistance, r.farDistance));
+            int nearTriangles = celled.Sum(r => r.GetComponent<MeshFilter>()!.mesh!.triangleCount), farTriangles = celled.Sum(r => r.farMesh!.triangleCount);
+            Assert.True(farTriangles < nearTriangles * 0.6f, $"far cells have {farTriangles} triangles, near ones {nearTriangles}");
+            Assert.Equal(celled.Length, celled.Select(r => (r.sharedMaterial, MathF.Floor(r.bounds.center.X / StaticBatching.CellSize), MathF.Floor(r.bounds.center.Z / StaticBatching.CellSize))).Distinct().Count());
+            Assert.InRange(whole.Length, 1, data.obstacles.Count - 5);
             Assert.NotNull(level.transform.Find("Obstacles/Car 0")?.GetComponent<BoxCollider>());
         }
     }

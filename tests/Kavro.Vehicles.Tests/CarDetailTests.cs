@@ -98,6 +98,30 @@ public class CarDetailTests
 
     [Theory]
     [MemberData(nameof(Cars))]
+    public void FarDrawing_KeepsTheOutlineAndSlots_AtHalfTheLightTriangles(string name)
+    {
+        using var host = Host();
+        GameObject light = CarModels.CreateGarageCar(name, CarDetail.Light), far = CarModels.CreateGarageCar(name, CarDetail.Far);
+        Bounds a = Extent(light), b = Extent(far);
+        Assert.True(Vector3.Distance(a.min, b.min) < 0.05f && Vector3.Distance(a.max, b.max) < 0.05f,
+            $"light car spans {a.min} to {a.max}, the far one {b.min} to {b.max}");
+        // A far skin may cut the curves but not the body: most of the volume stays.
+        Assert.InRange(Volume(Skin(name, CarDetail.Far)) / Volume(Skin(name, CarDetail.Light)), 0.92f, 1.03f);
+        MeshRenderer[] lightParts = light.GetComponentsInChildren<MeshRenderer>(), farParts = far.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(lightParts.Select(r => r.gameObject.name), farParts.Select(r => r.gameObject.name));
+        for (int i = 0; i < lightParts.Length; i++)
+        {
+            Mesh l = MeshOf(lightParts[i]), f = MeshOf(farParts[i]);
+            Assert.Null(f.Validate());
+            Assert.Equal(l.subMeshCount, f.subMeshCount);
+            Assert.Same(f, CarModels.MeshAtDetail(l, CarDetail.Far));
+        }
+        int lightTriangles = lightParts.Sum(r => MeshOf(r).triangleCount), farTriangles = farParts.Sum(r => MeshOf(r).triangleCount);
+        Assert.True(farTriangles < lightTriangles * 0.6f, $"far car has {farTriangles} triangles, the light one {lightTriangles}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
     public void MeshAtDetail_SwapsEachPartForTheSamePart_AndLeavesOtherMeshesAlone(string name)
     {
         using var host = Host();

@@ -16,6 +16,11 @@ public abstract class Renderer : Behaviour
     /// to cast with the drawn mesh. Nobody sees a shadow's facets, so the triangles need not be paid twice.</summary>
     public Mesh? shadowMesh;
 
+    /// <summary>A coarser drawing of the same shape (same submeshes) drawn once the renderer's box is farther than
+    /// <see cref="farDistance"/> from the camera, or null to draw <see cref="CurrentMesh"/> at every distance.</summary>
+    public Mesh? farMesh;
+    public float farDistance = float.PositiveInfinity;
+
     internal int registryIndex = -1;
     private int boundsPose = -1, boundsMesh = -1;
     private Mesh? boundsOf;
@@ -23,6 +28,9 @@ public abstract class Renderer : Behaviour
 
     /// <summary>The mesh drawn this frame (null draws nothing).</summary>
     internal abstract Mesh? CurrentMesh { get; }
+
+    /// <summary>The mesh drawn with the nearest point of the renderer's box <paramref name="distance"/> from the camera.</summary>
+    internal Mesh? MeshAt(float distance) => farMesh != null && distance > farDistance ? farMesh : CurrentMesh;
 
     /// <summary>The mesh the shadow pass draws.</summary>
     internal Mesh? ShadowCasterMesh => shadowMesh ?? CurrentMesh;

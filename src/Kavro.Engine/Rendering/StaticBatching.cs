@@ -11,18 +11,28 @@ namespace Kavro.Engine;
 /// <para>A busy level merges close to a million vertices, so the merge counts first and then writes each batch
 /// straight into arrays of its final size: no list grows and copies, nothing is built twice, and a batch
 /// without a texture carries no texture coordinates and one without vertex colours no colours.</para>
+/// <para>Renderers with a far drawing (<see cref="Renderer.farMesh"/>) are merged by square cells of the ground
+/// as well as by material, and each cell's batch gets a far batch of its own: a cell out of view is culled, a far
+/// one draws (and casts) the coarse drawing, a near one the fine one.</para>
 /// </summary>
 public static class StaticBatching
 {
-    private readonly record struct BatchKey(Material mat, bool cast, bool receive, int layer);
+    /// <summary>Metres along a side of the ground cells renderers with a far drawing are grouped by.</summary>
+    public const float CellSize = 24f;
 
-    private readonly record struct Part(Mesh mesh, int submesh, Matrix4x4 transform);
+    /// <summary>No cell: renderers without a far drawing merge over the whole root.</summary>
+    private const int Uncelled = int.MinValue;
+
+    private readonly record struct BatchKey(Material mat, bool cast, bool receive, int layer, int cellX, int cellZ);
+
+    private readonly record struct Part(Mesh mesh, Mesh? far, int submesh, Matrix4x4 transform);
 
     private sealed class Batch
     {
         public readonly List<Part> parts = new();
-        public int vertexCount, indexCount;
+        public int vertexCount, indexCount, farVertexCount, farIndexCount;
         public bool coloured;
+        public float farDistance = float.PositiveInfinity;
     }
 
     /// <summary>Batches every enabled, opaque <see cref="MeshRenderer"/> under <paramref name="root"/> (active ones
@@ -49,18 +59,33 @@ public static class StaticBatching
                     if ((r.GetMaterial(s) ?? Material.Default).transparent) anyTransparent = true;
                 if (anyTransparent) continue;   // transparent surfaces are sorted per object; leave them alone
                 Matrix4x4 m = r.transform.localToWorldMatrix * toRoot;
+                Mesh? far = r.farMesh is { } f && f.subMeshCount == mesh.subMeshCount ? f : null;
+                int cellX = Uncelled, cellZ = Uncelled;
+                if (far != null)
+                {
+                    Vector3 at = r.transform.position;
+                    cellX = (int)MathF.Floor(at.X / CellSize);
+                    cellZ = (int)MathF.Floor(at.Z / CellSize);
+                }
                 for (int s = 0; s < mesh.subMeshCount; s++)
                 {
-                    var key = new BatchKey(r.GetMaterial(s) ?? Material.Default, r.castShadows, r.receiveShadows, r.gameObject.layer);
+                    var key = new BatchKey(r.GetMaterial(s) ?? Material.Default, r.castShadows, r.receiveShadows, r.gameObject.layer, cellX, cellZ);
                     if (!groups.TryGetValue(key, out Batch? batch))
                     {
                         groups[key] = batch = new Batch();
                         order.Add((key, batch));
                     }
-                    batch.parts.Add(new Part(mesh, s, m));
+                    batch.parts.Add(new Part(mesh, far, s, m));
                     batch.vertexCount += UsedVertices(mesh, s, ref remap);
                     batch.indexCount += mesh.GetTriangles(s).Length / 3 * 3;
                     batch.coloured |= mesh.colors != null;
+                    if (far != null)
+                    {
+                        batch.farVertexCount += UsedVertices(far, s, ref remap);
+                        batch.farIndexCount += far.GetTriangles(s).Length / 3 * 3;
+                        batch.coloured |= far.colors != null;
+                        batch.farDistance = MathF.Min(batch.farDistance, r.farDistance);
+                    }
                 }
                 merged.Add(r);
             }
@@ -70,9 +95,16 @@ public static class StaticBatching
                 var (key, batch) = order[i];
                 var go = new GameObject($"Static Batch ({key.mat.name})") { layer = key.layer };
                 go.transform.SetParent(root.transform, false);
-                MeshRenderer mr = MeshRenderer.Attach(go, Build(batch, $"Static Batch {i}", key.mat.mainTexture != null, ref remap), key.mat);
+                bool textured = key.mat.mainTexture != null;
+                MeshRenderer mr = MeshRenderer.Attach(go, Build(batch, far: false, $"Static Batch {i}", textured, ref remap), key.mat);
                 mr.castShadows = key.cast;
                 mr.receiveShadows = key.receive;
+                if (key.cellX != Uncelled)
+                {
+                    // The coarse drawing's outline is the fine one's within centimetres: nobody sees a shadow's facets.
+                    mr.farMesh = mr.shadowMesh = Build(batch, far: true, $"Static Batch {i} Far", textured, ref remap);
+                    mr.farDistance = batch.farDistance;
+                }
             }
         }
         finally
@@ -99,18 +131,19 @@ public static class StaticBatching
         return used;
     }
 
-    private static Mesh Build(Batch batch, string name, bool textured, ref int[] remap)
+    private static Mesh Build(Batch batch, bool far, string name, bool textured, ref int[] remap)
     {
-        var positions = new Vector3[batch.vertexCount];
-        var normals = new Vector3[batch.vertexCount];
-        Vector2[]? uvs = textured ? new Vector2[batch.vertexCount] : null;
-        Color[]? colors = batch.coloured ? new Color[batch.vertexCount] : null;
-        var indices = new int[batch.indexCount];
+        int vertexCount = far ? batch.farVertexCount : batch.vertexCount;
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        Vector2[]? uvs = textured ? new Vector2[vertexCount] : null;
+        Color[]? colors = batch.coloured ? new Color[vertexCount] : null;
+        var indices = new int[far ? batch.farIndexCount : batch.indexCount];
         int vertexAt = 0, indexAt = 0;
         bool anyColour = false;
         foreach (Part part in batch.parts)
         {
-            Mesh mesh = part.mesh;
+            Mesh mesh = far ? part.far! : part.mesh;
             Vector3[] v = mesh.vertices;
             Vector3[]? n = mesh.normals;
             Vector2[]? uv = mesh.uv;

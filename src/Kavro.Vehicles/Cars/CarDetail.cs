@@ -2,8 +2,10 @@ namespace Kavro.Vehicles;
 
 /// <summary>How finely a car's meshes are built. The driven car and the one on show in the garage are looked at
 /// closely and get <see cref="Full"/>; parked cars (never nearer than the next bay) and mirror images get
-/// <see cref="Light"/>, about a third of the triangles with the same outline.</summary>
-public enum CarDetail { Full, Light }
+/// <see cref="Light"/>, about a third of the triangles with the same outline. Parked cars far from the camera
+/// step down to <see cref="Far"/>: the outline, paint, glass and wheels on a skin of a few sections, about half
+/// the light build's triangles, for cars a couple of hundred pixels long or less.</summary>
+public enum CarDetail { Full, Light, Far }
 
 /// <summary>The numbers behind one <see cref="CarDetail"/>: how densely the body is sampled along its length
 /// and round each section, and how round the wheels and the small parts are. The patches on the skin (glass,
@@ -42,7 +44,26 @@ internal sealed class MeshDetail
         wheelSegments = 16, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 8, cornerSteps = 2,
     };
 
-    public static MeshDetail For(CarDetail detail) => detail == CarDetail.Light ? Light : Full;
+    /// <summary>Only the landmarks of a section: a far skin keeps the corners that make the outline and drops
+    /// the curves between them, which read as shading at that size.</summary>
+    private static readonly int[] farSectionPoints =
+    {
+        0, BodySection.UndersideEnd - 3, BodySection.UndersideEnd, BodySection.SideStart,
+        BodySection.BeltStart, BodySection.BeltEnd, BodySection.RoofEdgeStart, BodySection.TopStart, BodySection.TopCentre,
+    };
+
+    public static readonly MeshDetail Far = new()
+    {
+        level = CarDetail.Far, stationSpacing = 0.45f, endStations = 3, archStations = 5, sectionPoints = farSectionPoints,
+        wheelSegments = 10, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 5, cornerSteps = 1,
+    };
+
+    public static MeshDetail For(CarDetail detail) => detail switch
+    {
+        CarDetail.Light => Light,
+        CarDetail.Far => Far,
+        _ => Full,
+    };
 
     public required CarDetail level { get; init; }
     /// <summary>Metres between stations along the body where nothing else asks for more.</summary>

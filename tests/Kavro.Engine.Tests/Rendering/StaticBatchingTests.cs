@@ -42,6 +42,48 @@ public sealed class StaticBatchingTests
         Assert.Equal(1f, b.max.Y, 3);
     }
 
+    /// <summary>Renderers with a far drawing merge per ground cell, each cell with a far batch (drawn and cast
+    /// beyond the nearest of their distances); the rest still merge over the whole root.</summary>
+    [Fact]
+    public void Combine_GroupsFarDrawnRenderersByCell_WithAFarBatchEach()
+    {
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        var paint = Material.Lit(Color.red);
+        var root = new GameObject("Level");
+        Mesh near = Primitives.MeshOf(PrimitiveType.Sphere), far = Primitives.MeshOf(PrimitiveType.Cube);
+        void Add(float x, Mesh? farMesh, float farDistance)
+        {
+            var go = new GameObject($"Car {x}");
+            go.transform.SetParent(root.transform, false);
+            go.transform.localPosition = new Vector3(x, 0.5f, 2f);
+            MeshRenderer r = MeshRenderer.Attach(go, near, paint);
+            r.farMesh = farMesh;
+            r.farDistance = farDistance;
+        }
+        Add(1f, far, 30f);
+        Add(StaticBatching.CellSize - 2f, far, 25f);                  // same cell
+        Add(StaticBatching.CellSize * 3f + 1f, far, 30f);             // a cell of its own
+        Add(StaticBatching.CellSize * 3f + 4f, null, 0f);             // no far drawing: whole-root batch
+        Add(-2f, null, 0f);
+
+        Assert.Equal(3, StaticBatching.Combine(root));
+
+        MeshRenderer[] batches = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).ToArray();
+        MeshRenderer[] celled = batches.Where(b => b.farMesh != null).OrderBy(b => b.bounds.center.X).ToArray();
+        Assert.Equal(2, celled.Length);
+        Assert.Equal(new[] { 2 * far.triangleCount, far.triangleCount }, celled.Select(b => b.farMesh!.triangleCount));
+        Assert.Equal(new[] { 2 * near.triangleCount, near.triangleCount }, celled.Select(b => b.MeshAt(0f)!.triangleCount));
+        Assert.All(celled, b => Assert.Same(b.farMesh, b.shadowMesh));
+        Assert.Equal(new[] { 25f, 30f }, celled.Select(b => b.farDistance));
+        // The cell steps down only past its distance.
+        Assert.NotSame(celled[0].farMesh, celled[0].MeshAt(25f));
+        Assert.Same(celled[0].farMesh, celled[0].MeshAt(25.5f));
+        MeshRenderer whole = batches.Single(b => b.farMesh == null);
+        Assert.Equal(2 * near.triangleCount, whole.GetComponent<MeshFilter>()!.mesh!.triangleCount);
+        Assert.Same(whole.GetComponent<MeshFilter>()!.mesh, whole.MeshAt(1000f));
+    }
+
     /// <summary>What the merge must carry over exactly: a mirrored copy keeps its faces outward, a submesh brings
     /// only the vertices its triangles use, vertex colours and texture coordinates stay where they matter (a
     /// coloured mesh, a textured material) and are left out where they do not.</summary>

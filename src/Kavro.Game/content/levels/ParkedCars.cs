@@ -8,10 +8,15 @@ namespace Kavro.Game.Content.Levels;
 /// Parked cars as level scenery: the vehicle package's light drawing of the three models in a paint, with a solid
 /// box over the car's footprint. They are never nearer the camera than the next bay, so the lighter meshes look
 /// the same there and cost a third of the triangles (their shadows too). Every parked car of a model shares its
-/// meshes, and one paint material per colour is shared by all, so a row of cars of one colour merges into one mesh.
+/// meshes, and one paint material per colour is shared by all, so a row of cars of one colour merges into one mesh
+/// per ground cell. Each part carries the far build too: a cell farther than <see cref="FarDistance"/> draws that.
 /// </summary>
 public static class ParkedCars
 {
+    /// <summary>Metres from the camera to a cell's nearest edge beyond which its cars draw the far build: a car
+    /// there is a couple of hundred pixels long at most, where the far build's facets no longer show.</summary>
+    public const float FarDistance = 30f;
+
     /// <summary>Paints a level file may ask for, by index (wrapping around).</summary>
     public static readonly Color[] Paints =
     {
@@ -48,6 +53,12 @@ public static class ParkedCars
         drawing.transform.SetParent(go.transform, false);
         MeshRenderer? body = drawing.transform.Find(CarParts.Body)?.GetComponent<MeshRenderer>();
         body?.SetMaterial(CarMaterials.PaintSlot, Paint(paint));
+        foreach (MeshRenderer r in drawing.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.GetComponent<MeshFilter>()?.mesh is not { } light) continue;
+            r.farMesh = CarModels.MeshAtDetail(light, CarDetail.Far);
+            r.farDistance = FarDistance;
+        }
         return go;
     }
 }

@@ -18,7 +18,7 @@ namespace Kavro.Engine;
 public static class StaticBatching
 {
     /// <summary>Metres along a side of the ground cells renderers with a far drawing are grouped by.</summary>
-    public const float CellSize = 24f;
+    public const float CellSize = 16f;
 
     /// <summary>No cell: renderers without a far drawing merge over the whole root.</summary>
     private const int Uncelled = int.MinValue;

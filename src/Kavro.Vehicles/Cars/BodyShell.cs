@@ -128,6 +128,7 @@ internal sealed class BodyShell
         int columns = 8, bool rightOnly = false)
     {
         if (!(z1 > z0)) return;
+        columns = Math.Max(1, (int)MathF.Ceiling(columns * Detail.patchColumnShare));
         var rowsZ = new List<float> { z0 };
         foreach (float z in stations)
             if (z > z0 + 1e-4f && z < z1 - 1e-4f) rowsZ.Add(z);

@@ -55,7 +55,8 @@ internal sealed class MeshDetail
     public static readonly MeshDetail Far = new()
     {
         level = CarDetail.Far, stationSpacing = 0.45f, endStations = 3, archStations = 5, sectionPoints = farSectionPoints,
-        wheelSegments = 10, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 5, cornerSteps = 1,
+        wheelSegments = 8, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 5, cornerSteps = 1,
+        patchColumnShare = 0.4f,
     };
 
     public static MeshDetail For(CarDetail detail) => detail switch
@@ -82,4 +83,7 @@ internal sealed class MeshDetail
     public required int pipeSegments { get; init; }
     /// <summary>Steps round each corner of a flat rounded panel (grilles, lamps, plates).</summary>
     public required int cornerSteps { get; init; }
+    /// <summary>The share of each skin patch's columns kept. A patch follows the finest section whatever the skin,
+    /// so it stands clear of a coarse skin; only a far build, whose facets nobody sees, thins them.</summary>
+    public float patchColumnShare { get; init; } = 1f;
 }

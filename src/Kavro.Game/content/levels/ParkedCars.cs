@@ -15,7 +15,7 @@ public static class ParkedCars
 {
     /// <summary>Metres from the camera to a cell's nearest edge beyond which its cars draw the far build: a car
     /// there is a couple of hundred pixels long at most, where the far build's facets no longer show.</summary>
-    public const float FarDistance = 30f;
+    public const float FarDistance = 20f;
 
     /// <summary>Paints a level file may ask for, by index (wrapping around).</summary>
     public static readonly Color[] Paints =

@@ -40,6 +40,8 @@ internal sealed class OnFootWorld : IDisposable
 
     public void Step(int frames = 1) => Host.Step(frames);
 
+    public void Do(Action action) => action();
+
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
 
     public CharacterInteraction Interaction => Character.interaction!;

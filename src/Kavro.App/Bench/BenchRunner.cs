@@ -36,6 +36,7 @@ public static class BenchRunner
         new("skinning_frames", new[] { "animation.skinned_frame_ms", "animation.static_pose_frame_ms", "animation.skinned_cpu_ms", "animation.static_pose_cpu_ms", "animation.skinning_share_per_figure_us" }, _ => SkinningFrameBench.Run(), window: true),
         new("aids", null, _ => AidsBench.Run()),
         new("load", null, _ => LoadBench.Run()),
+        new("character", new[] { "character.frame_us", "character.alloc_bytes_per_frame" }, _ => CharacterBench.Run()),
         new("lakeside", new[] { "lakeside.frame_us", "lakeside.alloc_bytes_per_frame", "load.lakeside_ms" }, _ => LakesideBench.RunHeadless()),
         new("lakeside_frames", LakesideBench.WindowFigures, _ => LakesideBench.RunWindow(), window: true),
         new("memory", null, _ => MemoryBench.Run(), ownProcess: true),

@@ -36,7 +36,7 @@ public sealed class LakesideDriving : Behaviour
     private const int ObjectHint = 4, SittingHint = 5, BusyHint = 6;
     private static readonly string[] Hints =
     {
-        "WASD walk   Mouse look   Space run   1-4 views   Esc garage",
+        "WASD walk   Mouse look   Space run   1-5 views   Esc garage",
         "E  drive the amphibious car",
         "W/S drive and reverse   A/D steer   Space handbrake   C camera   E get out   Esc garage",
         "Slow down to get out",

@@ -6,8 +6,8 @@ namespace Kavro.Game.Lakeside;
 
 /// <summary>
 /// The lakeside on foot: gives the player the character on arrival, locks and hides the cursor while the
-/// character has control (so the mouse turns the orbit camera) and frees it otherwise, and the keys 1 to 4 take
-/// the character to the views: the car park, the end of the jetty, the meadow hill and the boathouse.
+/// character has control (so the mouse turns the orbit camera) and frees it otherwise, and the keys 1 to 5 take
+/// the character to the views (the car park, the end of the jetty, the meadow hill, the boathouse and its doors).
 /// </summary>
 public sealed class LakesideOnFoot : Behaviour
 {

@@ -90,6 +90,7 @@ public class LakesideWorldTests
     [InlineData(KeyCode.Alpha2, 1)]
     [InlineData(KeyCode.Alpha3, 2)]   // lies exactly on a diagonal of the terrain's grid, where long rays slip through
     [InlineData(KeyCode.Alpha4, 3)]
+    [InlineData(KeyCode.Alpha5, 4)]
     public void NumberKeys_TakeTheCharacterToEachView_OnItsFeet_AndWalkingOnNeverSinksIn(KeyCode key, int view)
     {
         using var w = new LakesideHost();

@@ -77,13 +77,15 @@ public static class LakesideScene
         RenderSettings.sun = light;
     }
 
-    /// <summary>The views the number keys go to: the car park, the end of the jetty, the meadow hill, the boathouse.</summary>
+    /// <summary>The views the number keys go to: the car park, the end of the jetty, the meadow hill, the boathouse,
+    /// and the boathouse's lake doors.</summary>
     public static readonly (Vector2 at, Vector3 lookAt)[] Views =
     {
         (new Vector2(-52f, 1f), new Vector3(15f, 0f, 30f)),
         (new Vector2(22f, 2f), new Vector3(30f, 1f, 60f)),
         (new Vector2(-10f, 90f), new Vector3(22f, 0f, 28f)),
         (new Vector2(44f, -20f), new Vector3(30f, 1f, -6f)),
+        (new Vector2(38.5f, -2.3f), new Vector3(36f, 0.9f, -7f)),
     };
 
     public const string PlayerName = "Player";

@@ -8,14 +8,16 @@ using Kavro.Game.LevelPlay;
 namespace Kavro.App.Bench;
 
 /// <summary>
-/// The on-foot character's frame, headless: the lakeside with the character walking and running in a wide
-/// circle over the meadow east of the car park under its orbit camera (the input, the interaction machine, the
+/// The on-foot character's frame, headless: the lakeside with the character walking a wide circle on the open
+/// meadow north-east of the lake under its orbit camera (the input, the interaction machine, the
 /// hub, the turning, the animator with its IK, the body on the ground, the camera's rays), 1200 frames after 300
 /// of warm-up: time per whole frame and garbage per frame, which must be none.
 /// </summary>
 public static class CharacterBench
 {
     public const int Warmup = 300, Frames = 1200;
+    /// <summary>Grass with nothing standing about: what the figures weigh is the character, not its bumps.</summary>
+    public static readonly Vector3 Meadow = new(60f, 6f, 60f);
 
     public static IEnumerable<BenchResult> Run()
     {
@@ -34,6 +36,7 @@ public static class CharacterBench
         {
             player = GameObject.Find(LakesideScene.PlayerName)!.GetComponent<Character>()!;
             player.cameraController!.gameObject.AddComponent<Circler>().orbit = player.cameraController;
+            Kavro.Game.Lakeside.LakesideOnFoot.PutCharacter(player, Meadow, 0f);
         }
         host.KeyDown(KeyCode.W);
         host.Step(Warmup);

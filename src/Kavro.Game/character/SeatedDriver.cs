@@ -31,7 +31,7 @@ public sealed class SeatedDriver : Behaviour
     }
 
     /// <summary>The seat node on the car: left of the centre line by a quarter of the track, a little behind the
-    /// middle of the wheelbase, on the cabin floor.</summary>
+    /// middle of the wheelbase, low enough that the head clears the lowest of the roofs.</summary>
     public static Transform SeatOf(VehicleController car)
     {
         Transform? existing = car.transform.Find(SeatName);
@@ -47,7 +47,7 @@ public sealed class SeatedDriver : Behaviour
         if (front < rear) { front = car.wheelbase * 0.5f; rear = -front; }
         var seat = new GameObject(SeatName) { layer = GameLayers.Character };
         seat.transform.SetParent(car.transform, false);
-        seat.transform.localPosition = new Vector3(-car.track * 0.24f, 0.05f, (front + rear) * 0.5f - car.wheelbase * 0.08f);
+        seat.transform.localPosition = new Vector3(-car.track * 0.24f, -0.16f, (front + rear) * 0.5f - car.wheelbase * 0.08f);
         return seat.transform;
     }
 }

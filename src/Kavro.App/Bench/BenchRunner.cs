@@ -55,6 +55,10 @@ public static class BenchRunner
                 int q = level;
                 benches.Add(new($"frames_{label}_q{level}", figures, _ => SceneFrameBench.Run(label, scene, q), window: true));
             }
+        // The play scene without the driver in the car, to weigh what the driver costs the frame.
+        string[] bare = { "render.play_nodriver_frame_ms", "render.play_nodriver_frame_ms_p99", "render.play_nodriver_cpu_ms", "render.play_nodriver_draw_calls", "render.play_nodriver_triangles" };
+        benches.Add(new("frames_play_nodriver", bare, _ => SceneFrameBench.Run("play_nodriver", Kavro.Game.LevelPlay.GameScenes.Play, Kavro.Engine.QualitySettings.DefaultLevel,
+            c => c.GetModule<Kavro.Game.Content.Scenes.PlaySceneSwitches>().noSeatedDriver = true), window: true));
     }
 
     public static int Run(AppOptions options)

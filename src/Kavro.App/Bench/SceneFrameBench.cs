@@ -18,7 +18,7 @@ public static class SceneFrameBench
 
 
     /// <summary>One scene at one quality level, in a window of its own.</summary>
-    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel)
+    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, Action<EngineContext>? prepare = null)
     {
         if (RaylibWindow.WhyNoDisplay() is { } why)
         {
@@ -26,14 +26,14 @@ public static class SceneFrameBench
             return Array.Empty<BenchResult>();
         }
         var results = new List<BenchResult>();
-        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, Suffix(qualityLevel), results));
+        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, Suffix(qualityLevel), results, prepare));
         return results;
     }
 
     /// <summary>The default level's figures have plain names; the others end in _qN.</summary>
     public static string Suffix(int qualityLevel) => qualityLevel == QualitySettings.DefaultLevel ? "" : $"_q{qualityLevel}";
 
-    private static double Measure(string label, int scene, int qualityLevel, string suffix, List<BenchResult> results)
+    private static double Measure(string label, int scene, int qualityLevel, string suffix, List<BenchResult> results, Action<EngineContext>? prepare)
     {
         // The level is set before the window opens, since multisampling is chosen when it is made.
         var context = new EngineContext();
@@ -41,6 +41,7 @@ public static class SceneFrameBench
         using var host = new RaylibHost(new WindowSettings { Title = $"Kavro {label} frame bench", VSync = false }, context, withAudio: false);
         host.Window.Uncap();
         BenchGame.Register(host);
+        prepare?.Invoke(host.Context);
         host.LoadSceneNow(scene);
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);
         List<double> times = BenchGame.TimeFrames(host, Frames, out double cpuMs);

@@ -41,9 +41,7 @@ public static class CharacterAnimatorController
         AnimatorControllerLayer baseLayer = c.AddLayer(N.BaseLayer);
         baseLayer.iKPass = true;
         AnimatorStateMachine sm = baseLayer.stateMachine;
-        var standing = new BlendTree { blendParameter = N.Turn };
-        standing.AddChild(Clip(N.TurnLeft), -1f).AddChild(Clip(N.Idle), 0f).AddChild(Clip(N.TurnRight), 1f);
-        AnimatorState idle = sm.AddState(N.Idle, standing);
+        AnimatorState idle = sm.AddState(N.Idle, HumanoidController.Standing());
         AnimatorState move = sm.AddState(N.Locomotion, Locomotion());
         idle.AddTransition(move, 0.2f).AddCondition(AnimatorConditionMode.If, Characters.Character.IsMoveParameter);
         move.AddTransition(idle, 0.25f).AddCondition(AnimatorConditionMode.IfNot, Characters.Character.IsMoveParameter);
@@ -59,10 +57,8 @@ public static class CharacterAnimatorController
         sitting.AddTransition(standUp, 0.2f).When(StandUpTrigger);
         standUp.AddExitTransition(idle, 1f, 0.2f);
 
-        var steering = new BlendTree { blendParameter = Characters.Character.SteeringParameter };
-        steering.AddChild(Clip(N.DriveLeft), -1f).AddChild(Clip(N.DriveStraight), 0f).AddChild(Clip(N.DriveRight), 1f);
         AnimatorState enter = sm.AddState(N.EnterCar, Clip(N.EnterCar));
-        AnimatorState drive = sm.AddState(N.Driving, steering);
+        AnimatorState drive = sm.AddState(N.Driving, HumanoidController.Steering());
         AnimatorState exit = sm.AddState(N.ExitCar, Clip(N.ExitCar));
         foreach (AnimatorState from in new[] { idle, move }) from.AddTransition(enter, 0.3f).When(GetInCarTrigger);
         enter.AddExitTransition(drive, 1f, 0.2f);
@@ -70,15 +66,7 @@ public static class CharacterAnimatorController
         exit.AddExitTransition(idle, 1f, 0.25f);
         sm.defaultState = startSeated ? drive : idle;
 
-        AnimatorControllerLayer upper = c.AddLayer(N.UpperBodyLayer);
-        upper.avatarMask = new AvatarMask().Add("Chest");
-        AnimatorState rest = upper.stateMachine.AddState(N.UpperBodyIdle, null);
-        foreach (var (state, index) in new[] { (N.UseApple, 0), (N.UseBottle, 1) })
-        {
-            AnimatorState use = upper.stateMachine.AddState(state, Clip(state));
-            rest.AddTransition(use, 0.25f).When(Characters.Character.UseItemTrigger).AddCondition(AnimatorConditionMode.Equals, Characters.Character.ItemIndexParameter, index);
-            use.AddExitTransition(rest, 1f, 0.3f);
-        }
+        HumanoidController.AddUpperBody(c);
         return c;
     }
 

@@ -31,6 +31,15 @@ public class LevelPlanningTests
             new ObstacleData { type = "planter", x = -15, z = -12, width = 1.1f, length = 5, yaw = 300 },
             new ObstacleData { type = "box", x = 20, z = 5, width = 2.5f, length = 9, height = 3.6f, yaw = 7, color = "#3c5f8f" },
             new ObstacleData { type = "box", x = 22, z = -15 },
+            new ObstacleData { type = "building", kind = "terrace", x = -20, z = 18, yaw = 180, width = 16, length = 8, height = 6, units = 3 },
+            new ObstacleData { type = "building", kind = "warehouse", x = 20, z = 20, yaw = 90, width = 12, length = 9, units = 3 },
+            new ObstacleData { type = "building", kind = "lockup", x = -25, z = 5, width = 300, length = 0.2f },
+            new ObstacleData { type = "building", kind = "canopy", x = 5, z = 12, width = 10, length = 8 },
+            new ObstacleData { type = "hedge", x = 10, z = -20, yaw = 90, length = 12 },
+            new ObstacleData { type = "railing", x = -10, z = -20, yaw = 45, length = 6 },
+            new ObstacleData { type = "lamp", x = 4, z = -14, yaw = 270 },
+            new ObstacleData { type = "bin", x = 6, z = -14, yaw = 15 },
+            new ObstacleData { type = "sign", x = 8, z = -14, yaw = 180, width = 2 },
         },
     };
 
@@ -49,9 +58,14 @@ public class LevelPlanningTests
                 ObstacleData o = level.obstacles[i];
                 GameObject go = obstacles.GetChild(i).gameObject;
                 BoxCollider box = go.GetComponent<BoxCollider>()!;
-                OrientedBox solid = LevelPlanning.SolidOf(o)!.Value;
-                Vector3 centre = go.transform.TransformPoint(box.center);
                 string what = $"obstacle {i} ({o.type})";
+                Vector3 centre = go.transform.TransformPoint(box.center);
+                if (LevelPlanning.SolidOf(o) is not { } solid)
+                {
+                    // Only what a car drives under may be left out of the planner's world.
+                    Assert.True(centre.Y - box.size.Y / 2 > 3f, $"{what}: left out of the plan but stands in a car's way");
+                    continue;
+                }
                 Assert.True(Math.Abs(centre.X - solid.CentreX) < 1e-3 && Math.Abs(centre.Z - solid.CentreZ) < 1e-3, $"{what}: centre");
                 Assert.True(Math.Abs(box.size.X - solid.Width) < 1e-4, $"{what}: width {box.size.X} vs {solid.Width}");
                 Assert.True(Math.Abs(box.size.Z - solid.Length) < 1e-4, $"{what}: length {box.size.Z} vs {solid.Length}");
@@ -65,7 +79,8 @@ public class LevelPlanningTests
     {
         LevelData level = EveryObstacle();
         PlanningWorld world = LevelPlanning.BuildWorld(level);
-        Assert.Equal(level.obstacles.Count, world.ObstacleCount);
+        // Everything but the canopy's roof, which the cars drive under.
+        Assert.Equal(level.obstacles.Count(o => o.kind != "canopy"), world.ObstacleCount);
         Assert.Equal(new GroundRect(-30, -30, 30, 30), world.Ground);
         // A box just inside the wall at z = 20 touches it; one beside it does not.
         Assert.True(world.Overlaps(new OrientedBox(0, 19.7, 0.2, 0.2, 0)));

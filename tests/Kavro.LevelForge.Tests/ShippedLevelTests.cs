@@ -28,6 +28,24 @@ public class ShippedLevelTests
         Assert.Equal(ShippedLevels.Text(index), LevelWriter.Write(made.Level));
     }
 
+    // Words that promise one move, and words that promise several.
+    private static readonly string[] OneMove = { "straight in", "nose first", "in one go", "one sweep" };
+    private static readonly string[] SeveralMoves = { "several moves", "back and forth", "three moves", "moves back", "shuffle" };
+
+    [Fact]
+    public void EveryTaskText_AgreesWithItsPar()
+    {
+        var wrong = new List<string>();
+        for (int i = 0; i < LevelSet.Total; i++)
+        {
+            LevelData level = ShippedLevels.Read(i);
+            string text = level.description.ToLowerInvariant();
+            if (level.par > 0 && OneMove.Any(text.Contains)) wrong.Add($"level {i} (par {level.par}): {level.description}");
+            if (level.par < 2 && SeveralMoves.Any(text.Contains)) wrong.Add($"level {i} (par {level.par}): {level.description}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     [Fact]
     public void Difficulty_RisesOverTheGeneratedRange()
     {

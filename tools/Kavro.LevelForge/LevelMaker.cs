@@ -8,6 +8,9 @@ namespace Kavro.LevelForge;
 /// <summary>A level ready to write: its data with the par filled in, its proof, and how many drafts it took.</summary>
 public sealed record MadeLevel(int Index, LevelData Level, LevelProof Proof, int Attempts, IReadOnlyList<string> Problems)
 {
+    /// <summary>The kind of place it was drawn from ("Handmade" for the project's own levels).</summary>
+    public string Kind { get; init; } = "Handmade";
+
     public bool Ok => Problems.Count == 0;
 }
 

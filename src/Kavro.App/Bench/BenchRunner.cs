@@ -53,11 +53,11 @@ public static class BenchRunner
                 string figure = $"render.{label}_frame_ms{suffix}";
                 string[] figures = { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}" };
                 int q = level;
-                benches.Add(new($"frames_{label}_q{level}", figures, _ => SceneFrameBench.Run(label, scene, q), window: true));
+                benches.Add(new($"frames_{label}_q{level}", figures, o => SceneFrameBench.Run(label, scene, q, o.Level), window: true));
             }
         // The play scene without the driver in the car, to weigh what the driver costs the frame.
         string[] bare = { "render.play_nodriver_frame_ms", "render.play_nodriver_frame_ms_p99", "render.play_nodriver_cpu_ms", "render.play_nodriver_draw_calls", "render.play_nodriver_triangles" };
-        benches.Add(new("frames_play_nodriver", bare, _ => SceneFrameBench.Run("play_nodriver", Kavro.Game.LevelPlay.GameScenes.Play, Kavro.Engine.QualitySettings.DefaultLevel,
+        benches.Add(new("frames_play_nodriver", bare, o => SceneFrameBench.Run("play_nodriver", Kavro.Game.LevelPlay.GameScenes.Play, Kavro.Engine.QualitySettings.DefaultLevel, o.Level,
             c => c.GetModule<Kavro.Game.Content.Scenes.PlaySceneSwitches>().noSeatedDriver = true), window: true));
     }
 

@@ -18,7 +18,9 @@ public static class SceneFrameBench
 
 
     /// <summary>One scene at one quality level, in a window of its own.</summary>
-    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, Action<EngineContext>? prepare = null)
+    /// <param name="level">The level the play scene opens on (--level); the stored one when null.</param>
+    /// <param name="prepare">Sets the engine's switches before the scene loads (a scene without its driver).</param>
+    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, int? level = null, Action<EngineContext>? prepare = null)
     {
         if (RaylibWindow.WhyNoDisplay() is { } why)
         {
@@ -26,14 +28,14 @@ public static class SceneFrameBench
             return Array.Empty<BenchResult>();
         }
         var results = new List<BenchResult>();
-        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, Suffix(qualityLevel), results, prepare));
+        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, Suffix(qualityLevel), level, results, prepare));
         return results;
     }
 
     /// <summary>The default level's figures have plain names; the others end in _qN.</summary>
     public static string Suffix(int qualityLevel) => qualityLevel == QualitySettings.DefaultLevel ? "" : $"_q{qualityLevel}";
 
-    private static double Measure(string label, int scene, int qualityLevel, string suffix, List<BenchResult> results, Action<EngineContext>? prepare)
+    private static double Measure(string label, int scene, int qualityLevel, string suffix, int? level, List<BenchResult> results, Action<EngineContext>? prepare)
     {
         // The level is set before the window opens, since multisampling is chosen when it is made.
         var context = new EngineContext();
@@ -41,6 +43,7 @@ public static class SceneFrameBench
         using var host = new RaylibHost(new WindowSettings { Title = $"Kavro {label} frame bench", VSync = false }, context, withAudio: false);
         host.Window.Uncap();
         BenchGame.Register(host);
+        if (level is int n) using (host.Enter()) Prefs.SetInt(PrefKeys.CurrentLevel, n);
         prepare?.Invoke(host.Context);
         host.LoadSceneNow(scene);
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);

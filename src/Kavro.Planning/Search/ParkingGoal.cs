@@ -47,7 +47,8 @@ public sealed class ParkingGoal
 
     /// <summary>
     /// A pose to reach facing one way only: the yaw is compared as it is, not folded. A search that runs from the
-    /// bay back to where the car starts aims for this, since the car starts facing the way it faces.
+    /// bay back to where the car starts aims for this, since the car starts facing the way it faces; so does a bay
+    /// a good driver leaves facing one way (a kerbside gap, with the row).
     /// </summary>
     public static ParkingGoal Facing(Pose2D pose, double positionTolerance, double yawToleranceDegrees)
         => new(pose, positionTolerance, yawToleranceDegrees, bothHeadings: false);

@@ -13,8 +13,9 @@ public sealed class ForgeOptions
           validate [--levels A-B] [--no-plan]  check every level file; prints "levels: N valid" or each problem
           preview N [--out FILE] [--draft]     draw level N from above with its planned paths into a PNG
                                                (--draft: as its code draws it now, not its file)
-          stats [--levels A-B] [--no-plan]     print par, path length, clearance and obstacles per level
-                                               (--no-plan: without the clearance probe, much faster)
+          stats [--levels A-B] [--no-plan]     print par, path length, clearance, obstacles and difficulty per
+                [--out FILE]                   level and check the difficulty curve (--no-plan: without the
+                                               clearance probe, much faster; --out: plot the curve into a PNG)
 
         Options: --resources DIR (the resource folder; default: the checkout's resources/), --jobs N (threads).
         """;

@@ -28,6 +28,12 @@ public static class GenerateCommand
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllText(file, LevelWriter.Write(m.Level));
         }
+        // How many levels each kind of place gave, and the first of each (to look at one of every kind).
+        var kinds = new SortedDictionary<string, (int Count, int First)>(StringComparer.Ordinal);
+        foreach (MadeLevel m in made)
+            kinds[m.Kind] = kinds.TryGetValue(m.Kind, out var k) ? (k.Count + 1, k.First) : (1, m.Index);
+        Console.WriteLine($"kinds of place: {kinds.Count}");
+        foreach (var (kind, (n, firstIndex)) in kinds) Console.WriteLine($"  {kind}: {n} levels, first {firstIndex}");
         double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"generated {count - failed} of {count} levels ({drafts} drafts) in {seconds:0.0} s on {o.Jobs} threads"));

@@ -12,6 +12,7 @@ public static class StatsCommand
     {
         int count = o.Last - o.First + 1;
         var lines = new string[count];
+        var difficulty = new double[count];
         Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = o.Jobs }, i =>
         {
             int index = o.First + i;
@@ -20,11 +21,22 @@ public static class StatsCommand
             LevelData? level = File.Exists(file) ? LevelFile.Parse(File.ReadAllText(file), problems) : null;
             if (level == null) { lines[i] = $"{index},unreadable"; return; }
             LevelMeasure m = LevelMeasure.Of(level, o.Plan);
+            difficulty[i] = DifficultyCurve.Score(level);
             lines[i] = string.Create(CultureInfo.InvariantCulture,
-                $"{index},{level.par},{m.PathMetres:0.0},{m.ClearanceMetres:0.00},{level.obstacles.Count},{m.MaxDirectionChanges},\"{level.name}\"");
+                $"{index},{level.par},{m.PathMetres:0.0},{m.ClearanceMetres:0.00},{level.obstacles.Count},{m.MaxDirectionChanges},{difficulty[i]:0.000},\"{level.name}\"");
         });
-        Console.WriteLine("level,par,path_m,clearance_m,obstacles,most_changes_any_car,name");
+        Console.WriteLine("level,par,path_m,clearance_m,obstacles,most_changes_any_car,difficulty,name");
         foreach (string l in lines) Console.WriteLine(l);
+
+        var scores = new List<double>();
+        for (int i = Math.Max(0, LevelSet.ProjectCount - o.First); i < count; i++) scores.Add(difficulty[i]);
+        int first = Math.Max(o.First, LevelSet.ProjectCount);
+        if (o.Output != null && scores.Count > 0)
+        {
+            DifficultyCurve.Plot(o.Output, scores, first);
+            Console.WriteLine($"wrote {o.Output} (difficulty of levels {first} to {o.Last}: dots per level, the line over {DifficultyCurve.Window})");
+        }
+        foreach (string p in DifficultyCurve.Check(scores, first)) Console.WriteLine(p);
         return 0;
     }
 }

@@ -7,6 +7,9 @@ public static class Layouts
 {
     public static readonly string[] Models = { "Car_F500", "Car_GOLF", "Car_M3" };
 
+    /// <summary>Whether a bay is a kerbside gap (longer than any car needs head-on) rather than a space in a row.</summary>
+    public static bool IsKerbsideGap(BayData bay) => bay.length > 5.8f;
+
     /// <summary>Bumper to bumper length of a parked car of <paramref name="model"/>, as its collider has it.</summary>
     public static double CarLength(string model) => LevelPlanning.SolidOf(new ObstacleData { type = "car", model = model })!.Value.Length;
 

@@ -23,6 +23,9 @@ public sealed class LevelSketch
     }
 
     public LevelData Level => level;
+
+    /// <summary>The task the player reads, written into the description once the level's proof is known.</summary>
+    public Generation.TaskText? Task { get; set; }
     public double Width => level.ground.width;
     public double Length => level.ground.length;
     public int ObstacleCount => level.obstacles.Count;
@@ -34,11 +37,12 @@ public sealed class LevelSketch
         return this;
     }
 
-    /// <summary>The parking bay: the finish marker and the size of its outline.</summary>
-    public LevelSketch Bay(Frame f, double x, double z, double yaw, double width, double length)
+    /// <summary>The parking bay: the finish marker and the size of its outline; <paramref name="facing"/> is the
+    /// way a good driver leaves the car in it ("forward" along the bay's yaw, "backward", or null for either).</summary>
+    public LevelSketch Bay(Frame f, double x, double z, double yaw, double width, double length, string? facing = null)
     {
         var (wx, wz) = f.Point(x, z);
-        level.finish = new BayData { x = M(wx), z = M(wz), yaw = Deg(f.Yaw(yaw)), width = M(width), length = M(length) };
+        level.finish = new BayData { x = M(wx), z = M(wz), yaw = Deg(f.Yaw(yaw)), width = M(width), length = M(length), facing = facing };
         return this;
     }
 
@@ -77,6 +81,36 @@ public sealed class LevelSketch
 
     public LevelSketch Box(Frame f, double x, double z, double yaw, double width, double length, double height, string color)
         => Add(f, x, z, yaw, new ObstacleData { type = "box", width = M(width), length = M(length), height = M(height), color = color });
+
+    /// <summary>A building of <paramref name="kind"/> whose front faces the local yaw; <paramref name="width"/> is its
+    /// frontage, <paramref name="length"/> its depth, <paramref name="units"/> its houses, shops or doors.</summary>
+    public LevelSketch Building(Frame f, double x, double z, double yaw, string kind, double width, double length, double height = 0,
+        int units = 1, string? color = null)
+        => Add(f, x, z, yaw, new ObstacleData { type = "building", kind = kind, width = M(width), length = M(length), height = M(height), units = units, color = color });
+
+    /// <summary>A hedge along its local z.</summary>
+    public LevelSketch Hedge(Frame f, double x, double z, double yaw, double length, double width = 0.9, double height = 1.3)
+        => Add(f, x, z, yaw, new ObstacleData { type = "hedge", width = M(width), length = M(length), height = M(height) });
+
+    /// <summary>Railings along their local z.</summary>
+    public LevelSketch Railing(Frame f, double x, double z, double yaw, double length, string? color = null, double height = 1.1)
+        => Add(f, x, z, yaw, new ObstacleData { type = "railing", length = M(length), height = M(height), color = color });
+
+    /// <summary>Railings from local point a to local point b.</summary>
+    public LevelSketch RailingFromTo(Frame f, double ax, double az, double bx, double bz, string? color = null)
+    {
+        double dx = bx - ax, dz = bz - az;
+        return Railing(f, (ax + bx) / 2, (az + bz) / 2, Math.Atan2(dx, dz) * 180 / Math.PI, Math.Sqrt(dx * dx + dz * dz), color);
+    }
+
+    /// <summary>A lamp post whose arm reaches along the local yaw.</summary>
+    public LevelSketch Lamp(Frame f, double x, double z, double yaw) => Add(f, x, z, yaw, new ObstacleData { type = "lamp" });
+
+    public LevelSketch Bin(Frame f, double x, double z, double yaw) => Add(f, x, z, yaw, new ObstacleData { type = "bin" });
+
+    /// <summary>A sign on two posts facing the local yaw.</summary>
+    public LevelSketch Sign(Frame f, double x, double z, double yaw, string color, double width = 1.2, double height = 2.4)
+        => Add(f, x, z, yaw, new ObstacleData { type = "sign", width = M(width), height = M(height), color = color });
 
     /// <summary>A painted outline of a space, <paramref name="width"/> across and <paramref name="length"/> along its yaw.</summary>
     public LevelSketch BayLines(Frame f, double x, double z, double yaw, double width, double length, string? color = null)

@@ -3,7 +3,9 @@ namespace Kavro.LevelForge.Generation;
 /// <summary>
 /// One attempt at one generated level: its random stream and how hard it should be. <see cref="D"/> runs from 0 at
 /// the first generated level to 1 at the last; templates read their sizes from it, so every measure of difficulty
-/// (room to spare, crowding, how far and how turned the start is) moves smoothly along the range.
+/// (room to spare, crowding, how far and how turned the start is) moves smoothly along the range. The climb comes
+/// in stretches of <see cref="Stretch"/> levels, each a little harder than the line it follows at its end and
+/// then a few easier ones to breathe.
 /// </summary>
 public sealed class Draft
 {
@@ -11,8 +13,23 @@ public sealed class Draft
     {
         Index = index;
         Attempt = attempt;
-        D = Math.Clamp((index - LevelSet.ProjectCount) / (double)(LevelSet.Total - 1 - LevelSet.ProjectCount), 0, 1);
+        D = DifficultyOf(index);
         Rng = new Random(SubSeed(seed, index, attempt));
+    }
+
+    /// <summary>Levels in one climb, its breathers included.</summary>
+    public const int Stretch = 20;
+
+    /// <summary>Breathers at the end of each stretch.</summary>
+    public const int Breathers = 3;
+
+    /// <summary>How hard level <paramref name="index"/> should be, 0..1: the range's line plus the stretch's climb.</summary>
+    public static double DifficultyOf(int index)
+    {
+        double line = Math.Clamp((index - LevelSet.ProjectCount) / (double)(LevelSet.Total - 1 - LevelSet.ProjectCount), 0, 1);
+        int phase = Math.Max(0, index - LevelSet.ProjectCount) % Stretch;
+        double climb = phase < Stretch - Breathers ? -0.05 + 0.12 * phase / (Stretch - Breathers - 1) : -0.1;
+        return Math.Clamp(line + climb, 0, 1);
     }
 
     public int Index { get; }

@@ -1,4 +1,5 @@
 using Kavro.Game.Content.Levels;
+using Kavro.LevelForge.Design;
 using Kavro.LevelForge.Generation.Templates;
 using Kavro.LevelForge.Proof;
 
@@ -22,8 +23,12 @@ public static class LevelGenerator
 
     public static readonly LevelTemplate[] Templates =
     {
-        new CarParkRows(), new AngledRows(), new ConeCourse(), new StreetParking(), new GarageCourt(),
-        new LoadingYard(), new PillarDeck(), new DeadEndMews(),
+        new CarParkRows(), new Supermarket(), new HospitalCarPark(), new AirportLongStay(), new SchoolCarPark(), new MotorwayServices(),
+        new PetrolStation(),
+        new AngledRows(), new Marina(), new Campsite(), new ConeCourse(),
+        new StreetParking(), new OldTownStreet(), new StationForecourt(), new Seafront(), new FerryQueue(),
+        new GarageCourt(), new CarWash(), new Driveways(), new LoadingYard(), new LorryYard(), new Farmyard(),
+        new PillarDeck(), new UndergroundGarage(), new DeadEndMews(),
     };
 
     public static MadeLevel Generate(int index, int seed)
@@ -36,7 +41,8 @@ public static class LevelGenerator
             var draft = new Draft(index, attempt, seed);
             // The level's own kind of place first; a place that will not come out after many drafts gives way.
             LevelTemplate template = attempt < MaxAttempts / 2 ? TemplateFor(index, seed) : Choose(draft.D, draft.Rng, null);
-            LevelData level = template.Build(draft).Level;
+            LevelSketch sketch = template.Build(draft);
+            LevelData level = sketch.Level;
             var problems = new List<string>();
             LevelFile.Check(level, problems);
             LevelValidator.CheckPlacement(level, problems);
@@ -52,7 +58,9 @@ public static class LevelGenerator
             if (proof.Par > MaxPar) problems.Add($"par {proof.Par} is more than {MaxPar}");
             if (problems.Count > 0) { lastProblems = problems; continue; }
             level.par = proof.Par;
-            return new MadeLevel(index, level, proof, attempt + 1, Array.Empty<string>());
+            if (sketch.Task is { } task) level.description = task.Compose(level, proof.For(PlanningCars.Default)?.Path);
+            Wayfinding.PointTheWay(sketch);
+            return new MadeLevel(index, level, proof, attempt + 1, Array.Empty<string>()) { Kind = template.Kind };
         }
         lastProblems.Insert(0, $"no draft of {MaxAttempts} was kept; the last one:");
         return new MadeLevel(index, last!, lastProof ?? new LevelProof(Array.Empty<CarProof>()), MaxAttempts, lastProblems);

@@ -13,15 +13,19 @@ public abstract class LevelTemplate
 
     protected static readonly Frame W = Frame.World;
 
-    /// <summary>A place name: one of <paramref name="names"/> after one of the town's street names.</summary>
-    protected static string PlaceName(Draft draft, params string[] names) => draft.Pick(Streets) + " " + draft.Pick(names);
+    /// <summary>The kind of place, as the forge's reports name it.</summary>
+    public virtual string Kind => GetType().Name;
 
-    private static readonly string[] Streets =
-    {
-        "Riverside", "Northgate", "Elm Street", "Harbour", "Market Square", "Station Road", "Park Lane", "Mill Lane",
-        "Kingsway", "Church Street", "Castle Hill", "Orchard", "Westfield", "Canal Side", "High Street", "Victoria",
-        "Meadow", "Bridge Street", "Old Town", "Hillcrest", "Queens Road", "Forge Lane", "Lakeside", "Abbey",
-    };
+    /// <summary>A place name: the level's own street, then one of <paramref name="names"/>.</summary>
+    protected static string PlaceName(Draft draft, params string[] names) => PlaceNames.Street(draft.Index) + " " + draft.Pick(names);
+
+    /// <summary>The level's own street, for places named after it.</summary>
+    protected static string Street(Draft draft) => PlaceNames.Street(draft.Index);
+
+    /// <summary>A row's letter, as car parks sign them.</summary>
+    protected static string RowLetter(int row) => ((char)('A' + row)).ToString();
+
+    protected static string Ordinal(int n) => n switch { 1 => "first", 2 => "second", 3 => "third", 4 => "fourth", 5 => "fifth", 6 => "sixth", 7 => "seventh", 8 => "eighth", _ => n + "th" };
 
     protected static readonly string[] Lights = { "day", "day", "day", "overcast", "evening" };
 }

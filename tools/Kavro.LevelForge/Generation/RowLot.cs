@@ -13,7 +13,9 @@ public sealed class RowLot
 
     public readonly record struct Aisle(double Z, double Width);
 
-    private readonly List<(bool Row, double Z, double Depth, double Yaw)> bands = new();
+    private enum Band { Row, Aisle, Verge }
+
+    private readonly List<(Band Kind, double Z, double Depth, double Yaw)> bands = new();
 
     public RowLot(int baysPerRow, double bayWidth, double bayLength, double endAisle)
     {
@@ -38,17 +40,28 @@ public sealed class RowLot
     /// <summary>Adds a row of bays whose cars face north (<paramref name="facingNorth"/>) or south.</summary>
     public RowLot Row(bool facingNorth)
     {
-        bands.Add((true, Length + BayLength / 2, BayLength, facingNorth ? 0 : 180));
+        bands.Add((Band.Row, Length + BayLength / 2, BayLength, facingNorth ? 0 : 180));
         Length += BayLength;
         return this;
     }
 
     public RowLot AisleBand(double width)
     {
-        bands.Add((false, Length + width / 2, width, 0));
+        bands.Add((Band.Aisle, Length + width / 2, width, 0));
         Length += width;
         return this;
     }
+
+    /// <summary>A strip that is neither bays nor aisle (a building's frontage, a footway); see <see cref="Verges"/>.</summary>
+    public RowLot Verge(double depth)
+    {
+        bands.Add((Band.Verge, Length + depth / 2, depth, 0));
+        Length += depth;
+        return this;
+    }
+
+    /// <summary>The verges' centre lines and depths, from south to north.</summary>
+    public List<Aisle> Verges { get; } = new();
 
     /// <summary>Centres the bands on z = 0 and lists the bays and aisles.</summary>
     public RowLot Finish()
@@ -56,11 +69,13 @@ public sealed class RowLot
         double shift = -Length / 2;
         Bays.Clear();
         Aisles.Clear();
+        Verges.Clear();
         int row = 0;
         foreach (var b in bands)
         {
             double z = b.Z + shift;
-            if (!b.Row) { Aisles.Add(new Aisle(z, b.Depth)); continue; }
+            if (b.Kind == Band.Verge) { Verges.Add(new Aisle(z, b.Depth)); continue; }
+            if (b.Kind == Band.Aisle) { Aisles.Add(new Aisle(z, b.Depth)); continue; }
             for (int c = 0; c < BaysPerRow; c++)
                 Bays.Add(new Bay(row, c, -RowLength / 2 + (c + 0.5) * BayWidth, z, b.Yaw));
             row++;

@@ -59,7 +59,7 @@ public static partial class HandmadeLevels
     private static LevelSketch ReverseIn()
     {
         var s = new LevelSketch("Back it in", "The bay is behind you. Put the car in reverse and back into it.", 20, 30, "concrete", "wall");
-        s.Bay(W, 0, -11.25, 0, 2.9, 5.5);
+        s.Bay(W, 0, -11.25, 0, 2.9, 5.5, "forward");
         s.WallFromTo(W, -1.65, -15, -1.65, -10.5, 1.2, 0.3);
         s.WallFromTo(W, 1.65, -15, 1.65, -10.5, 1.2, 0.3);
         s.Hatch(W, -5.5, -12.5, 0, 4, 5);

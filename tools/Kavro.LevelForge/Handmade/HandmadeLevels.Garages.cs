@@ -28,7 +28,7 @@ public static partial class HandmadeLevels
         GarageRow(s, block, 5, 3.0, 5.9, open: 2);
         s.Bay(block, 0, 0, 0, 2.5, 5.2);
         // The far side of the lane is a row of houses.
-        for (int i = 0; i < 4; i++) s.Box(W, -9.75 + i * 6.5, -8.6, 0, 6.2, 3.6, 4.5, i % 2 == 0 ? Brick : "#a7805c");
+        for (int i = 0; i < 4; i++) s.Building(W, -9.75 + i * 6.5, -8.6, 0, "terrace", 6.2, 3.6, 4.5, 1, i % 2 == 0 ? Brick : "#a7805c");
         s.Start(W, -6.4, -3.2, 90);
         return s;
     }
@@ -37,15 +37,18 @@ public static partial class HandmadeLevels
     private static LevelSketch LoadingDock()
     {
         var s = new LevelSketch("Loading dock", "Park in the free dock between the lorry and the wall: nose in or backed in, either counts.", 32, 30, "concrete", "wall", "overcast");
-        s.Box(W, 0, 13.6, 0, 32, 2.8, 6, "#7f8a94");
         double[] docks = { -11.2, -7.4, -3.6, 0.2, 4.0, 7.8, 11.6 };
+        // The warehouse: a door to each dock, and the shed running on to the walls either side.
+        s.Building(W, (docks[0] + docks[^1]) / 2, 13.6, 180, "warehouse", docks[^1] - docks[0], 2.8, 6, docks.Length - 1, "#7f8a94");
+        s.Building(W, (-16 + docks[0]) / 2, 13.6, 180, "warehouse", docks[0] + 16, 2.8, 6, 1, "#7f8a94");
+        s.Building(W, (16 + docks[^1]) / 2, 13.6, 180, "warehouse", 16 - docks[^1], 2.8, 6, 1, "#7f8a94");
         for (int i = 0; i < docks.Length - 1; i++)
         {
             double mid = (docks[i] + docks[i + 1]) / 2;
             s.Wall(W, docks[i], 10.7, 0, 3.0, 1.1, 0.3);
             s.Hatch(W, mid, 6.8, 0, 3.4, 2.2);
             if (i == 3) s.Bay(W, mid, 9.2, 0, 3.0, 5.6);
-            else if (i % 2 == 0) s.Box(W, mid, 6.9, 0, 2.5, 10.5, 3.6, i == 2 ? Lorry : "#3c5f8f");
+            else if (i % 2 == 0) s.Building(W, mid, 6.9, 0, "trailer", 2.5, 10.5, 3.6, 1, i == 2 ? Lorry : "#3c5f8f");
         }
         s.Wall(W, docks[^1], 10.7, 0, 3.0, 1.1, 0.3);
         for (int i = 0; i < 4; i++) s.Box(W, -14.3, -2 - i * 1.4, 0, 1.2, 1.0, 1.0 + 0.2 * (i % 2), "#8a6a44");
@@ -67,7 +70,7 @@ public static partial class HandmadeLevels
         for (int i = 0; i < count; i++)
         {
             double cx = left + (i + 0.5) * pitch;
-            if (i != open) s.Box(f, cx, -depth / 2 + 0.1, 0, pitch - wall, 0.12, 2.1, GarageDoor);
+            if (i != open) s.Building(f, cx, 0.1, 180, "lockup", pitch - wall - 0.05, depth - 0.25, 2.3, 1, GarageDoor);
             s.Text(f, cx, -depth / 2 - 0.9, 180, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }

@@ -45,7 +45,7 @@ public static partial class HandmadeLevels
         s.Arrow(W, west + width / 2, -1, 0);
         s.Arrow(W, 0, bend + width / 2, 90);
         // Behind the hedge: a garden with planters and a shed.
-        s.Box(W, 5, -6, 0, 3.5, 5, 2.4, "#9c7b58");
+        s.Building(W, 5, -6, 270, "lockup", 5, 3.5, 2.4, 1, "#9c7b58");
         s.Planter(W, -1, -10, 90, 1.2, 6);
         s.Planter(W, 10, 0, 0, 1.2, 5);
         s.Planter(W, -2, 2, 45, 1.2, 3);

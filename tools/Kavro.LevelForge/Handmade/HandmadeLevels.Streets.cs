@@ -11,7 +11,7 @@ public static partial class HandmadeLevels
     // A residential street: pull up beside the car ahead of the gap and reverse in beside the kerb.
     private static LevelSketch ParallelOnAStreet()
     {
-        var s = new LevelSketch("Parallel park", "Park in the gap beside the kerb: drive past it, then reverse in.", 44, 17, boundary: "fence");
+        var s = new LevelSketch("Parallel park", "Park in the gap beside the kerb: drive past it, reverse in, then straighten up.", 44, 17, boundary: "fence");
         const double kerb = -5.2;
         double gap = PlanningCars.LongestLength + 1.6;
         double laneZ = kerb + KerbToCar + 0.95;
@@ -24,7 +24,7 @@ public static partial class HandmadeLevels
             front = Bumper(s, front, laneZ, 90, ahead[i], rng, +1);
             back = Bumper(s, back, laneZ, 90, behind[i], rng, -1);
         }
-        s.Bay(W, 0, laneZ, 90, 2.4, gap);
+        s.Bay(W, 0, laneZ, 90, 2.4, gap, "forward");
         s.Start(W, -15, 0.4, 90);
         s.Arrow(W, -8, 0.4, 90);
         s.Line(W, -22, 2.4, 22, 2.4, 0.1);
@@ -56,7 +56,7 @@ public static partial class HandmadeLevels
         double x = -19;
         foreach (string m in new[] { "Car_GOLF", "Car_M3", "Car_F500", "Car_GOLF", "Car_M3", "Car_GOLF", "Car_F500" })
             x = Bumper(s, x, farZ, 270, m, rng, +1) + 0.6;
-        s.Bay(W, 0, laneZ, 90, 2.4, gap);
+        s.Bay(W, 0, laneZ, 90, 2.4, gap, "forward");
         s.Start(W, -13, 0.1, 90);
         return s;
     }

@@ -13,7 +13,7 @@ public static partial class HandmadeLevels
         var rng = new Random(110);
         for (int i = 0; i < bays.Length; i++)
             if (i != 5) Layouts.ParkedCar(s, row, bays[i], 0, i % 4 == 0 ? 180 : 0, rng, 0.8);
-        s.Bay(row, bays[5], 0, 0, 2.6, 5.0);
+        s.Bay(row, bays[5], 0, 0, 2.6, 5.0, "backward");
         var opposite = W.Child(0, -5.0, 180);
         double[] far = Layouts.BayRow(s, opposite, 10, 2.6, 5.0);
         for (int i = 0; i < far.Length; i++)
@@ -52,12 +52,12 @@ public static partial class HandmadeLevels
     // several moves.
     private static LevelSketch DeadEndTurn()
     {
-        var s = new LevelSketch("Dead end", "The bay is off the side of a narrow dead end: turn in several moves.", 16, 34, "asphalt", "wall", "evening");
+        var s = new LevelSketch("Dead end", "The bay is off the side of a narrow dead end: drive past it, then back in.", 16, 34, "asphalt", "wall", "evening");
         const double east = -0.5, recessLow = 9.3, recessHigh = 12.4, end = 17;
         // Houses down the east side, with the side bay cut between two of them.
         s.Box(W, (east + 8) / 2, (recessHigh + end) / 2 + 0.1, 0, 8 - east, end - recessHigh - 0.2, 4.5, Brick);
         s.Box(W, (east + 8) / 2, (recessLow - end) / 2 - 0.1, 0, 8 - east, end + recessLow - 0.2, 4.5, "#a7805c");
-        s.Bay(W, east + 3.0, (recessLow + recessHigh) / 2, 90, 2.6, 5.4);
+        s.Bay(W, east + 3.0, (recessLow + recessHigh) / 2, 90, 2.6, 5.4, "backward");
         s.Wall(W, east + 6.3, (recessLow + recessHigh) / 2, 0, recessHigh - recessLow, 1.6, 0.3);
         // A footway down the west side.
         s.Kerb(W, -6.35, 0, 0, 34);

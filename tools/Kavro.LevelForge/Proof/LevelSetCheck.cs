@@ -8,7 +8,8 @@ public sealed record LevelSetReport(int Checked, int Valid, IReadOnlyList<(strin
 
 /// <summary>
 /// Checks the level files of a range: each on its own (see <see cref="LevelValidator"/>), then across the set:
-/// no two levels may be the same layout.
+/// no two levels may be the same layout or share a name or a task text, and the generated levels' difficulty
+/// must rise without jumps (see <see cref="DifficultyCurve"/>).
 /// </summary>
 public static class LevelSetCheck
 {
@@ -17,6 +18,7 @@ public static class LevelSetCheck
         int count = last - first + 1;
         var problems = new List<string>[count];
         var layouts = new string?[count];
+        var levels = new LevelData?[count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = jobs > 0 ? jobs : Environment.ProcessorCount };
         Parallel.For(0, count, options, i =>
         {
@@ -26,18 +28,31 @@ public static class LevelSetCheck
             else
             {
                 LevelData? level = LevelValidator.Check(File.ReadAllText(file), plan, found);
-                if (level != null) layouts[i] = Layout(level);
+                if (level != null) { layouts[i] = Layout(level); levels[i] = level; }
             }
             problems[i] = found;
         });
 
         var seen = new Dictionary<string, int>();
+        var names = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
+        var tasks = new Dictionary<string, int>(StringComparer.OrdinalIgnoreCase);
         for (int i = 0; i < count; i++)
         {
             if (layouts[i] is not { } key) continue;
             if (seen.TryGetValue(key, out int other)) problems[i].Add($"same layout as level {first + other}");
             else seen[key] = i;
+            if (names.TryGetValue(levels[i]!.name, out other)) problems[i].Add($"same name as level {first + other}");
+            else names[levels[i]!.name] = i;
+            if (tasks.TryGetValue(levels[i]!.description, out other)) problems[i].Add($"same task text as level {first + other}");
+            else tasks[levels[i]!.description] = i;
         }
+
+        // The difficulty curve over the generated levels of the range, when the range holds enough of them.
+        int from = Math.Max(first, LevelSet.ProjectCount);
+        var scores = new List<double>();
+        for (int i = from - first; i < count && levels[i] != null; i++) scores.Add(DifficultyCurve.Score(levels[i]!));
+        if (scores.Count == last - from + 1)
+            foreach (string p in DifficultyCurve.Check(scores, from)) problems[Math.Min(count - 1, from - first)].Add(p);
 
         var all = new List<(string, string)>();
         int valid = 0;

@@ -43,6 +43,13 @@ public static class LevelValidator
         if (GroundBehind(start, ground) < ChaseRoomMetres)
             problems.Add(FormattableString.Invariant($"start pose: only {GroundBehind(start, ground):0.0} m of ground behind the car for the chase camera"));
 
+        // Nothing tall stands where the chase camera hangs behind the car, or the first view is of its inside.
+        var (fx, fz) = start.Forward;
+        var behind = new OrientedBox(start.X - fx * 4.5, start.Z - fz * 4.5, 4.0, 1.4, start.YawDegrees);
+        foreach (var (index, box) in solids)
+            if (Footprints.Overlap(behind, box) && BlocksTheCamera(level.obstacles[index]))
+                problems.Add($"start pose: obstacle {index} ({level.obstacles[index].type}) stands in the chase camera's view");
+
         // The longest car with a margin all round fits on the start whichever car it is.
         var roomy = OrientedBox.At(start, PlanningCars.LongestLength + 0.45, PlanningCars.WidestWidth + 0.2);
         foreach (var (index, box) in solids)
@@ -71,6 +78,16 @@ public static class LevelValidator
         if (fz < -1e-9) best = Math.Min(best, (ground.MaxZ - pose.Z) / -fz);
         return best;
     }
+
+    /// <summary>Tall enough to stand between the chase camera and the car.</summary>
+    private static bool BlocksTheCamera(ObstacleData o) => o.type switch
+    {
+        "building" => true,
+        "wall" => o.height >= 1.8f,
+        "pillar" => o.height is 0 or >= 1.8f,
+        "box" => o.height >= 1.8f,
+        _ => false,
+    };
 
     // Kerbs and pavements are low enough for a wheel to roll over; everything else stops a car.
     private static bool IsTall(ObstacleData o) => !(o.type == "kerb" || (o.type == "box" && o.height > 0 && o.height < 0.2f));

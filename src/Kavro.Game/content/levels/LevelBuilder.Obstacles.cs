@@ -24,7 +24,8 @@ public static partial class LevelBuilder
         }
     }
 
-    private static PropShape? ShapeOf(ObstacleData o, int index) => o.type switch
+    /// <summary>The mesh and collider of a non-car obstacle; null for a type the builder does not know.</summary>
+    internal static PropShape? ShapeOf(ObstacleData o, int index) => o.type switch
     {
         "cone" => Props.Cone(),
         "bollard" => Props.Bollard(),
@@ -34,6 +35,12 @@ public static partial class LevelBuilder
         "pillar" => Props.Pillar(o.width, o.length, o.height),
         "planter" => Props.Planter(o.width, o.length, index * 7919 + (int)(o.x * 13 + o.z * 31)),
         "box" => Props.Crate(o.width, o.length, o.height, ParkMaterials.Parse(o.color, ParkMaterials.Concrete)),
+        "building" => Buildings.Of(o.kind, o.width, o.length, o.height, o.units, ParkMaterials.Parse(o.color, Buildings.DefaultColor(o.kind ?? ""))),
+        "hedge" => StreetFurniture.Hedge(o.width, o.length, o.height),
+        "railing" => StreetFurniture.Railing(o.length, o.height, ParkMaterials.Parse(o.color, ParkMaterials.Dark)),
+        "lamp" => StreetFurniture.Lamp(),
+        "bin" => StreetFurniture.Bin(),
+        "sign" => StreetFurniture.Sign(o.width, o.height, ParkMaterials.Parse(o.color, new Color(0.1f, 0.3f, 0.7f))),
         _ => null,
     };
 }

@@ -49,12 +49,19 @@ public sealed class BayData : PoseData
 {
     public float width { get; set; } = 2.6f;
     public float length { get; set; } = 5.2f;
+    /// <summary>
+    /// Which way a good driver leaves the car: "forward" (nose along the bay's yaw, as the cars in a kerbside row
+    /// stand), "backward" (nose against it: reversed in), or null for either. The hint and the autopilot plan for
+    /// it and the par is counted for it; the judge still accepts either way.
+    /// </summary>
+    public string? facing { get; set; }
 }
 
 /// <summary>
 /// Something solid on the ground. Types and what they read: car (model, paint), cone, bollard, barrier
 /// (length), wall (length, height, thickness), kerb (length), pillar (width, depth, height), planter
-/// (width, length), box (width, length, height, colour).
+/// (width, length), box (width, length, height, colour), building (kind, width, length, height, units, colour),
+/// hedge (width, length, height), railing (length, height, colour), lamp, bin, sign (width, height, colour).
 /// </summary>
 public sealed class ObstacleData : PoseData
 {
@@ -66,6 +73,10 @@ public sealed class ObstacleData : PoseData
     public float height { get; set; }
     public float thickness { get; set; }
     public string? color { get; set; }
+    /// <summary>A building's kind: house, terrace, shop, warehouse, lockup, canopy, kiosk, barn, ramp or pumps.</summary>
+    public string? kind { get; set; }
+    /// <summary>How many houses, shops, doors or garages a building has along its front (1 when left out).</summary>
+    public int units { get; set; }
 }
 
 /// <summary>

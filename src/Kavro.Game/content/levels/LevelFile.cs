@@ -5,10 +5,11 @@ namespace Kavro.Game.Content.Levels;
 /// <summary>Reads and checks level files. A file that does not parse or breaks a rule yields its problems, never an exception.</summary>
 public static class LevelFile
 {
-    public static readonly string[] ObstacleTypes = { "car", "cone", "bollard", "barrier", "wall", "kerb", "pillar", "planter", "box" };
+    public static readonly string[] ObstacleTypes = { "car", "cone", "bollard", "barrier", "wall", "kerb", "pillar", "planter", "box", "building", "hedge", "railing", "lamp", "bin", "sign" };
     public static readonly string[] MarkingTypes = { "bay", "line", "arrow", "hatch", "text" };
     public static readonly string[] Surfaces = { "asphalt", "concrete", "cobbles", "tiles" };
     public static readonly string[] Boundaries = { "wall", "fence", "barrier" };
+    public static readonly string[] Facings = { "forward", "backward" };
     public static readonly string[] CarModels = { "Car_F500", "Car_GOLF", "Car_M3" };
 
     /// <summary>Limits no real level comes near (the busiest has about a hundred of each): a file past them is
@@ -77,6 +78,8 @@ public static class LevelFile
             CheckOnGround("finish", level.finish, g, 1.5f, problems);
             if (!(level.finish.width is >= 1.8f and <= 6f) || !(level.finish.length is >= 3.5f and <= 12f))
                 problems.Add($"bay {level.finish.width} x {level.finish.length} m is not a parking space");
+            if (level.finish.facing != null && Array.IndexOf(Facings, level.finish.facing) < 0)
+                problems.Add($"unknown bay facing '{level.finish.facing}'");
         }
         for (int i = 0; i < level.obstacles.Count; i++)
         {
@@ -84,6 +87,7 @@ public static class LevelFile
             if (o == null) { problems.Add($"obstacle {i}: empty"); continue; }
             if (Array.IndexOf(ObstacleTypes, o.type) < 0) { problems.Add($"obstacle {i}: unknown type '{o.type}'"); continue; }
             if (o.type == "car" && Array.IndexOf(CarModels, o.model) < 0) problems.Add($"obstacle {i}: unknown car model '{o.model}'");
+            if (o.type == "building" && Array.IndexOf(Buildings.Kinds, o.kind) < 0) problems.Add($"obstacle {i}: unknown building kind '{o.kind}'");
             if (!IsFinite(o) || !AreFinite(o.width, o.length, o.height, o.thickness) || o.width < 0 || o.length < 0 || o.height < 0 || o.thickness < 0 || o.width > 400 || o.length > 400 || o.height > 30)
                 problems.Add($"obstacle {i}: position or size out of range");
             CheckOnGround($"obstacle {i}", o, g, 0f, problems);

@@ -44,6 +44,14 @@ public static class LevelPlanning
             case "pillar": size = new Vector3(Props.Clamp(o.width, 0.2f, 0.6f, 10f), 0, Props.Clamp(o.length, 0.2f, 0.6f, 10f)); break;
             case "planter": size = new Vector3(Props.Clamp(o.width, 0.6f, 1.2f, 20f), 0, Props.Clamp(o.length, 0.6f, 2.4f, 60f)); break;
             case "box": size = new Vector3(Props.Clamp(o.width, 0.1f, 1f, 400f), 0, Props.Clamp(o.length, 0.1f, 1f, 400f)); break;
+            // A canopy's roof stands over the cars; its columns are pillars of their own.
+            case "building" when o.kind == "canopy": return null;
+            case "building": size = LevelBuilder.ShapeOf(o, 0)!.Value.colliderSize; break;
+            case "hedge": size = StreetFurniture.Hedge(o.width, o.length, o.height).colliderSize; break;
+            case "railing": size = StreetFurniture.Railing(o.length, o.height, default).colliderSize; break;
+            case "lamp": size = StreetFurniture.Lamp().colliderSize; break;
+            case "bin": size = StreetFurniture.Bin().colliderSize; break;
+            case "sign": size = StreetFurniture.Sign(o.width, o.height, default).colliderSize; break;
             default: return null;
         }
         return new OrientedBox(o.x, o.z, size.Z, size.X, o.yaw);
@@ -55,8 +63,21 @@ public static class LevelPlanning
     /// <summary>The bay marker's pose.</summary>
     public static Pose2D BayPose(LevelData level) => new(level.finish.x, level.finish.z, level.finish.yaw);
 
-    /// <summary>The planner's goal for the level's bay, with the planner's tolerances inside the judge's.</summary>
-    public static ParkingGoal Goal(LevelData level) => new(BayPose(level));
+    /// <summary>
+    /// The planner's goal for the level's bay, with the planner's tolerances inside the judge's: either heading,
+    /// or the one the bay's <see cref="BayData.facing"/> asks for.
+    /// </summary>
+    public static ParkingGoal Goal(LevelData level)
+    {
+        Pose2D bay = BayPose(level);
+        return level.finish.facing switch
+        {
+            "forward" => ParkingGoal.Facing(bay, ParkingGoal.PlanningPositionTolerance, ParkingGoal.PlanningYawToleranceDegrees),
+            "backward" => ParkingGoal.Facing(new Pose2D(bay.X, bay.Z, bay.YawDegrees + 180), ParkingGoal.PlanningPositionTolerance,
+                ParkingGoal.PlanningYawToleranceDegrees),
+            _ => new ParkingGoal(bay),
+        };
+    }
 
     private static Vector3 ParkedCarSize(string? model)
     {

@@ -108,6 +108,47 @@ public sealed class PropBuilder
         return this;
     }
 
+    /// <summary>A flat four-cornered face (corners in order round it) facing <paramref name="outward"/>.</summary>
+    public PropBuilder Face(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
+    {
+        Vector3 n = Vector3.Normalize(outward);
+        int i0 = builder.AddVertex(a, n, Vector2.Zero, color);
+        int i1 = builder.AddVertex(b, n, Vector2.UnitX, color);
+        int i2 = builder.AddVertex(c, n, Vector2.One, color);
+        int i3 = builder.AddVertex(d, n, Vector2.UnitY, color);
+        builder.AddQuadFacing(i0, i1, i2, i3, n);
+        return this;
+    }
+
+    /// <summary>A flat three-cornered face facing <paramref name="outward"/>.</summary>
+    public PropBuilder Face(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
+    {
+        Vector3 n = Vector3.Normalize(outward);
+        int i0 = builder.AddVertex(a, n, Vector2.Zero, color);
+        int i1 = builder.AddVertex(b, n, Vector2.UnitX, color);
+        int i2 = builder.AddVertex(c, n, Vector2.One, color);
+        builder.AddTriangleFacing(i0, i1, i2, n);
+        return this;
+    }
+
+    /// <summary>
+    /// A pitched roof with its ridge along x: eaves at <paramref name="eaves"/> over a plan <paramref name="width"/>
+    /// by <paramref name="depth"/> (overhang included), ridge <paramref name="rise"/> higher, gable ends filled with
+    /// <paramref name="gableColor"/>.
+    /// </summary>
+    public PropBuilder Gable(float width, float depth, float eaves, float rise, Color roof, Color gableColor, float gableInset = 0f)
+    {
+        float hx = width * 0.5f, hz = depth * 0.5f, top = eaves + rise;
+        var front = Vector3.Normalize(new Vector3(0, hz, rise));
+        var back = Vector3.Normalize(new Vector3(0, hz, -rise));
+        Face(new Vector3(-hx, eaves, hz), new Vector3(hx, eaves, hz), new Vector3(hx, top, 0), new Vector3(-hx, top, 0), front, roof);
+        Face(new Vector3(-hx, eaves, -hz), new Vector3(hx, eaves, -hz), new Vector3(hx, top, 0), new Vector3(-hx, top, 0), back, roof);
+        float gx = hx - gableInset, gz = hz - gableInset - 0.05f, gTop = eaves + rise * (gz / hz);
+        for (int side = -1; side <= 1; side += 2)
+            Face(new Vector3(side * gx, eaves, -gz), new Vector3(side * gx, eaves, gz), new Vector3(side * gx, gTop, 0), new Vector3(side, 0, 0), gableColor);
+        return this;
+    }
+
     public Mesh ToMesh(string name) => builder.ToMesh(name);
 
     private static Matrix4x4 Place(Vector3 centre, Vector3 scale, float yawDegrees)

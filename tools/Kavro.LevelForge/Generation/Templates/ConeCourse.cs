@@ -15,7 +15,7 @@ public sealed class ConeCourse : LevelTemplate
         double half = draft.Vary(2.3, 1.65, 0.06), spacing = draft.Vary(1.9, 1.4, 0.1);
         double width = Math.Round(draft.Between(26, 34)), length = Math.Round(draft.Vary(36, 52, 4));
         string name = PlaceName(draft, "Driving School", "Test Centre", "Training Ground");
-        var s = new LevelSketch(name, "Keep between the cones all the way to the bay.", width, length,
+        var s = new LevelSketch(name, "", width, length,
             draft.Pick(new[] { "concrete", "tiles", "asphalt" }), "barrier", draft.Pick(Lights));
         // The corridor's centre line: from the south edge, swinging east and west on its way north. Its cones
         // stand closer than any car is wide and run from the boundary to the box round the bay, so the course
@@ -55,7 +55,11 @@ public sealed class ConeCourse : LevelTemplate
         }
         else s.Bay(W, x, top - 3.1, 0, 2.7, 5.2);
         s.Start(W, line[0].X, -length / 2 + 6.6, 0);
-        s.Box(W, x < 0 ? width / 2 - 2.2 : -width / 2 + 2.2, -length / 2 + 2.2, 0, 3, 2.4, 2.6, "#5a6d86");
+        string box = across ? $"the bay across the box on its {(s.Level.finish.x > x ? "right" : "left")}" : "the box at the end";
+        s.Task = new TaskText($"Follow the {(bends == 1 ? "bend" : "S-bend")} of cones at {TaskText.Place} to {box}",
+            draft.Pick(new[] { "Every cone you touch is a fault.", "The examiner is watching: keep inside the cones.", "Keep between the cones all the way.", "Slow and steady between the cones." }),
+            NameNeighbours: false);
+        s.Building(W, x < 0 ? width / 2 - 2.2 : -width / 2 + 2.2, -length / 2 + 2.2, 0, "kiosk", 3, 2.4, 2.6, 1, "#5a6d86");
         return s;
     }
 

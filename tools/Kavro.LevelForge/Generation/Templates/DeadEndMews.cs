@@ -19,7 +19,7 @@ public sealed class DeadEndMews : LevelTemplate
         double length = Math.Round(draft.Between(30, 40));
         double width = street + houses + 2.2;
         string name = PlaceName(draft, "Mews", "Close", "Court", "Yard");
-        var s = new LevelSketch(name, "A dead end: turn in several moves to reach the bay between the houses.", width, length,
+        var s = new LevelSketch(name, "", width, length,
             draft.Pick(new[] { "cobbles", "asphalt" }), "wall", draft.Pick(Lights));
         // The street runs north to a dead end, the houses on its east side, a footway on the west.
         double west = -width / 2 + 1.9, east = west + street;
@@ -33,7 +33,7 @@ public sealed class DeadEndMews : LevelTemplate
         {
             double front = Math.Min(z - hi, draft.Between(5, 8));
             if (z - front - hi < 3) front = z - hi;
-            s.Box(W, east + houses / 2, z - front / 2, 0, houses, front - 0.05, draft.Between(4, 6), draft.Pick(Brick));
+            s.Building(W, east + houses / 2, z - front / 2, 270, "terrace", front - 0.05, houses, draft.Between(4.6, 6), Math.Max(1, (int)Math.Round(front / 4.5)), draft.Pick(Brick));
             z -= front;
         }
         z = lo;
@@ -41,7 +41,7 @@ public sealed class DeadEndMews : LevelTemplate
         {
             double front = Math.Min(z + length / 2, draft.Between(5, 8));
             if (z - front + length / 2 < 3) front = z + length / 2;
-            s.Box(W, east + houses / 2, z - front / 2, 0, houses, front - 0.05, draft.Between(4, 6), draft.Pick(Brick));
+            s.Building(W, east + houses / 2, z - front / 2, 270, "terrace", front - 0.05, houses, draft.Between(4.6, 6), Math.Max(1, (int)Math.Round(front / 4.5)), draft.Pick(Brick));
             z -= front;
         }
         s.Wall(W, east + 5.9, gapZ, 0, gapWidth, 1.8, 0.3);
@@ -64,6 +64,9 @@ public sealed class DeadEndMews : LevelTemplate
         startZ = Math.Clamp(startZ, -length / 2 + 6.6, length / 2 - 3.2);
         s.Start(W, (west + east) / 2 + (street > 6.6 ? draft.Between(-0.4, 0.4) : 0), startZ, 0);
         for (double bz = -length / 2 + 3; bz < length / 2 - 3; bz += draft.Between(5, 8)) s.Bollard(W, west - 1.1, bz);
+        s.Task = new TaskText($"The bay between the houses of {name}, {(startZ < gapZ ? "ahead on the right" : "just behind you on the right")}",
+            draft.Pick(new[] { "It is a dead end: there is no room to turn round.", "Walls and houses all round: small moves.", "Don't scrape the garden wall at the back of the bay.", "The mews is narrow: mind the bollards on the footway." }),
+            NameNeighbours: false);
         return s;
     }
 }

@@ -6,9 +6,22 @@ namespace Kavro.LevelForge.Generation.Templates;
 /// A level of a multi-storey car park: concrete, walls all round, pillars on the bay lines, a ramp kept off by
 /// kerbs. Harder levels have narrower aisles and pillars standing forward on the bay lines, near the aisle.
 /// </summary>
-public sealed class PillarDeck : LevelTemplate
+public class PillarDeck : LevelTemplate
 {
-    public override double Weight(double d) => 0.4 + 0.9 * d;
+    public override double Weight(double d) => 0.3 + 0.6 * d;
+
+    protected virtual string[] Names => new[] { "Multi-Storey", "Car Park Level 2", "Car Park Level 3", "Shopping Centre Deck" };
+
+    protected virtual string[] Moods => new[] { "overcast", "evening", "day" };
+
+    protected virtual string[] Minds => new[]
+    {
+        "Don't touch the pillars.", "The pillars stand close to the aisle: swing wide.", "Keep off the ramp's hatching.",
+        "Cars come down the ramp: look out at the end aisle.",
+    };
+
+    protected virtual string Where(RowLot lot, RowLot.Bay target, int level)
+        => $"On level {level}, the free bay {Ordinal(target.Column / 3 + 1)} between pillars in row {RowLetter(target.Row)}";
 
     public override LevelSketch Build(Draft draft)
     {
@@ -21,9 +34,7 @@ public sealed class PillarDeck : LevelTemplate
         for (int i = 0; i < doubles; i++) lot.Row(true).Row(false).AisleBand(aisle);
         lot.Row(true).Finish();
 
-        string name = PlaceName(draft, "Multi-Storey", "Car Park Level 2", "Car Park Level 3", "Shopping Centre Deck", "Station Car Park");
-        var s = new LevelSketch(name, "Park between the pillars without touching them.", lot.Width, lot.Length + 0.6,
-            "concrete", "wall", draft.Pick(new[] { "overcast", "evening", "day" }));
+        var s = new LevelSketch(PlaceName(draft, Names), "", lot.Width, lot.Length + 0.6, "concrete", "wall", draft.Pick(Moods));
         lot.Paint(s);
         // Pillars every third bay line; on harder decks they stand forward, nearer the aisle.
         double forward = draft.Chance(draft.Lerp(0.1, 0.8)) ? draft.Between(0.8, 1.6) : 0;
@@ -48,10 +59,15 @@ public sealed class PillarDeck : LevelTemplate
         // The ramp: a hatched strip with a kerb in one end aisle, beside the last aisle.
         RowLot.Aisle a = lot.Aisles[draft.Rng.Next(lot.Aisles.Count)];
         double side = draft.Chance(0.5) ? 1 : -1;
+        // Never in the end aisle behind the car: the ramp's walls would stand between it and the chase camera.
+        if (Math.Abs(s.Level.start.z - a.Z) < a.Width / 2 + 1) side = s.Level.start.x > 0 ? -1 : 1;
         double rampX = side * (lot.Width / 2 - 1.0);
         s.Hatch(W, rampX, a.Z, 0, 1.6, a.Width - 0.6);
         s.Kerb(W, rampX - side * 0.95, a.Z, 0, a.Width - 0.6);
-        if (draft.Chance(0.5)) s.Text(W, 0, lot.Aisles[0].Z, 90, "LEVEL " + draft.Rng.Next(1, 6));
+        s.Building(W, rampX + side * 0.05, a.Z, 0, "ramp", 1.5, Math.Max(1.2, a.Width - 1.6), 1.6);
+        int level = draft.Rng.Next(1, 6);
+        s.Text(W, 0, lot.Aisles[0].Z, 90, "LEVEL " + level);
+        s.Task = new TaskText(Where(lot, target, level), draft.Pick(Minds));
         return s;
     }
 }

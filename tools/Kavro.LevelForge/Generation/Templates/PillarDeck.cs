@@ -3,14 +3,15 @@ using Kavro.LevelForge.Design;
 namespace Kavro.LevelForge.Generation.Templates;
 
 /// <summary>
-/// A level of a multi-storey car park: concrete, walls all round, pillars on the bay lines, a ramp kept off by
-/// kerbs. Harder levels have narrower aisles and pillars standing forward on the bay lines, near the aisle.
+/// A level of a multi-storey car park: concrete, walls all round, pillars on the bay lines, a ramp kept off by a
+/// crash barrier. Harder levels have narrower aisles and pillars standing forward on the bay lines, near the aisle.
 /// </summary>
 public class PillarDeck : LevelTemplate
 {
     public override double Weight(double d) => 0.3 + 0.6 * d;
 
-    protected virtual string[] Names => new[] { "Multi-Storey", "Car Park Level 2", "Car Park Level 3", "Shopping Centre Deck" };
+    // No storey in the name: the task and the paint on the floor say which level this is.
+    protected virtual string[] Names => new[] { "Multi-Storey", "Parking Deck", "Car Park Decks", "Shopping Centre Deck" };
 
     protected virtual string[] Moods => new[] { "overcast", "evening", "day" };
 
@@ -56,14 +57,14 @@ public class PillarDeck : LevelTemplate
         // The free bay is the middle one of three, clear of the pillars on its lines.
         RowFill.Fill(s, draft, lot, out RowLot.Bay target, b => b.Column % 3 == 1);
         RowFill.StartInAisle(s, draft, lot, target);
-        // The ramp: a hatched strip with a kerb in one end aisle, beside the last aisle.
+        // The ramp: a hatched strip behind a crash barrier in one end aisle, beside the last aisle.
         RowLot.Aisle a = lot.Aisles[draft.Rng.Next(lot.Aisles.Count)];
         double side = draft.Chance(0.5) ? 1 : -1;
         // Never in the end aisle behind the car: the ramp's walls would stand between it and the chase camera.
         if (Math.Abs(s.Level.start.z - a.Z) < a.Width / 2 + 1) side = s.Level.start.x > 0 ? -1 : 1;
         double rampX = side * (lot.Width / 2 - 1.0);
         s.Hatch(W, rampX, a.Z, 0, 1.6, a.Width - 0.6);
-        s.Kerb(W, rampX - side * 0.95, a.Z, 0, a.Width - 0.6);
+        s.Barrier(W, rampX - side * 0.95, a.Z, 0, a.Width - 0.6);
         s.Building(W, rampX + side * 0.05, a.Z, 0, "ramp", 1.5, Math.Max(1.2, a.Width - 1.6), 1.6);
         int level = draft.Rng.Next(1, 6);
         s.Text(W, 0, lot.Aisles[0].Z, 90, "LEVEL " + level);

@@ -11,6 +11,17 @@ public class OnFootLakesideTests
 {
     private static Kavro.Game.Characters.Character Player(LakesideHost w) => w.Need(LakesideScene.PlayerName).GetComponent<Kavro.Game.Characters.Character>()!;
 
+    /// <summary>Goes to a view with its number key, then walks on with W for a while and stops.</summary>
+    private static void WalkFromView(LakesideHost w, KeyCode view, double seconds)
+    {
+        w.Host.TapKey(view);
+        w.Step(10);
+        w.Host.KeyDown(KeyCode.W);
+        w.StepSeconds(seconds);
+        w.Host.KeyUp(KeyCode.W);
+        w.Step(10);
+    }
+
     [Fact]
     public void WalkingToTheBench_E_SitsDown_AndQ_StandsUpWithControlBack()
     {
@@ -43,12 +54,7 @@ public class OnFootLakesideTests
     {
         using var w = new LakesideHost();
         var player = Player(w);
-        w.Host.TapKey(KeyCode.Alpha1);
-        w.Step(10);
-        w.Host.KeyDown(KeyCode.W);
-        w.StepSeconds(1);
-        w.Host.KeyUp(KeyCode.W);
-        w.Step(10);
+        WalkFromView(w, KeyCode.Alpha1, 1.0);
         InteractiveObject apple = player.interaction!.closestInteractiveObject!;
         Assert.Equal(LakesideInteractives.AppleName, apple.description);
         w.Host.TapKey(KeyCode.E);
@@ -64,12 +70,7 @@ public class OnFootLakesideTests
     {
         using var w = new LakesideHost();
         var player = Player(w);
-        w.Host.TapKey(KeyCode.Alpha5);
-        w.Step(10);
-        w.Host.KeyDown(KeyCode.W);
-        w.StepSeconds(1.6);
-        w.Host.KeyUp(KeyCode.W);
-        w.Step(10);
+        WalkFromView(w, KeyCode.Alpha5, 1.6);
         var door = (DoorInteraction)player.interaction!.closestInteractiveObject!;
         w.Host.TapKey(KeyCode.E);
         Assert.True(w.Host.StepUntil(() => door.isOpen, 6), $"stuck in {player.interaction.state}");

@@ -15,7 +15,7 @@ public sealed class CameraController : Behaviour, ICameraModeSource, IReportDeta
 {
     /// <summary>The report's number for this camera (the parking car's follow camera uses 0 to 5).</summary>
     public const int OrbitCameraMode = 10;
-    public const float ObstacleMargin = 0.3f, SwitchSeconds = 1.5f, AimRayFallback = 10000f;
+    public const float ObstacleMargin = 0.3f, SwitchSeconds = 1.5f;
 
     public GameObject? orbitCenter;
     public CameraOrbitCenterInfo? currentOrbitCenter;
@@ -95,9 +95,7 @@ public sealed class CameraController : Behaviour, ICameraModeSource, IReportDeta
     {
         if (cameraTarget == null) return;
         float w;
-        // As far as the camera sees rather than without end: the physics engine's endless ray allocates.
-        float reach = cameraComponent != null ? cameraComponent.farClipPlane : AimRayFallback;
-        if (Physics.Raycast(from, forward, out RaycastHit hit, reach, mask, QueryTriggerInteraction.Ignore))
+        if (Physics.Raycast(from, forward, out RaycastHit hit, float.PositiveInfinity, mask, QueryTriggerInteraction.Ignore))
         {
             w = hit.distance + 0.05f;
             aimBodyPart = hit.collider != null ? hit.collider.GetComponent<IAimableBodyPart>() : null;

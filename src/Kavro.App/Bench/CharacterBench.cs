@@ -25,6 +25,10 @@ public static class CharacterBench
     {
         var (us, bytes) = BenchGame.Quiet(() => Measure(Meadow));
         yield return new BenchResult("character.frame_us", Math.Round(us, 1), "us");
+        // The first press against a prop grows stores Jitter keeps for the whole process (about 35 KB, once);
+        // a walk beforehand takes that out of the figures, which are of a game that has been playing a while.
+        var (_, firstPropsBytes) = BenchGame.Quiet(() => Measure(null));
+        yield return new BenchResult("character.first_props_alloc_bytes_per_frame", Math.Round(firstPropsBytes, 2), "bytes");
         var (propsUs, propsBytes) = BenchGame.Quiet(() => Measure(null));
         yield return new BenchResult("character.props_frame_us", Math.Round(propsUs, 1), "us");
         yield return new BenchResult("character.meadow_alloc_bytes_per_frame", Math.Round(bytes, 2), "bytes");

@@ -36,6 +36,7 @@ public static class BenchRunner
         new("skinning_frames", new[] { "animation.skinned_frame_ms", "animation.static_pose_frame_ms", "animation.skinned_cpu_ms", "animation.static_pose_cpu_ms", "animation.skinning_share_per_figure_us" }, _ => SkinningFrameBench.Run(), window: true),
         new("aids", null, _ => AidsBench.Run()),
         new("load", null, _ => LoadBench.Run()),
+        new("character", new[] { "character.frame_us", "character.alloc_bytes_per_frame" }, _ => CharacterBench.Run()),
         new("lakeside", new[] { "lakeside.frame_us", "lakeside.alloc_bytes_per_frame", "load.lakeside_ms" }, _ => LakesideBench.RunHeadless()),
         new("lakeside_frames", LakesideBench.WindowFigures, _ => LakesideBench.RunWindow(), window: true),
         new("memory", null, _ => MemoryBench.Run(), ownProcess: true),
@@ -63,6 +64,10 @@ public static class BenchRunner
                 int q = level;
                 benches.Add(new($"frames_{label}_q{level}", figures.ToArray(), o => SceneFrameBench.Run(label, scene, q, stored ?? o.Level), window: true));
             }
+        // The play scene without the driver in the car, to weigh what the driver costs the frame.
+        string[] bare = { "render.play_nodriver_frame_ms", "render.play_nodriver_frame_ms_p99", "render.play_nodriver_cpu_ms", "render.play_nodriver_draw_calls", "render.play_nodriver_triangles" };
+        benches.Add(new("frames_play_nodriver", bare, o => SceneFrameBench.Run("play_nodriver", Kavro.Game.LevelPlay.GameScenes.Play, Kavro.Engine.QualitySettings.DefaultLevel, o.Level,
+            c => c.GetModule<Kavro.Game.Content.Scenes.PlaySceneSwitches>().noSeatedDriver = true), window: true));
     }
 
     public static int Run(AppOptions options)

@@ -22,9 +22,10 @@ public static class SceneFrameBench
     /// <summary>The stored level (0-based) of the play scene with the most parked cars (95), the heaviest to draw.</summary>
     public const int HeaviestLevel = 279;
 
-    /// <summary>One scene at one quality level, in a window of its own; <paramref name="level"/> is the stored
-    /// level the play scene starts on (--level; the first when null).</summary>
-    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, int? level = null)
+    /// <summary>One scene at one quality level, in a window of its own.</summary>
+    /// <param name="level">The level the play scene opens on (--level); the stored one when null.</param>
+    /// <param name="prepare">Sets the engine's switches before the scene loads (a scene without its driver).</param>
+    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, int? level = null, Action<EngineContext>? prepare = null)
     {
         if (RaylibWindow.WhyNoDisplay() is { } why)
         {
@@ -32,14 +33,14 @@ public static class SceneFrameBench
             return Array.Empty<BenchResult>();
         }
         var results = new List<BenchResult>();
-        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, level, Suffix(qualityLevel), results));
+        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, level, Suffix(qualityLevel), results, prepare));
         return results;
     }
 
     /// <summary>The default level's figures have plain names; the others end in _qN.</summary>
     public static string Suffix(int qualityLevel) => qualityLevel == QualitySettings.DefaultLevel ? "" : $"_q{qualityLevel}";
 
-    private static double Measure(string label, int scene, int qualityLevel, int? level, string suffix, List<BenchResult> results)
+    private static double Measure(string label, int scene, int qualityLevel, int? level, string suffix, List<BenchResult> results, Action<EngineContext>? prepare)
     {
         // The level is set before the window opens, since multisampling is chosen when it is made.
         var context = new EngineContext();
@@ -51,6 +52,7 @@ public static class SceneFrameBench
         using var host = new RaylibHost(new WindowSettings { Title = $"Kavro {label} frame bench", VSync = false }, context, withAudio: false);
         host.Window.Uncap();
         BenchGame.Register(host);
+        prepare?.Invoke(host.Context);
         host.LoadSceneNow(scene);
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);
         RenderFrameStats drawn = host.RendererBackend.LastFrameStats;

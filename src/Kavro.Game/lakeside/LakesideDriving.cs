@@ -1,22 +1,25 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.Characters;
 using Kavro.Vehicles;
 
 namespace Kavro.Game.Lakeside;
 
 /// <summary>
-/// Taking the amphibious car for a drive before anyone can walk up and sit in it: E beside the car starts its
-/// engine, puts the keys on it and the chase camera behind it; E again, once the car has nearly stopped, turns
-/// the engine off and puts the walker back on the ground beside the driver's door. The hint at the bottom of the
-/// screen says what E does from where the player stands; while driving, C changes the view (chase, orbit, top)
-/// and the corner shows speed and gear.
+/// Taking the amphibious car for a drive until the character can get into its seat: E beside the car (with no
+/// bench, door or item closer at hand) starts its engine, puts the keys on it and the chase camera behind it,
+/// and the character leaves the ground; E again, once the car has nearly stopped, turns the engine off and puts
+/// the character back on its feet beside the driver's door, under the orbit camera. The hint at the bottom of
+/// the screen says what E or Q does from where the player stands; while driving, C changes the view (chase,
+/// orbit, top) and the corner shows speed and gear.
 /// </summary>
 public sealed class LakesideDriving : Behaviour
 {
     public CarControllerAlt? car;
     public SoundController? sound;
     public GameObject? headlights;
-    public WalkingCamera? walking;
+    public Character? walker;
+    public CameraController? orbit;
     public FollowCamera? chase;
     public Text? textHint;
     public Text? textSpeed;
@@ -29,12 +32,17 @@ public sealed class LakesideDriving : Behaviour
     public bool driving { get; private set; }
 
     private int shownHint = -1, shownSpeed = -1, shownGear = int.MinValue;
+    private InteractiveObject? shownObject;
+    private const int ObjectHint = 4, SittingHint = 5, BusyHint = 6;
     private static readonly string[] Hints =
     {
-        "WASD walk   Mouse look   Shift run   1-4 views   Esc garage",
+        "WASD walk   Mouse look   Space run   1-5 views   Esc garage",
         "E  drive the amphibious car",
         "W/S drive and reverse   A/D steer   Space handbrake   C camera   E get out   Esc garage",
         "Slow down to get out",
+        "",
+        "Q  stand up",
+        "",
     };
 
     /// <summary>Starts the engine and hands the car to the keys (the lakeside-drive scene starts this way).</summary>
@@ -45,7 +53,12 @@ public sealed class LakesideDriving : Behaviour
         car.canControl = true;
         sound?.StartEngine();
         if (headlights != null) headlights.SetActive(true);
-        if (walking != null) walking.enabled = false;
+        if (walker != null)
+        {
+            walker.SwitchControl(false);
+            walker.gameObject.SetActive(false);
+        }
+        if (orbit != null) orbit.enabled = false;
         if (chase != null)
         {
             chase.target = car.transform;
@@ -61,20 +74,31 @@ public sealed class LakesideDriving : Behaviour
         sound?.StopEngine();
         if (headlights != null) headlights.SetActive(false);
         if (chase != null) chase.enabled = false;
-        if (walking != null)
+        if (walker != null)
         {
             Transform t = car.transform;
             Vector3 beside = t.position - t.right * 2.6f;
-            walking.transform.position = beside + Vector3.UnitY * walking.eyeHeight;
-            walking.transform.rotation = Rotation.Euler(10f, Rotation.ToEuler(t.rotation).Y, 0f);
-            walking.enabled = true;
+            float yaw = Rotation.ToEuler(t.rotation).Y;
+            walker.gameObject.SetActive(true);
+            LakesideOnFoot.PutCharacter(walker, beside + Vector3.UnitY * 0.3f, yaw);
+            walker.SwitchControl(true);
+            if (orbit != null)
+            {
+                orbit.angleH = yaw;
+                orbit.angleV = -10f;
+                orbit.enabled = true;
+            }
         }
     }
 
     protected override void Update()
     {
         if (car == null) return;
-        bool near = walking != null && Vector3.Distance(walking.transform.position, car.transform.position) < reach;
+        CharacterInteraction? interaction = walker != null ? walker.interaction : null;
+        bool onFoot = walker != null && walker.gameObject.activeInHierarchy;
+        bool free = onFoot && interaction != null && interaction.state == CharacterInteraction.State.Move;
+        InteractiveObject? closest = free ? interaction!.closestInteractiveObject : null;
+        bool near = free && closest == null && Vector3.Distance(walker!.transform.position, car.transform.position) < reach;
         bool slow = car.speed / 3.6f < getOutSpeed;
         if (Input.GetKeyDown(KeyCode.E))
         {
@@ -83,15 +107,22 @@ public sealed class LakesideDriving : Behaviour
         }
         if (driving && chase != null && Input.GetKeyDown(KeyCode.C))
             chase.cameraMode = chase.cameraMode == FollowCamera.Chase ? FollowCamera.Cinematic : chase.cameraMode == FollowCamera.Cinematic ? FollowCamera.Top : FollowCamera.Chase;
-        ShowHint(driving ? slow ? 2 : 3 : near ? 1 : 0);
+        int hint = driving ? slow ? 2 : 3
+            : closest != null ? ObjectHint
+            : onFoot && interaction!.state == CharacterInteraction.State.ContinuouslyInteract ? SittingHint
+            : onFoot && interaction!.state != CharacterInteraction.State.Move ? BusyHint
+            : near ? 1 : 0;
+        ShowHint(hint, closest);
         ShowSpeed();
     }
 
-    private void ShowHint(int hint)
+    /// <summary>Rewrites the hint only when it changes (the closest object's is "E  " and its description).</summary>
+    private void ShowHint(int hint, InteractiveObject? closest)
     {
-        if (hint == shownHint || textHint == null) return;
+        if (textHint == null || (hint == shownHint && (hint != ObjectHint || closest == shownObject))) return;
         shownHint = hint;
-        textHint.text = Hints[hint];
+        shownObject = closest;
+        textHint.text = hint == ObjectHint ? "E  " + closest!.description : Hints[hint];
     }
 
     /// <summary>Speed and gear, rewritten only when either changes.</summary>

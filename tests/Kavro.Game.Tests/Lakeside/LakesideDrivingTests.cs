@@ -1,13 +1,15 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.Characters;
 using Kavro.Game.Content.Cars;
+using Kavro.Game.Content.Lakeside;
 using Kavro.Game.Lakeside;
 using Kavro.Vehicles;
 
 namespace Kavro.Game.Tests.Lakeside;
 
 /// <summary>Driving the amphibious car: started so by the lakeside-drive scene, or by walking up to it and
-/// pressing E; getting out only once it has slowed down.</summary>
+/// pressing E; getting out only once it has slowed down, back on foot beside the door.</summary>
 public class LakesideDrivingTests
 {
     [Fact]
@@ -22,7 +24,8 @@ public class LakesideDrivingTests
         Assert.True(car.transform.Find(AmphibiousCar.VisualName)!.Find(AmphibiousCar.HeadlightsName)!.gameObject.activeSelf);
         var cam = w.Need("Main Camera");
         Assert.True(cam.GetComponent<FollowCamera>()!.enabled);
-        Assert.False(cam.GetComponent<WalkingCamera>()!.enabled);
+        Assert.False(cam.GetComponent<CameraController>()!.enabled);
+        Assert.False(w.Need(LakesideScene.PlayerName).activeSelf);
 
         Vector3 start = car.transform.position;
         w.Host.KeyDown(KeyCode.W);
@@ -42,7 +45,10 @@ public class LakesideDrivingTests
         w.Step(2);
         Assert.False(controller.canControl);
         Assert.False(car.GetComponent<SoundController>()!.engineOn);
-        Assert.True(cam.GetComponent<WalkingCamera>()!.enabled);
+        Assert.True(cam.GetComponent<CameraController>()!.enabled);
+        var player = w.Need(LakesideScene.PlayerName).GetComponent<Kavro.Game.Characters.Character>()!;
+        Assert.True(player.gameObject.activeSelf && player.input!.isCharacterControllable);
+        Assert.InRange(Vector3.Distance(player.transform.position, car.transform.position), 2f, 4f);
     }
 
     [Fact]
@@ -54,8 +60,8 @@ public class LakesideDrivingTests
         w.Host.TapKey(KeyCode.E);
         w.Step(2);
         Assert.False(driving.driving, "got in from the far end of the car park");
-        var cam = w.Need("Main Camera");
-        cam.transform.position = car.transform.position - car.transform.right * 3f + Vector3.UnitY * 1.7f;
+        var player = w.Need(LakesideScene.PlayerName).GetComponent<Kavro.Game.Characters.Character>()!;
+        LakesideOnFoot.PutCharacter(player, car.transform.position - car.transform.right * 3f, 0f);
         w.Step();
         w.Host.TapKey(KeyCode.E);
         w.Step(2);

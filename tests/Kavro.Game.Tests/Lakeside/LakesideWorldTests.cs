@@ -90,25 +90,28 @@ public class LakesideWorldTests
     [InlineData(KeyCode.Alpha2, 1)]
     [InlineData(KeyCode.Alpha3, 2)]   // lies exactly on a diagonal of the terrain's grid, where long rays slip through
     [InlineData(KeyCode.Alpha4, 3)]
-    public void NumberKeys_TakeTheWalkerToEachView_AtEyeHeightOverTheGround(KeyCode key, int view)
+    [InlineData(KeyCode.Alpha5, 4)]
+    public void NumberKeys_TakeTheCharacterToEachView_OnItsFeet_AndWalkingOnNeverSinksIn(KeyCode key, int view)
     {
         using var w = new LakesideHost();
-        var walker = w.Find<WalkingCamera>();
+        Transform player = w.Need(LakesideScene.PlayerName).transform;
         w.Host.TapKey(key);
         w.Step(3);
         var (at, _) = LakesideScene.Views[view];
-        Vector3 p = walker.transform.position;
+        Vector3 p = player.position;
         Assert.Equal(at.X, p.X, 1);
         Assert.Equal(at.Y, p.Z, 1);
         float floor = view == 1 ? LakesideLayout.JettyDeckHeight : new TerrainField().HeightAt(at.X, at.Y);
-        Assert.InRange(p.Y - floor - walker.eyeHeight, -0.1f, 0.1f);
-        // Walking on from there keeps the eye over the ground.
+        Assert.InRange(p.Y - floor, -0.1f, 0.15f);
         w.Host.KeyDown(KeyCode.W);
-        w.StepSeconds(1);
+        for (int i = 0; i < 75; i++)
+        {
+            w.Step();
+            p = player.position;
+            float ground = new TerrainField().HeightAt(p.X, p.Z);
+            Assert.True(p.Y > ground - 0.1f, $"the feet sank into the ground at {p}");
+        }
         w.Host.KeyUp(KeyCode.W);
-        w.Step(30);
-        p = walker.transform.position;
-        Assert.True(p.Y > new TerrainField().HeightAt(p.X, p.Z) + 1f, $"the eye sank into the ground at {p}");
     }
 
     [Fact]
@@ -117,6 +120,7 @@ public class LakesideWorldTests
         using var w = new LakesideHost();
         var scape = w.Find<AmbientSoundscape>();
         Transform ear = w.Need("Main Camera").transform;
+        ear.GetComponent<Kavro.Game.Characters.CameraController>()!.enabled = false;   // the ear goes where the test puts it
         Assert.True(scape.wind!.isPlaying && scape.wind.loop);
         Assert.True(scape.lapping!.isPlaying && scape.lapping.spatialBlend == 1f);
         ear.position = new Vector3(22f, 2f, -6f);   // on the beach by the jetty
@@ -151,29 +155,30 @@ public class LakesideWorldTests
     }
 
     [Fact]
-    public void Walker_IsStoppedByTheBoathouse_AndWadesTheLakeWithItsEyeAboveTheWater()
+    public void Character_IsStoppedByTheBoathouse_AndStaysOutOfDeepWater()
     {
         using var w = new LakesideHost();
-        var walker = w.Find<WalkingCamera>();
+        var player = w.Need(LakesideScene.PlayerName).GetComponent<Kavro.Game.Characters.Character>()!;
         Vector2 house = LakesideLayout.BoathouseCentre;
-        // Walking the first view's heading (north-east) at the house's south-west corner: the walker slides
-        // along the wall, never inside the house.
-        var start = new Vector3(house.X - 9f, 3f, house.Y - 6f);
-        walker.transform.position = start;
-        w.Step(2);
+        // Walking north-east at the house's south-west corner: the wall stops the body, never inside the house.
+        Kavro.Game.Lakeside.LakesideOnFoot.PutCharacter(player, new Vector3(house.X - 6f, 3f, house.Y - 5f), 50f);
+        player.cameraController!.angleH = 50f;
         w.Host.KeyDown(KeyCode.W);
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 250; i++)
         {
             w.Step();
-            Vector3 p = walker.transform.position;
-            Assert.False(MathF.Abs(p.X - house.X) < 4f && MathF.Abs(p.Z - house.Y) < 3f, $"walked into the boathouse at {p}");
+            Vector3 p = player.transform.position;
+            Assert.False(MathF.Abs(p.X - house.X) < 3.8f && MathF.Abs(p.Z - house.Y) < 2.8f, $"walked into the boathouse at {p}");
         }
-        Assert.True(LakesideHost.Flat(walker.transform.position - start).Length() > 8f, $"stuck at {walker.transform.position} instead of sliding along the wall");
-
-        walker.transform.position = new Vector3(LakesideLayout.LakeCentre.X, 2f, LakesideLayout.LakeCentre.Y);
-        w.StepSeconds(1);
+        // From the beach by the jetty straight out toward the middle of the lake: it wades in, no deeper than
+        // the character's limit, and goes no further.
+        Kavro.Game.Lakeside.LakesideOnFoot.PutCharacter(player, new Vector3(14f, 1f, -4f), 0f);
+        player.cameraController.angleH = 15f;
+        w.StepSeconds(12);
         w.Host.KeyUp(KeyCode.W);
-        Assert.InRange(walker.transform.position.Y, LakesideLayout.WaterLevel + 1f, LakesideLayout.WaterLevel + 1.6f);
+        float bed = new TerrainField().HeightAt(player.transform.position.X, player.transform.position.Z);
+        Assert.True(bed > LakesideLayout.WaterLevel - 0.8f, $"waded out to {player.transform.position}, the bed at {bed:0.00}");
+        Assert.True(player.transform.position.Z > -2f, $"never reached the water: {player.transform.position}");
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public static class HumanoidClips
             EnterCar(),
             ExitCar(),
             PickUp(),
+            OpenDoor(),
             SitDown(),
             Sitting(),
             StandUp(),
@@ -261,6 +262,26 @@ public static class HumanoidClips
         rec.Key(2f, Stand());
         AnimationClip clip = rec.Build(N.PickUp, 2f, loop: false);
         clip.Events = new[] { new AnimationEvent(1.0f, N.StartInteraction), new AnimationEvent(2f, N.RetrieveControlToCharacter) };
+        return clip;
+    }
+
+    /// <summary>A hand to the handle at hip height in front, a pull toward the chest while the door swings, and
+    /// back to standing.</summary>
+    private static AnimationClip OpenDoor()
+    {
+        var rec = new ClipRecorder();
+        rec.Key(0f, Stand());
+        var reach = Stand();
+        reach.Set(Spine, 6f, 0f, 0f);
+        reach.Reach(RightUpperArm, new Vector3(0.22f, 1.02f, 0.5f), new Vector3(1f, -1f, -1f));
+        rec.Key(0.6f, reach);
+        var pull = Stand();
+        pull.Set(Spine, -2f, -12f, 0f);
+        pull.Reach(RightUpperArm, new Vector3(0.36f, 1.02f, 0.28f), new Vector3(1f, -1f, -1f));
+        rec.Key(1.1f, pull);
+        rec.Key(1.8f, Stand());
+        AnimationClip clip = rec.Build(N.OpenDoor, 1.8f, loop: false);
+        clip.Events = new[] { new AnimationEvent(0.6f, N.StartInteraction), new AnimationEvent(1.8f, N.RetrieveControlToCharacter) };
         return clip;
     }
 

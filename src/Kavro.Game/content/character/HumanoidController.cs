@@ -26,9 +26,7 @@ public static class HumanoidController
         AnimatorControllerLayer baseLayer = c.AddLayer(N.BaseLayer);
         baseLayer.iKPass = true;
         AnimatorStateMachine sm = baseLayer.stateMachine;
-        var standing = new BlendTree { blendParameter = N.Turn };
-        standing.AddChild(Clip(N.TurnLeft), -1f).AddChild(Clip(N.Idle), 0f).AddChild(Clip(N.TurnRight), 1f);
-        AnimatorState idle = sm.AddState(N.Idle, standing);
+        AnimatorState idle = sm.AddState(N.Idle, Standing());
         AnimatorState move = sm.AddState(N.Locomotion, Locomotion());
         foreach (var (mode, parameter, threshold) in new[]
         {
@@ -40,10 +38,8 @@ public static class HumanoidController
             .AddCondition(AnimatorConditionMode.Less, N.Vertical, Moving).AddCondition(AnimatorConditionMode.Greater, N.Vertical, -Moving)
             .AddCondition(AnimatorConditionMode.Less, N.Horizontal, Moving).AddCondition(AnimatorConditionMode.Greater, N.Horizontal, -Moving);
 
-        var steering = new BlendTree { blendParameter = N.Steering };
-        steering.AddChild(Clip(N.DriveLeft), -1f).AddChild(Clip(N.DriveStraight), 0f).AddChild(Clip(N.DriveRight), 1f);
         AnimatorState enter = sm.AddState(N.EnterCar, Clip(N.EnterCar));
-        AnimatorState drive = sm.AddState(N.Driving, steering);
+        AnimatorState drive = sm.AddState(N.Driving, Steering());
         AnimatorState exit = sm.AddState(N.ExitCar, Clip(N.ExitCar));
         foreach (AnimatorState from in new[] { idle, move }) from.AddTransition(enter, 0.3f).AddCondition(AnimatorConditionMode.If, N.InCar);
         enter.AddExitTransition(drive, 1f, 0.2f);
@@ -62,6 +58,29 @@ public static class HumanoidController
         sitting.AddTransition(standUp, 0.2f).AddCondition(AnimatorConditionMode.IfNot, N.Seated);
         standUp.AddExitTransition(idle, 1f, 0.2f);
 
+        AddUpperBody(c);
+        return c;
+    }
+
+    /// <summary>Standing, turning on the spot by "Turn".</summary>
+    internal static BlendTree Standing()
+    {
+        var standing = new BlendTree { blendParameter = N.Turn };
+        standing.AddChild(Clip(N.TurnLeft), -1f).AddChild(Clip(N.Idle), 0f).AddChild(Clip(N.TurnRight), 1f);
+        return standing;
+    }
+
+    /// <summary>At the wheel, steered by "Steering".</summary>
+    internal static BlendTree Steering()
+    {
+        var steering = new BlendTree { blendParameter = N.Steering };
+        steering.AddChild(Clip(N.DriveLeft), -1f).AddChild(Clip(N.DriveStraight), 0f).AddChild(Clip(N.DriveRight), 1f);
+        return steering;
+    }
+
+    /// <summary>The upper-body layer: eating the apple or drinking from the bottle on "UseItem" by "ItemIndex".</summary>
+    internal static void AddUpperBody(AnimatorController c)
+    {
         AnimatorControllerLayer upper = c.AddLayer(N.UpperBodyLayer);
         upper.avatarMask = new AvatarMask().Add("Chest");
         AnimatorState rest = upper.stateMachine.AddState(N.UpperBodyIdle, null);
@@ -71,7 +90,6 @@ public static class HumanoidController
             rest.AddTransition(use, 0.25f).When(N.UseItem).AddCondition(AnimatorConditionMode.Equals, N.ItemIndex, index);
             use.AddExitTransition(rest, 1f, 0.3f);
         }
-        return c;
     }
 
     private static AnimationClip Clip(string name) => HumanoidClips.Get(name);

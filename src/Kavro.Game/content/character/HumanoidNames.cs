@@ -12,7 +12,7 @@ public static class HumanoidNames
     public const string TurnLeft = "TurnLeft", TurnRight = "TurnRight";
     public const string EnterCar = "EnterCar", Driving = "Driving", ExitCar = "ExitCar";
     public const string DriveStraight = "DriveStraight", DriveLeft = "DriveLeft", DriveRight = "DriveRight";
-    public const string PickUp = "PickUp";
+    public const string PickUp = "PickUp", OpenDoor = "OpenDoor";
     public const string SitDown = "SitDown", Sitting = "Sitting", StandUp = "StandUp";
     public const string UseApple = "UseApple", UseBottle = "UseBottle", UpperBodyIdle = "UpperBodyIdle";
 

@@ -7,10 +7,11 @@ namespace Kavro.Game.Content.Lakeside;
 /// <summary>The jetty out over the water on its posts, and the boathouse beside it.</summary>
 public static class LakesideBuildings
 {
-    public static void Build(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan)
+    /// <summary>Builds the jetty and the boathouse; returns the boathouse.</summary>
+    public static Transform Build(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan)
     {
         Jetty(chunks, terrain, m, plan);
-        Boathouse(chunks, terrain, m, plan);
+        return Boathouse(chunks, terrain, m, plan);
     }
 
     /// <summary>Where the deck starts on the beach: where the ground has fallen to a little below the deck.</summary>
@@ -67,7 +68,8 @@ public static class LakesideBuildings
         return b.ToMesh("Gables");
     }
 
-    private static void Boathouse(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan)
+    /// <summary>The boathouse, its wide doors facing the lake (+z), its floor at its origin.</summary>
+    private static Transform Boathouse(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan)
     {
         Vector2 c = LakesideLayout.BoathouseCentre;
         const float w = 8f, d = 6f, wall = 2.7f;
@@ -115,5 +117,6 @@ public static class LakesideBuildings
         box.size = new Vector3(w + 0.3f, wall + rise, d + 0.3f);
         box.center = new Vector3(0f, (wall + rise) * 0.5f, 0f);
         plan.Take(c, 6.5f);
+        return house.transform;
     }
 }

@@ -9,18 +9,23 @@ namespace Kavro.Game.Content.Lakeside;
 /// the world's boundary. Static scenery is merged per material in a few patches once the scene is live.</summary>
 public static class LakesideDressing
 {
-    public static void Build(Transform world, TerrainField terrain)
+    /// <summary>Where the benches stand and the boathouse, for the things the character uses.</summary>
+    public sealed record Placed(List<Transform> benches, Transform boathouse, LakesideMaterials materials);
+
+    public static Placed Build(Transform world, TerrainField terrain)
     {
         var materials = new LakesideMaterials();
         var plan = new WorldPlan();
         var chunks = new SceneryChunks(world, 3);
         var random = new Random(2026);
         LakesideSurfaces.Build(world, terrain, materials, plan);
-        LakesideBuildings.Build(chunks, terrain, materials, plan);
-        LakesideProps.Build(chunks, terrain, materials, plan, random);
+        Transform boathouse = LakesideBuildings.Build(chunks, terrain, materials, plan);
+        var benches = new List<Transform>();
+        LakesideProps.Build(chunks, terrain, materials, plan, random, benches);
         LakesideNature.Build(chunks, terrain, materials, plan, random);
         FarHills.Build(world, materials);
         Boundary(world);
+        return new Placed(benches, boathouse, materials);
     }
 
     /// <summary>Walls nobody sees, on the crests of the hills: the world ends there.</summary>

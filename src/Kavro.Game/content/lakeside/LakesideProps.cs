@@ -11,17 +11,17 @@ public static class LakesideProps
     /// <summary>Angles round the lake (radians, 0 east, counter-clockwise seen from above) of the benches by the path.</summary>
     private static readonly float[] BenchAngles = { 0.35f, 1.1f, 1.75f, 2.45f, 3.75f, 4.35f, 5.2f, 5.9f };
 
-    public static void Build(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan, Random random)
+    public static void Build(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan, Random random, List<Transform> benches)
     {
         foreach (float a in BenchAngles)
         {
             Vector2 on = LakesideLayout.OnLakeRing(a, LakesideSurfaces.PathLoopRadius * (1f + 0.05f * MathF.Sin(a * 3f + 0.6f)) + 0.08f);
             Vector2 toLake = Vector2.Normalize(LakesideLayout.LakeCentre - on);
             if (!plan.IsFree(on, 0.8f, pathMargin: 0.5f)) continue;
-            Place(chunks, terrain, Bench(m), "Bench", on, Yaw(toLake), new Vector3(1.8f, 0.9f, 0.7f), plan, 1.2f);
+            benches.Add(Place(chunks, terrain, Bench(m), "Bench", on, Yaw(toLake), new Vector3(1.8f, 0.9f, 0.7f), plan, 1.2f).transform);
         }
-        Place(chunks, terrain, Bench(m), "Bench", new Vector2(-10f, 92f), Yaw(new Vector2(0.3f, -1f)), new Vector3(1.8f, 0.9f, 0.7f), plan, 1.2f);
-        Place(chunks, terrain, Bench(m), "Bench", new Vector2(22f, 10.9f), 0f, new Vector3(1.8f, 0.9f, 0.7f), null, 0f, onDeck: true);
+        benches.Add(Place(chunks, terrain, Bench(m), "Bench", new Vector2(-10f, 92f), Yaw(new Vector2(0.3f, -1f)), new Vector3(1.8f, 0.9f, 0.7f), plan, 1.2f).transform);
+        benches.Add(Place(chunks, terrain, Bench(m), "Bench", new Vector2(22f, 10.9f), 0f, new Vector3(1.8f, 0.9f, 0.7f), null, 0f, onDeck: true).transform);
 
         Vector2[] tables = { new(-27f, -10f), new(-31f, 27f), new(27f, -19f), new(-8f, 80f), new(56f, 12f) };
         foreach (Vector2 t in tables)

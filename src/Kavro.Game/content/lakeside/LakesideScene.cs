@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.Characters;
+using Kavro.Game.Content.Character;
 using Kavro.Game.Lakeside;
 using Kavro.Game.Content.Cars;
 using Kavro.Game.Content.Scenes;
@@ -11,7 +13,8 @@ namespace Kavro.Game.Content.Lakeside;
 /// <summary>
 /// The free-roam world by the lake (build index 2, "lakeside"): rolling grass round a lake with a beach, a car
 /// park and a lane, a jetty and a boathouse, benches, fences, rocks, reeds and woods, hills all round, the
-/// amphibious car parked by the shore, the sounds of the outdoors and a walking camera. Escape goes back to the
+/// amphibious car parked by the shore, the sounds of the outdoors, and the on-foot character under its orbit
+/// camera, with benches to sit on, a door to open and things lying about to pick up. Escape goes back to the
 /// garage. With the launcher's <see cref="LakesideSwitches.driveOnStart"/> (the "lakeside-drive" test scene) the
 /// car's engine runs and the player drives it from the start.
 /// </summary>
@@ -36,15 +39,17 @@ public static class LakesideScene
         terrain.BuildChunks(ground.transform, 4);
         terrain.BuildCollider(ground.transform);
         LakeWater.Build(world.transform, terrain);
-        LakesideDressing.Build(world.transform, terrain);
+        LakesideDressing.Placed placed = LakesideDressing.Build(world.transform, terrain);
+        LakesideInteractives.Build(placed, terrain);
 
         GameObject car = Kavro.Engine.Object.Instantiate(Resources.Load<GameObject>(AmphibiousCar.PrefabPath)!, CarSpot, Rotation.Euler(0f, CarYawDegrees, 0f));
         car.name = AmphibiousCar.Name;
         car.AddComponent<ReportedObject>();
 
-        GameObject cam = Camera(terrain);
+        Characters.Character player = Player(terrain, placed);
+        GameObject cam = Camera(player);
         var canvas = UiFactory.Canvas("Hud");
-        LakesideDriving driving = Driving(car, cam, canvas.transform);
+        LakesideDriving driving = Driving(car, cam, canvas.transform, player);
         var keys = new GameObject("Keys").AddComponent<LakesideKeys>();
         keys.panelLoading = PanelStyle.LoadingOverlay(canvas.transform);
         LakesideAudio.Build(world.transform, cam.transform);
@@ -72,16 +77,42 @@ public static class LakesideScene
         RenderSettings.sun = light;
     }
 
-    /// <summary>The views the number keys go to: the car park, the end of the jetty, the meadow hill, the boathouse.</summary>
+    /// <summary>The views the number keys go to: the car park, the end of the jetty, the meadow hill, the boathouse,
+    /// and the boathouse's lake doors.</summary>
     public static readonly (Vector2 at, Vector3 lookAt)[] Views =
     {
         (new Vector2(-52f, 1f), new Vector3(15f, 0f, 30f)),
         (new Vector2(22f, 2f), new Vector3(30f, 1f, 60f)),
         (new Vector2(-10f, 90f), new Vector3(22f, 0f, 28f)),
         (new Vector2(44f, -20f), new Vector3(30f, 1f, -6f)),
+        (new Vector2(38.5f, -2.3f), new Vector3(36f, 0.9f, -7f)),
     };
 
-    private static GameObject Camera(TerrainField terrain)
+    public const string PlayerName = "Player";
+
+    /// <summary>The character arrives by the bench nearest the car park, a few steps off its front and to its
+    /// side, facing it, with the lake beyond.</summary>
+    public static readonly Vector2 PlayerNear = new(-28f, 2.5f);
+
+    private static Characters.Character Player(TerrainField terrain, LakesideDressing.Placed placed)
+    {
+        Transform? nearest = null;
+        float best = float.MaxValue;
+        foreach (Transform bench in placed.benches)
+        {
+            float d = Vector2.Distance(new Vector2(bench.position.X, bench.position.Z), PlayerNear);
+            if (d < best) { best = d; nearest = bench; }
+        }
+        Vector3 spot = nearest != null ? nearest.position + nearest.forward * 3.2f - nearest.right * 2.6f : new Vector3(PlayerNear.X, 0f, PlayerNear.Y);
+        Vector3 facing = nearest != null ? nearest.position - spot : Vector3.UnitX;
+        var at = new Vector3(spot.X, terrain.HeightAt(spot.X, spot.Z) + 0.05f, spot.Z);
+        float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
+        Characters.Character c = CharacterFactory.Create(PlayerName, HumanoidOutfit.Hiker, at, yaw);
+        c.GetComponent<CharacterGrounding>()!.waterLevel = LakesideLayout.WaterLevel;
+        return c;
+    }
+
+    private static GameObject Camera(Characters.Character player)
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera cam = go.AddComponent<Camera>();
@@ -89,14 +120,15 @@ public static class LakesideScene
         cam.nearClipPlane = 0.2f;
         cam.farClipPlane = 900f;
         go.AddComponent<AudioListener>();
-        var walk = go.AddComponent<WalkingCamera>();
-        walk.groundMask = GameLayers.MaskOf(GameLayers.GroundName);
-        walk.obstacleMask = GameLayers.MaskOf(GameLayers.PropsName, GameLayers.VehiclesName);
-        walk.waterLevel = LakesideLayout.WaterLevel;
-        walk.views = Views;
-        var (at, look) = Views[0];
-        go.transform.position = new Vector3(at.X, terrain.HeightAt(at.X, at.Y) + walk.eyeHeight, at.Y);
-        go.transform.LookAt(look);
+        CameraController orbit = CharacterFactory.AddOrbitCamera(go, player);
+        orbit.angleH = Rotation.ToEuler(player.transform.rotation).Y;
+        orbit.angleV = -8f;
+        var onFoot = go.AddComponent<LakesideOnFoot>();
+        onFoot.character = player;
+        onFoot.orbit = orbit;
+        onFoot.groundMask = GameLayers.MaskOf(GameLayers.GroundName);
+        onFoot.views = Views;
+        go.transform.position = player.transform.position + Vector3.Transform(new Vector3(0f, 1.6f, -2.6f), player.transform.rotation);
         var chase = go.AddComponent<FollowCamera>();
         chase.chaseDistance = 8f;
         chase.chaseHeight = 3.2f;
@@ -106,13 +138,14 @@ public static class LakesideScene
         return go;
     }
 
-    private static LakesideDriving Driving(GameObject car, GameObject cam, Transform canvas)
+    private static LakesideDriving Driving(GameObject car, GameObject cam, Transform canvas, Characters.Character player)
     {
         var d = new GameObject("Driving").AddComponent<LakesideDriving>();
         d.car = car.GetComponent<CarControllerAlt>();
         d.sound = car.GetComponent<SoundController>();
         d.headlights = car.transform.Find(AmphibiousCar.VisualName)?.Find(AmphibiousCar.HeadlightsName)?.gameObject;
-        d.walking = cam.GetComponent<WalkingCamera>();
+        d.walker = player;
+        d.orbit = cam.GetComponent<CameraController>();
         d.chase = cam.GetComponent<FollowCamera>();
         d.textHint = UiFactory.Text(canvas, "TextHint", "", new Vector2(1100f, 40f), 22, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
         d.textHint.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1100f, 40f));

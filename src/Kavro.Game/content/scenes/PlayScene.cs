@@ -64,6 +64,7 @@ public static partial class PlayScene
         BuildHudLayout(parts);
         BuildViewFraming(parts);
         BuildOutcomeFeedback(parts);
+        BuildDriver();
         // The level controller looks up the camera and "Character" when it is created, so it comes last.
         BuildLevelController(parts);
         BuildSkips(parts);

@@ -12,4 +12,6 @@ public sealed class PlaySceneSwitches : EngineModule
     public bool autoTestModeStartControl;
     public bool levelTestMode;
     public int testLevelId;
+    /// <summary>Leaves the driver out of the player's car (the frame benchmark weighs what the driver costs).</summary>
+    public bool noSeatedDriver;
 }

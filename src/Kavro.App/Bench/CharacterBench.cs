@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Game.Characters;
+using Kavro.Game.Content.Lakeside;
+using Kavro.Game.LevelPlay;
+
+namespace Kavro.App.Bench;
+
+/// <summary>
+/// The on-foot character's frame, headless: the lakeside with the character walking a wide circle on the open
+/// meadow north-east of the lake under its orbit camera (the input, the interaction machine, the
+/// hub, the turning, the animator with its IK, the body on the ground, the camera's rays), 1200 frames after 300
+/// of warm-up: time per whole frame and garbage per frame, which must be none.
+/// </summary>
+public static class CharacterBench
+{
+    public const int Warmup = 300, Frames = 1200;
+    /// <summary>Grass with nothing standing about: what the figures weigh is the character, not its bumps.</summary>
+    public static readonly Vector3 Meadow = new(60f, 6f, 60f);
+
+    public static IEnumerable<BenchResult> Run()
+    {
+        var (us, bytes) = BenchGame.Quiet(Measure);
+        yield return new BenchResult("character.frame_us", Math.Round(us, 1), "us");
+        yield return new BenchResult("character.alloc_bytes_per_frame", Math.Round(bytes, 2), "bytes");
+    }
+
+    private static (double us, double bytesPerFrame) Measure()
+    {
+        using HeadlessHost host = BenchGame.Headless();
+        host.LoadSceneNow(GameScenes.Lakeside);
+        host.Step(2);
+        Character player;
+        using (host.Enter())
+        {
+            player = GameObject.Find(LakesideScene.PlayerName)!.GetComponent<Character>()!;
+            player.cameraController!.gameObject.AddComponent<Circler>().orbit = player.cameraController;
+            Kavro.Game.Lakeside.LakesideOnFoot.PutCharacter(player, Meadow, 0f);
+        }
+        host.KeyDown(KeyCode.W);
+        host.Step(Warmup);
+        Vector3 from;
+        using (host.Enter()) from = player.transform.position;
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        host.Step(Frames);
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        using (host.Enter())
+            if (Vector3.Distance(from, player.transform.position) < 3f) throw new InvalidOperationException($"the bench character is not walking (at {player.transform.position}); the figures would not be of a walking character");
+        return (elapsed.TotalMilliseconds * 1000.0 / Frames, (double)allocated / Frames);
+    }
+
+    /// <summary>Turns the camera slowly, so the character walks a wide circle, (W stays held).</summary>
+    private sealed class Circler : Behaviour
+    {
+        public CameraController? orbit;
+
+        protected override void Update() => orbit!.AddTilt(Time.deltaTime * 12f, 0f);
+    }
+}

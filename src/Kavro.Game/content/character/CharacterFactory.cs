@@ -1,0 +1,93 @@
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Game.CharacterBody;
+using Kavro.Game.Characters;
+using Kavro.Game.LevelPlay;
+
+namespace Kavro.Game.Content.Character;
+
+/// <summary>
+/// Builds the on-foot character: a root with an upright capsule body (rotation frozen; kerbs and steps up to
+/// 0.3 m pass under the capsule), the hub, its input, interaction machine and unarmed weapon skill; the humanoid
+/// as a child with its animator controller, movement, event relay, IK and hand targets; the orbit centre at chest
+/// height; and the limbs as kinematic triggers on their own layer. The inventory is left empty for now.
+/// </summary>
+public static class CharacterFactory
+{
+    public const float CapsuleRadius = 0.3f, StepHeight = 0.3f, Height = 1.8f, ChestHeight = 1.4f;
+    public const string ModelName = "Model", OrbitCentreName = "Chest Orbit Centre";
+
+    /// <summary>A character the player drives, reading the keys; put it in the scene with its orbit camera.</summary>
+    public static Characters.Character Create(string name, HumanoidOutfit outfit, Vector3 position, float yawDegrees)
+        => Build(name, outfit, position, yawDegrees, isAI: false, seated: false);
+
+    /// <summary>A character that reads no keys and sits at the wheel, for the parking car's driver's seat.</summary>
+    public static Characters.Character CreateSeatedDriver(string name, HumanoidOutfit outfit)
+        => Build(name, outfit, Vector3.Zero, 0f, isAI: true, seated: true);
+
+    private static Characters.Character Build(string name, HumanoidOutfit outfit, Vector3 position, float yawDegrees, bool isAI, bool seated)
+    {
+        GameLayers.Register();
+        var root = new GameObject(name) { layer = GameLayers.Character };
+        root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yawDegrees, 0f));
+
+        GameObject model = HumanoidFactory.Create(outfit, ModelName);
+        model.transform.SetParent(root.transform, false);
+        Animator animator = model.GetComponent<Animator>()!;
+        animator.runtimeAnimatorController = seated ? CharacterAnimatorController.Seated : CharacterAnimatorController.Walking;
+        model.AddComponent<AnimatorMovement>();
+        model.AddComponent<AnimatorEvents>();
+        model.AddComponent<IKController>();
+
+        var character = root.AddComponent<Characters.Character>();
+        character.animator = animator;
+        character.leftHandIKTarget = new GameObject("Left Hand IK Target").transform;
+        character.leftHandIKTarget.SetParent(model.transform, false);
+        character.rightHandIKTarget = new GameObject("Right Hand IK Target").transform;
+        character.rightHandIKTarget.SetParent(model.transform, false);
+        character.targetTransform = new GameObject($"{name} Turn Target").transform;
+        character.footPlacementLayer = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName);
+        character.footOffset = new Vector3(0f, 0.07f, 0f);
+        var input = root.AddComponent<InputManager>();
+        input.isAI = isAI;
+        root.AddComponent<Skill>();
+        root.AddComponent<SkillFirearmsVariables>();
+        var interaction = root.AddComponent<CharacterInteraction>();
+        // Not the ground: the line starts at the feet, on it.
+        interaction.blockerDetectionLayerMask = GameLayers.MaskOf(GameLayers.PropsName, GameLayers.VehiclesName);
+
+        var centre = new GameObject(OrbitCentreName);
+        centre.transform.SetParent(root.transform, false);
+        centre.transform.localPosition = new Vector3(0f, ChestHeight, 0f);
+        character.cameraCenter = centre.AddComponent<CameraOrbitCenterInfo>();
+        CharacterReport.AddTo(character);
+        root.AddComponent<ReportedObject>();
+
+        if (seated) return character;
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 70f;
+        body.freezeRotation = true;
+        body.sleepThreshold = 0f;   // driven by velocity every frame: it must never doze off under the player
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.radius = CapsuleRadius;
+        capsule.height = Height - StepHeight;
+        capsule.center = new Vector3(0f, StepHeight + (Height - StepHeight) * 0.5f, 0f);
+        var grounding = root.AddComponent<CharacterGrounding>();
+        grounding.stepHeight = StepHeight;
+        grounding.groundMask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName, GameLayers.VehiclesName);
+        HumanoidRagdoll.AddTo(model, GameLayers.Limbs);
+        return character;
+    }
+
+    /// <summary>The orbit camera for a character: on the scene's camera object, circling the character's chest,
+    /// stopped by the ground, the props and the cars.</summary>
+    public static CameraController AddOrbitCamera(GameObject cameraObject, Characters.Character character)
+    {
+        var orbit = cameraObject.AddComponent<CameraController>();
+        orbit.currentOrbitCenter = character.cameraCenter;
+        orbit.mask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName, GameLayers.VehiclesName);
+        character.cameraController = orbit;
+        return orbit;
+    }
+}

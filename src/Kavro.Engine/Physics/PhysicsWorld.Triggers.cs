@@ -19,6 +19,16 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TriggerPair> triggerPairs = new();
     private readonly List<TriggerPair> triggerList = new();
     private readonly List<TriggerPair> pendingTriggerExits = new();
+    /// <summary>Ended pairs kept for the next overlap, so props brushed in passing make no garbage; stocked up
+    /// front so the first overlaps of a walk make none either.</summary>
+    private readonly Stack<TriggerPair> freeTriggerPairs = PairStock(64);
+
+    private static Stack<TriggerPair> PairStock(int count)
+    {
+        var stock = new Stack<TriggerPair>(count);
+        for (int i = 0; i < count; i++) stock.Push(new TriggerPair());
+        return stock;
+    }
 
     /// <summary>From the broad-phase filter, inside the step (possibly on a worker thread).</summary>
     internal void RecordTriggerOverlap(RigidBodyShape sa, RigidBodyShape sb, Collider a, Collider b)
@@ -44,7 +54,12 @@ public sealed partial class PhysicsWorld
             long key = PairKey(trigger, other);
             if (!triggerPairs.TryGetValue(key, out TriggerPair? pair))
             {
-                pair = new TriggerPair { trigger = trigger, other = other, key = key, fresh = true };
+                pair = freeTriggerPairs.Count > 0 ? freeTriggerPairs.Pop() : new TriggerPair();
+                pair.trigger = trigger;
+                pair.other = other;
+                pair.key = key;
+                pair.fresh = true;
+                pair.removed = false;
                 triggerPairs.Add(key, pair);
                 triggerList.Add(pair);
             }
@@ -68,6 +83,21 @@ public sealed partial class PhysicsWorld
                 triggerPairs.Remove(p.key);
                 SendTrigger(p, TriggerEvent.Exit);
             }
+        }
+        DropEndedPairs();
+    }
+
+    /// <summary>Takes ended pairs out of the live list and keeps them for reuse, except any whose exit is still
+    /// to be sent (a callback above may have ended one).</summary>
+    private void DropEndedPairs()
+    {
+        for (int i = 0; i < triggerList.Count; i++)
+        {
+            TriggerPair p = triggerList[i];
+            if (!p.removed || pendingTriggerExits.Contains(p)) continue;
+            p.trigger = null!;
+            p.other = null!;
+            freeTriggerPairs.Push(p);
         }
         triggerList.RemoveAll(static p => p.removed);
     }
@@ -132,6 +162,6 @@ public sealed partial class PhysicsWorld
         if (pendingTriggerExits.Count == 0) return;
         for (int i = 0; i < pendingTriggerExits.Count; i++) SendTrigger(pendingTriggerExits[i], TriggerEvent.Exit);
         pendingTriggerExits.Clear();
-        triggerList.RemoveAll(static p => p.removed);
+        DropEndedPairs();
     }
 }

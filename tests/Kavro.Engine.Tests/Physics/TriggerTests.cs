@@ -68,6 +68,31 @@ public class TriggerTests
     }
 
     [Fact]
+    public void ABodyPassingBackAndForth_EntersAndLeavesEachTimeAfresh()
+    {
+        // Ended pairs are reused for later overlaps: each crossing must still begin with an enter and end with
+        // an exit, and nothing may be heard while the ball is outside.
+        using var s = new PhysicsScene();
+        using var scope = s.Enter();
+        EventRecorder zone = Zone(out _);
+        var (_, rb, flyer) = Flyer(kinematic: false);
+        for (int crossing = 1; crossing <= 3; crossing++)
+        {
+            s.StepSeconds(2.4);
+            Assert.True(MathF.Abs(rb.position.X) > 3f, $"crossing {crossing}: the ball is still in the zone at {rb.position}");
+            Assert.Equal(crossing, zone.triggerEnters);
+            Assert.Equal(crossing, zone.triggerExits);
+            Assert.Equal(crossing, flyer.triggerEnters);
+            Assert.Equal(crossing, flyer.triggerExits);
+            int stays = zone.triggerStays;
+            s.StepSeconds(0.2);
+            Assert.Equal(stays, zone.triggerStays);
+            rb.velocity = -rb.velocity;
+            s.StepSeconds(0.2);
+        }
+    }
+
+    [Fact]
     public void TriggerStay_ComesOncePerStepForEachTouchingCollider_OfACompoundBody()
     {
         using var s = new PhysicsScene();

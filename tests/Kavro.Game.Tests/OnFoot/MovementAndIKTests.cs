@@ -6,7 +6,7 @@ using Kavro.Game.LevelPlay;
 
 namespace Kavro.Game.Tests.OnFoot;
 
-/// <summary>Turning toward the heading with its divisor and lean, the walk toward the move target, the
+/// <summary>Kerbs, steps and walls underfoot; turning toward the heading with its divisor and lean, the walk toward the move target, the
 /// driver's steering, and the head and foot IK.</summary>
 public class MovementAndIKTests
 {
@@ -46,6 +46,33 @@ public class MovementAndIKTests
         w.Do(() => w.Character.animatorMovement!.SetPositionRotation(0.02f));
         Vector3 up = Vector3.Transform(Vector3.UnitY, w.Character.targetTransform!.rotation);
         Assert.Equal(leanDegrees, Vectors.Angle(up, Vector3.UnitY), 1);
+    }
+
+    [Theory]
+    [InlineData(0.15f, true)]    // a kerb
+    [InlineData(0.3f, true)]     // the tallest step it takes in its stride
+    [InlineData(1.2f, false)]    // a wall: it stops in front of it, still on the ground
+    public void WalkingAtABlock_ItStepsUpOntoItOrIsStoppedByIt(float height, bool climbs)
+    {
+        using var w = new OnFootWorld(_ =>
+        {
+            var block = new GameObject("Block") { layer = GameLayers.Ground };
+            block.transform.position = new Vector3(0f, height / 2f, 13f);
+            block.AddComponent<BoxCollider>().size = new Vector3(6f, height, 20f);
+        });
+        w.Host.KeyDown(KeyCode.W);
+        w.StepSeconds(4);
+        Vector3 p = w.Character.transform.position;
+        if (climbs)
+        {
+            Assert.True(p.Z > 3.2f, $"did not get onto the {height} m step: at {p}");
+            Assert.InRange(p.Y, height - 0.05f, height + 0.05f);
+        }
+        else
+        {
+            Assert.InRange(p.Z, 1.5f, 3f);
+            Assert.InRange(p.Y, -0.05f, 0.05f);
+        }
     }
 
     [Fact]

@@ -28,7 +28,9 @@ internal struct Frustum
 
 /// <summary>What each quality level costs and buys.</summary>
 /// <remarks>On a software rasteriser multisampling about doubles the cost of every pixel, so only the two top
-/// levels ask for it; High smooths edges with a filter pass instead.</remarks>
+/// levels ask for it; High smooths edges with a filter pass instead. Each level costs more than the one below and
+/// shows more for it: Low adds shadows, Medium sharper and longer ones, High the edge filter, Very High
+/// multisampling in its place, and Ultra the soft nine-tap shadow edges.</remarks>
 /// <param name="ShadowMapSize">Texels across the kept shadow map (still casters drawn once, moving ones each frame).</param>
 /// <param name="ShadowRegion">Half the width in metres of the region the kept shadow map covers (its texels are
 /// 2 × this / <paramref name="ShadowMapSize"/> wide).</param>
@@ -44,7 +46,7 @@ internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDi
         1 => new(1024, 40, false, 250, 4, 56, 1024),
         2 => new(2048, 60, false, 400, 4, 64, 2048),
         3 => new(4096, 70, false, 600, 4, 80, 2048, EdgeSmoothing: true),
-        4 => new(4096, 90, true, 800, 9, 64, 4096),
+        4 => new(4096, 90, true, 800, 4, 64, 4096),
         _ => new(4096, 120, true, 1000, 9, 56, 4096),
     };
 }

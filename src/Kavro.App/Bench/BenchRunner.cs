@@ -45,7 +45,7 @@ public static class BenchRunner
 
     static BenchRunner()
     {
-        // The game's two scenes at every quality level from the default down, one window each; the play scene
+        // The game's two scenes at every quality level, Ultra down to Very Low, one window each; the play scene
         // also on its heaviest level at the default quality.
         var scenes = new (string label, int scene, int? level, bool lowerLevels)[]
         {
@@ -54,7 +54,7 @@ public static class BenchRunner
             ("play_heaviest", Kavro.Game.LevelPlay.GameScenes.Play, SceneFrameBench.HeaviestLevel, false),
         };
         foreach (var (label, scene, stored, lowerLevels) in scenes)
-            for (int level = Kavro.Engine.QualitySettings.DefaultLevel; level >= (lowerLevels ? 0 : Kavro.Engine.QualitySettings.DefaultLevel); level--)
+            for (int level = lowerLevels ? Kavro.Engine.QualitySettings.names.Length - 1 : Kavro.Engine.QualitySettings.DefaultLevel; level >= (lowerLevels ? 0 : Kavro.Engine.QualitySettings.DefaultLevel); level--)
             {
                 string suffix = SceneFrameBench.Suffix(level);
                 string figure = $"render.{label}_frame_ms{suffix}";

@@ -5,7 +5,7 @@ using Kavro.Engine;
 namespace Kavro.App.Bench;
 
 /// <summary>Frame cost of the bare engine: 1000 behaviours with Update and LateUpdate, 100 running sequences
-/// and 20 lookups cached at start, over 10,000 headless frames.</summary>
+/// and 20 lookups cached at start: the median of ten blocks of 1,000 headless frames, after a warm-up.</summary>
 public static class EngineBench
 {
     private sealed class Spinner : Behaviour
@@ -41,6 +41,17 @@ public static class EngineBench
         }
     }
 
+    private const int Blocks = 10;
+
+    /// <summary>Runs frames for a second and a half of wall time (at least 300): the tiered JIT swaps in its
+    /// optimised code only after a method has run for a while, and a game runs for minutes, not milliseconds.</summary>
+    private static void WarmUp(HeadlessHost host)
+    {
+        var sw = Stopwatch.StartNew();
+        int frames = 0;
+        while (frames < 300 || sw.ElapsedMilliseconds < 1500) { host.Step(100); frames += 100; }
+    }
+
     public static IEnumerable<BenchResult> Run()
     {
         const int frames = 10_000;
@@ -52,14 +63,19 @@ public static class EngineBench
             for (int i = 0; i < 20; i++) new GameObject($"Finder {i}").AddComponent<Finder>();
         });
         host.LoadSceneNow(0);
-        host.Step(300);   // warm up: JIT, caches, first allocations of lists
+        WarmUp(host);
+        var blocks = new List<double>(Blocks);
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        host.Step(frames);
-        sw.Stop();
+        for (int b = 0; b < Blocks; b++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step(frames / Blocks);
+            blocks.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / (frames / Blocks));
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        yield return new BenchResult("engine.frame_us", Math.Round(sw.Elapsed.TotalMilliseconds * 1000.0 / frames, 2), "us");
+        // The median block: a moment when another process takes the core spoils one block, not the figure.
+        yield return new BenchResult("engine.frame_us", Math.Round(BenchGame.Median(blocks), 2), "us");
         yield return new BenchResult("engine.alloc_bytes_per_frame", Math.Round((double)allocated / frames, 2), "bytes");
     }
 }

@@ -77,9 +77,11 @@ public abstract partial class Behaviour : Component
     internal void CallOnEnable() { try { OnEnable(); } catch (Exception e) { Fail(e, nameof(OnEnable)); } }
     internal void CallOnDisable() { try { OnDisable(); } catch (Exception e) { Fail(e, nameof(OnDisable)); } }
     internal void CallStart() { try { Start(); } catch (Exception e) { Fail(e, nameof(Start)); } }
-    internal void CallFixedUpdate() { try { FixedUpdate(); } catch (Exception e) { Fail(e, nameof(FixedUpdate)); } }
-    internal void CallUpdate() { try { Update(); } catch (Exception e) { Fail(e, nameof(Update)); } }
-    internal void CallLateUpdate() { try { LateUpdate(); } catch (Exception e) { Fail(e, nameof(LateUpdate)); } }
+    // The per-frame callbacks: the scene's dispatch loops hold the guard around the whole walk, so each call is
+    // a plain virtual call (see SceneRuntime.Dispatch).
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
     internal void CallOnGui() { try { OnGui(); } catch (Exception e) { Fail(e, nameof(OnGui)); } }
     internal void CallOnDrawGizmos() { try { OnDrawGizmos(); } catch (Exception e) { Fail(e, nameof(OnDrawGizmos)); } }
     internal void CallOnAnimatorMove() { try { OnAnimatorMove(); } catch (Exception e) { Fail(e, nameof(OnAnimatorMove)); } }

@@ -77,8 +77,27 @@ public sealed partial class EngineContext
     /// <summary>The context of the host running on this thread, or null.</summary>
     public static EngineContext? Current => current;
 
+    // The fast path of the façades. A thread-static read costs a call into the runtime's TLS lookup on every
+    // Time.deltaTime, so while exactly one scope is open in the whole process its context also sits in a plain
+    // static, with the thread that opened it. A second scope anywhere (hosts side by side, a nested Enter)
+    // clears it, and every read falls back to the thread-static until the next lone Enter.
+    private static readonly object soleLock = new();
+    private static int openScopes;
+    private static EngineContext? sole;
+    private static int soleThread;
+
+    /// <summary>The current context; every static façade comes through here, so it stays small enough to inline
+    /// (the throw lives in a helper of its own).</summary>
     internal static EngineContext Require()
-        => current ?? throw new InvalidOperationException("No engine host is running on this thread; create a host first.");
+    {
+        EngineContext? s = Volatile.Read(ref sole);
+        if (s != null && Volatile.Read(ref soleThread) == Environment.CurrentManagedThreadId) return s;
+        return current ?? NoHost();
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static EngineContext NoHost()
+        => throw new InvalidOperationException("No engine host is running on this thread; create a host first.");
 
     /// <summary>Where new game objects go: the current context, or none while a prefab template is being built.</summary>
     internal static EngineContext? CurrentForCreation => templateDepth > 0 ? null : current;
@@ -88,14 +107,35 @@ public sealed partial class EngineContext
     {
         var previous = current;
         current = this;
+        lock (soleLock)
+        {
+            openScopes++;
+            if (openScopes == 1)
+            {
+                Volatile.Write(ref soleThread, Environment.CurrentManagedThreadId);
+                Volatile.Write(ref sole, this);
+            }
+            else Volatile.Write(ref sole, null);
+        }
         return new Scope(previous);
     }
 
     public readonly struct Scope : IDisposable
     {
         private readonly EngineContext? previous;
-        internal Scope(EngineContext? previous) { this.previous = previous; }
-        public void Dispose() => current = previous;
+        private readonly bool open;
+        internal Scope(EngineContext? previous) { this.previous = previous; open = true; }
+
+        public void Dispose()
+        {
+            if (!open) return;
+            current = previous;
+            lock (soleLock)
+            {
+                openScopes--;
+                Volatile.Write(ref sole, null);   // the scope left open, if any, takes the slow path until re-entered
+            }
+        }
     }
 
     /// <summary>Objects created inside are a prefab template: outside the scene, no callbacks.</summary>

@@ -2,33 +2,53 @@ namespace Kavro.Engine;
 
 internal sealed partial class SceneRuntime
 {
-    internal void RunFixedUpdate()
+    internal void RunFixedUpdate() => Walk<FixedUpdateCall>(fixedUpdates);
+    internal void RunUpdate() => Walk<UpdateCall>(updates);
+    internal void RunLateUpdate() => Walk<LateUpdateCall>(lateUpdates);
+
+    private interface IFrameCall
     {
-        BehaviourList list = fixedUpdates;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b != null && b.started) b.CallFixedUpdate();
-        }
+        string Name { get; }
+        void Invoke(Behaviour b);
     }
 
-    internal void RunUpdate()
+    private readonly struct FixedUpdateCall : IFrameCall
     {
-        BehaviourList list = updates;
-        for (int i = 0; i < list.Count; i++)
-        {
-            Behaviour? b = list[i];
-            if (b != null && b.started) b.CallUpdate();
-        }
+        public string Name => "FixedUpdate";
+        public void Invoke(Behaviour b) => b.InvokeFixedUpdate();
     }
 
-    internal void RunLateUpdate()
+    private readonly struct UpdateCall : IFrameCall
     {
-        BehaviourList list = lateUpdates;
+        public string Name => "Update";
+        public void Invoke(Behaviour b) => b.InvokeUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IFrameCall
+    {
+        public string Name => "LateUpdate";
+        public void Invoke(Behaviour b) => b.InvokeLateUpdate();
+    }
+
+    /// <summary>Calls one per-frame callback on every started behaviour of the list. The guard stands around the
+    /// walk rather than around each call: an exception is logged with its behaviour's name and the walk resumes
+    /// at the next one, while the calls themselves stay plain virtual calls (a struct per callback, so each walk
+    /// is compiled on its own with the call inlined).</summary>
+    private static void Walk<TCall>(BehaviourList list) where TCall : struct, IFrameCall
+    {
+        TCall call = default;
+        Behaviour? running = null;
         for (int i = 0; i < list.Count; i++)
         {
-            Behaviour? b = list[i];
-            if (b != null && b.started) b.CallLateUpdate();
+            try
+            {
+                for (; i < list.Count; i++)
+                {
+                    running = list[i];
+                    if (running != null && running.started) call.Invoke(running);
+                }
+            }
+            catch (Exception e) { running!.Fail(e, call.Name); }
         }
     }
 

@@ -14,6 +14,18 @@ public sealed class Light : Behaviour
     /// <summary>How dark shadows are, 0 (none) to 1 (only ambient light left).</summary>
     public float shadowStrength = 0.85f;
 
+    /// <summary>Creates the scene's sun: an object named <paramref name="name"/> turned by <paramref name="pitch"/>
+    /// and <paramref name="yaw"/> degrees, its light made the one <see cref="RenderSettings.sun"/> lights with.</summary>
+    public static Light CreateSun(string name, float pitch, float yaw, Color color, float intensity, float shadowStrength)
+    {
+        var go = new GameObject(name);
+        go.transform.rotation = Rotation.Euler(pitch, yaw, 0f);
+        Light light = go.AddComponent<Light>();
+        (light.color, light.intensity, light.shadowStrength) = (color, intensity, shadowStrength);
+        RenderSettings.sun = light;
+        return light;
+    }
+
     protected override void OnEnable() => RenderWorld.Of(Context!).lights.Add(this);
 
     protected override void OnDisable() => RenderWorld.Of(Context!).lights.Remove(this);

@@ -51,13 +51,7 @@ public static class GarageScene
         RenderSettings.ambientSkyColor = new Color(0.62f, 0.62f, 0.66f);
         RenderSettings.ambientGroundColor = new Color(0.36f, 0.34f, 0.33f);
         RenderSettings.ambientIntensity = 1f;
-        var sun = new GameObject("Key Light");
-        sun.transform.rotation = Rotation.Euler(64f, -28f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.96f, 0.9f);
-        light.intensity = 1.05f;
-        light.shadowStrength = 0.75f;
-        RenderSettings.sun = light;
+        Light.CreateSun("Key Light", 64f, -28f, new Color(1f, 0.96f, 0.9f), 1.05f, 0.75f);
     }
 
     private static Wexa_GarageCamera Camera(Transform target)

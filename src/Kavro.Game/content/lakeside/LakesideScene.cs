@@ -68,13 +68,7 @@ public static class LakesideScene
         RenderSettings.fogColor = new Color(0.72f, 0.8f, 0.88f);
         RenderSettings.fogStartDistance = 70f;
         RenderSettings.fogEndDistance = 340f;
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = Rotation.Euler(42f, -35f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.95f, 0.85f);
-        light.intensity = 1.15f;
-        light.shadowStrength = 0.7f;
-        RenderSettings.sun = light;
+        Light.CreateSun("Sun", 42f, -35f, new Color(1f, 0.95f, 0.85f), 1.15f, 0.7f);
     }
 
     /// <summary>The views the number keys go to: the car park, the end of the jetty, the meadow hill, the boathouse,

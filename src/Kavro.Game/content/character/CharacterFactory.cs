@@ -52,6 +52,8 @@ public static class CharacterFactory
         input.isAI = isAI;
         root.AddComponent<Skill>();
         root.AddComponent<SkillFirearmsVariables>();
+        var ragdollController = root.AddComponent<CharacterRagdollController>();
+        ragdollController.character = character;
         var interaction = root.AddComponent<CharacterInteraction>();
         // Not the ground: the line starts at the feet, on it.
         interaction.blockerDetectionLayerMask = GameLayers.MaskOf(GameLayers.PropsName, GameLayers.VehiclesName);

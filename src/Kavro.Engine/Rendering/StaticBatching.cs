@@ -36,12 +36,15 @@ public static class StaticBatching
     }
 
     /// <summary>Batches every enabled, opaque <see cref="MeshRenderer"/> under <paramref name="root"/> (active ones
-    /// only, or all of a prefab template). Returns the number of batch objects made.</summary>
+    /// only, or all of a prefab template). Returns the number of batch objects made. While a scene builder runs,
+    /// nothing it made is active in the hierarchy yet (the build's end switches it all on), so there an object
+    /// counts as active when it and its parents are set active.</summary>
     public static int Combine(GameObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
         var renderers = new List<MeshRenderer>();
-        root.GetComponentsInChildren(renderers, includeInactive: root.isTemplate);
+        bool building = root.context?.scene.IsBuilding == true;
+        root.GetComponentsInChildren(renderers, includeInactive: root.isTemplate || building);
         var groups = new Dictionary<BatchKey, Batch>();
         var order = new List<(BatchKey key, Batch batch)>();
         var merged = new List<MeshRenderer>();
@@ -51,7 +54,7 @@ public static class StaticBatching
         {
             foreach (MeshRenderer r in renderers)
             {
-                if (!r.enabled) continue;
+                if (!r.enabled || (building && !r.gameObject.activeInHierarchy && !ActiveOnceBuilt(r.gameObject))) continue;
                 Mesh? mesh = r.CurrentMesh;
                 if (mesh == null || mesh.vertexCount == 0) continue;
                 bool anyTransparent = false;
@@ -112,6 +115,13 @@ public static class StaticBatching
             ArrayPool<int>.Shared.Return(remap);
         }
         return order.Count;
+    }
+
+    private static bool ActiveOnceBuilt(GameObject go)
+    {
+        for (Transform? t = go.transform; t != null; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return true;
     }
 
     /// <summary>How many of the mesh's vertices the submesh's triangles use.</summary>

@@ -113,10 +113,11 @@ public sealed partial class RaylibRenderer
             drawn++;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
             float dist = Vector3.Distance(eye, b.center);
+            bool shadowed = rend.receiveShadows && shadowsThisFrame && CanBeShadowed(b);
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
-                LitPath path = mat.unlit ? LitPath.Unlit : rend.receiveShadows && shadowsThisFrame ? shadowedPath : LitPath.Lit;
+                LitPath path = mat.unlit ? LitPath.Unlit : shadowed ? shadowedPath : LitPath.Lit;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };
                 if (mat.transparent)

@@ -192,7 +192,7 @@ internal static class Showroom
     /// the light it carries in its vertex colours looks the same, for less than half the triangles of an even grid.
     /// Texture coordinates are metres from the corner, as the even plane's are.
     /// </summary>
-    internal static Mesh FloorGrid(string name)
+    private static Mesh FloorGrid(string name)
     {
         float[] lines = FloorLines();
         var b = new MeshBuilder();

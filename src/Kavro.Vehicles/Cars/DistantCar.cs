@@ -190,14 +190,14 @@ public static class DistantCar
                         Band.Glasshouse => mid < glassFront && mid > glassRear ? CarMaterials.Glass.color : paint,
                         Band.Roof => mid < d.windscreenBase && mid > d.windscreenTop || mid < d.rearWindowTop && mid > d.rearWindowBase
                             ? CarMaterials.Glass.color
-                            : d.blackRoof ? CarMaterials.Trim.color : paint,
+                            : d.blackRoof && mid < d.windscreenTop && mid > d.rearWindowTop ? CarMaterials.Trim.color : paint,
                         _ => paint,
                     };
                     b.CurrentSubmesh = band == Band.Underside ? MatteSubmesh : GlossSubmesh;
-                    int ia = b.AddVertex(a, Normal(s, i, j, left), Vector2.Zero, colour);
-                    int ie = b.AddVertex(e, Normal(s, i, k, left), Vector2.Zero, colour);
-                    int jf = b.AddVertex(f, Normal(s, i + 1, k, left), Vector2.Zero, colour);
-                    int jg = b.AddVertex(g, Normal(s, i + 1, j, left), Vector2.Zero, colour);
+                    int ia = b.AddVertex(a, BodyShell.GridNormal(s, i, j, left), Vector2.Zero, colour);
+                    int ie = b.AddVertex(e, BodyShell.GridNormal(s, i, k, left), Vector2.Zero, colour);
+                    int jf = b.AddVertex(f, BodyShell.GridNormal(s, i + 1, k, left), Vector2.Zero, colour);
+                    int jg = b.AddVertex(g, BodyShell.GridNormal(s, i + 1, j, left), Vector2.Zero, colour);
                     b.AddQuadFacing(ia, ie, jf, jg, Outward(s[i], j, k, left));
                 }
             }
@@ -217,25 +217,6 @@ public static class DistantCar
         var o = new Vector3(dir.Y, -dir.X, 0f);
         if (left) o.X = -o.X;
         return o.LengthSquared() > 1e-12f ? o : (j < BodySection.SideStart ? -Vector3.UnitY : Vector3.UnitY);
-    }
-
-    /// <summary>The surface's normal at point <paramref name="j"/> of section <paramref name="i"/>, from its
-    /// neighbours round the full section and along the body.</summary>
-    private static Vector3 Normal(BodySection[] s, int i, int j, bool left)
-    {
-        int jm = Math.Max(j - 1, 0), jp = Math.Min(j + 1, BodySection.Count - 1);
-        int im = Math.Max(i - 1, 0), ip = Math.Min(i + 1, s.Length - 1);
-        Vector3 round = Point(s[i], jp, false) - Point(s[i], jm, false);
-        Vector3 along = Point(s[ip], j, false) - Point(s[im], j, false);
-        Vector2 flat = s[i].points[jp] - s[i].points[jm];
-        var guess = new Vector3(flat.Y, -flat.X, 0f);
-        Vector3 n = Vector3.Cross(along, round);
-        if (Vector3.Dot(n, guess) < 0f) n = -n;
-        if (n.LengthSquared() < 1e-14f) n = guess.LengthSquared() > 1e-14f ? guess : Vector3.UnitY;
-        n = Vector3.Normalize(n);
-        if (j == 0 || j == BodySection.Count - 1) n = Vectors.NormalizedOrZero(new Vector3(0f, n.Y, n.Z));
-        if (left) n.X = -n.X;
-        return n;
     }
 
     /// <summary>The flat end of the body, with its lamps, a dark grille or panel and the plate laid on it.</summary>
@@ -262,7 +243,7 @@ public static class DistantCar
                 float side = k == 0 ? 1f : -1f;
                 Rect(b, new Vector2(side * lamp.innerX, lamp.bottom), new Vector2(side * edge, lamp.top), z, n, lens);
             }
-        FacePanel[] panels = front ? d.grilles : d.rearPanels;
+        FacePanel[] panels = front ? [.. d.grilles, .. d.lowerIntakes] : d.rearPanels;
         foreach (FacePanel p in panels)
             for (int k = 0; k < (p.mirrored ? 2 : 1); k++)
             {

@@ -10,18 +10,18 @@ namespace Kavro.Game.Content.Levels;
 /// the same there and cost a third of the triangles (their shadows too). Every parked car of a model shares its
 /// meshes, and one paint material per colour is shared by all, so a row of cars of one colour merges into one mesh
 /// per ground cell. Each part carries two coarser builds too: a cell farther than <see cref="MiddleDistance"/>
-/// draws the vehicle package's far build, one farther than <see cref="FarDistance"/> the distant car (the whole car
+/// draws the vehicle package's far build (flattened onto two shared surfaces and the plate), one farther than <see cref="FarDistance"/> the distant car (the whole car
 /// in one mesh on two shared surfaces, its colours in the vertices), so a far cell is a draw call or two.
 /// </summary>
 public static class ParkedCars
 {
-    /// <summary>Metres from the camera to a cell's nearest edge beyond which its cars draw the far build: a car
-    /// there is a couple of hundred pixels long at most, where the far build's facets no longer show.</summary>
+    /// <summary>Metres from the camera to a cell's nearest point beyond which its cars draw the far build flattened
+    /// onto shared surfaces: past the next bay, where its facets and the lamps without their glow do not show.</summary>
     public const float MiddleDistance = 8f;
 
-    /// <summary>Beyond this the cell's cars are distant cars: about a hundred pixels long or less, where a few
+    /// <summary>Beyond this the cell's cars are distant cars: about 150 pixels long or less, where a few
     /// sections and painted-on glass and lamps read as the car.</summary>
-    public const float FarDistance = 25f;
+    public const float FarDistance = 20f;
 
     /// <summary>The far drawing of a car's parts other than the body: the distant car on the body has them all.</summary>
     private static readonly Mesh nothing = new("Parked Car Part (in the distant car)");

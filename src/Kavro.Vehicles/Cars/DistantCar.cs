@@ -131,6 +131,7 @@ public static class DistantCar
         LampWrap(b, shell, d.headlight, front: true, CarMaterials.Headlamp.color);
         LampWrap(b, shell, d.taillight, front: false, TailLens);
         Mirrors(b, shell, paint);
+        DeckVents(b, shell);
         Color rim = d.rimColour;
         for (int i = 0; i < 4; i++) Wheel(b, carProfile, i, rim);
         return b.ToMesh(carProfile.Name + " Distant");
@@ -269,6 +270,22 @@ public static class DistantCar
             float t0 = s.WhereY(bottom, BodySection.SideStart - 2, BodySection.TopCentre);
             return top > bottom ? (t0, s.WhereY(top, BodySection.SideStart - 2, BodySection.TopCentre)) : (t0, t0);
         }, 0.012f, 1);
+        b.VertexColor = Color.white;
+    }
+
+    /// <summary>The louvres across a mid-engined car's engine cover, which the top view shows from any height.</summary>
+    private static void DeckVents(MeshBuilder b, BodyShell shell)
+    {
+        if (shell.Design.deckVents is not { } v) return;
+        int count = Math.Max((int)v.Z, 1);
+        float pitch = (v.Y - v.X) / count;
+        b.CurrentSubmesh = GlossSubmesh;
+        b.VertexColor = CarMaterials.Trim.color;
+        for (int i = 0; i < count; i++)
+        {
+            float z0 = v.X + i * pitch;
+            shell.Patch(b, z0, z0 + pitch * 0.55f, (_, _) => (BodySection.TopStart + 0.6f, BodySection.TopCentre), 0.012f, 2);
+        }
         b.VertexColor = Color.white;
     }
 

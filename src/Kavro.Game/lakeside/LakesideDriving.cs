@@ -122,7 +122,7 @@ public sealed class LakesideDriving : Behaviour
         if (textHint == null || (hint == shownHint && (hint != ObjectHint || closest == shownObject))) return;
         shownHint = hint;
         shownObject = closest;
-        textHint.text = hint == ObjectHint ? "E  " + closest!.description : Hints[hint];
+        textHint.text = hint == ObjectHint ? closest!.UseHint : Hints[hint];
     }
 
     /// <summary>Speed and gear, rewritten only when either changes.</summary>

@@ -69,17 +69,20 @@ public class DrivenCarCabinTests
     {
         using var s = new CarScene();
         Transform wheel = s.Car.transform.Find(CarParts.SteeringWheel)!;
-        Transform left = wheel.Find("Spin")!.Find(CarParts.LeftGrip)!, right = wheel.Find("Spin")!.Find(CarParts.RightGrip)!;
+        Transform left = wheel.Find(CarParts.LeftGrip)!, right = wheel.Find(CarParts.RightGrip)!;
         float leftY = s.Car.transform.InverseTransformPoint(left.position).Y, rightY = s.Car.transform.InverseTransformPoint(right.position).Y;
         s.Controller.steerInput = steer;
         s.Host.Step(100);
         var turn = wheel.GetComponent<SteeringWheel>()!;
         Assert.Equal(steer * CabinLayout.WheelTurnAtLock, turn.turnDegrees, 1f);
-        // A right turn takes the rim's right side down and its left side up, round the same centre.
+        // A right turn takes the right hand down with the rim the whole way and the left one up over the top,
+        // which climbs no further than an arm reaches; both stay on the rim.
         float leftNow = s.Car.transform.InverseTransformPoint(left.position).Y, rightNow = s.Car.transform.InverseTransformPoint(right.position).Y;
-        Assert.True(steer * (rightNow - rightY) < -0.1f, $"right grip {rightY:0.000} -> {rightNow:0.000}");
-        Assert.True(steer * (leftNow - leftY) > 0.1f, $"left grip {leftY:0.000} -> {leftNow:0.000}");
-        Assert.Equal(CabinLayout.WheelRadius * MathF.Sqrt(0.95f * 0.95f + 0.25f * 0.25f), Vector3.Distance(wheel.position, left.position), 0.002f);
+        float falling = steer > 0 ? rightNow - rightY : leftNow - leftY, climbing = steer > 0 ? leftNow - leftY : rightNow - rightY;
+        float radius = CabinLayout.WheelRadius * MathF.Sqrt(0.95f * 0.95f + 0.25f * 0.25f);
+        Assert.True(falling < -0.15f, $"the falling hand moved {falling:0.000} m");
+        Assert.InRange(climbing, 0.04f, 0.09f);
+        foreach (Transform grip in new[] { left, right }) Assert.Equal(radius, Vector3.Distance(wheel.position, grip.position), 0.002f);
     }
 
     private static Mesh BodyMesh(GameObject car) => car.transform.Find(CarParts.Body)!.GetComponent<MeshFilter>()!.mesh!;

@@ -11,7 +11,7 @@ namespace Kavro.Vehicles;
 internal sealed class CabinLayout
 {
     /// <summary>From the hips to the middle of the steering wheel for the driving position every car shares.</summary>
-    public static readonly Vector3 WheelFromHips = new(0f, 0.48f, 0.47f);
+    public static readonly Vector3 WheelFromHips = new(0f, 0.45f, 0.4f);
     public const float WheelRadius = 0.18f;
     /// <summary>Down the steering column, away from the driver.</summary>
     public static readonly Vector3 ColumnAxis = Vector3.Normalize(new Vector3(0f, -0.42f, 0.91f));
@@ -43,9 +43,9 @@ internal sealed class CabinLayout
         CarProfile car = d.carProfile;
         var (hipHeight, legroom, upholstery, insert) = car.Kind switch
         {
-            CarKind.SportsCoupe => (0.34f, 0.62f, new Color(0.42f, 0.24f, 0.13f), new Color(0.3f, 0.17f, 0.1f)),
-            CarKind.SportsSaloon => (0.47f, 0.84f, new Color(0.1f, 0.1f, 0.11f), new Color(0.16f, 0.18f, 0.24f)),
-            _ => (0.53f, 0.82f, new Color(0.2f, 0.2f, 0.22f), new Color(0.3f, 0.31f, 0.34f)),
+            CarKind.SportsCoupe => (0.34f, 0.62f, new Color(0.5f, 0.28f, 0.15f), new Color(0.36f, 0.2f, 0.11f)),
+            CarKind.SportsSaloon => (0.46f, 0.84f, new Color(0.16f, 0.16f, 0.17f), new Color(0.2f, 0.25f, 0.36f)),
+            _ => (0.48f, 0.82f, new Color(0.3f, 0.3f, 0.32f), new Color(0.42f, 0.43f, 0.46f)),
         };
         float hipZ = (car.FrontAxleZ + car.RearAxleZ) * 0.5f - car.Wheelbase * 0.08f - 0.05f;
         var hips = new Vector3(-car.FrontTrack * 0.24f, hipHeight, hipZ);
@@ -69,7 +69,7 @@ internal sealed class CabinLayout
             shelfHeight = atShelf.points[BodySection.BeltEnd].Y - 0.02f,
             floor = floor,
             upholstery = upholstery, upholsteryInsert = insert,
-            lining = new Color(0.09f, 0.09f, 0.1f),
+            lining = new Color(0.16f, 0.16f, 0.17f),
             dash = new Color(0.06f, 0.06f, 0.065f),
         };
     }

@@ -37,11 +37,11 @@ internal static class DrivenCarCabin
         MeshRenderer rim = MeshRenderer.Attach(spin, meshes.steeringWheel, meshes.wheelMaterials);
         rim.castShadows = false;
         rim.receiveShadows = false;
-        Grip(spin.transform, CarParts.LeftGrip, -1f);
-        Grip(spin.transform, CarParts.RightGrip, 1f);
         var turn = wheel.AddComponent<SteeringWheel>();
         turn.controller = controller;
         turn.spinner = spin.transform;
+        turn.leftGrip = Grip(wheel.transform, CarParts.LeftGrip, -1f);
+        turn.rightGrip = Grip(wheel.transform, CarParts.RightGrip, 1f);
 
         var seat = new GameObject(CarParts.DriverSeat);
         seat.transform.SetParent(car.transform, false);
@@ -49,10 +49,11 @@ internal static class DrivenCarCabin
     }
 
     /// <summary>A hand's hold at a quarter to three on the rim, in the wheel's turning frame.</summary>
-    private static void Grip(Transform wheel, string name, float side)
+    private static Transform Grip(Transform wheel, string name, float side)
     {
         var grip = new GameObject(name);
         grip.transform.SetParent(wheel, false);
         grip.transform.localPosition = new System.Numerics.Vector3(side * 0.95f, 0.25f, 0f) * CabinLayout.WheelRadius;
+        return grip.transform;
     }
 }

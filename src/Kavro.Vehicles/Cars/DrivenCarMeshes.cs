@@ -17,7 +17,7 @@ internal sealed class DrivenCarMeshes
     public readonly Material[] cabinMaterials, wheelMaterials;
 
     /// <summary>Tinted, a little blue, with the sun's glint: the cabin shows through it.</summary>
-    public static Material SeeThroughGlass { get; } = new(new Color(0.1f, 0.13f, 0.17f, 0.28f), "Car Glass See-Through")
+    public static Material SeeThroughGlass { get; } = new(new Color(0.12f, 0.15f, 0.19f, 0.24f), "Car Glass See-Through")
     {
         transparent = true, doubleSided = true, smoothness = 0.97f, emission = new Color(0.07f, 0.08f, 0.1f),
     };
@@ -66,7 +66,7 @@ internal sealed class DrivenCarMeshes
         cabinMaterials[CabinMeshes.DashSlot] = dash;
         cabinMaterials[CabinMeshes.DialSlot] = new Material(new Color(0.05f, 0.06f, 0.08f), "Car Dials") { emission = new Color(0.18f, 0.24f, 0.32f), smoothness = 0.9f };
         cabinMaterials[CabinMeshes.MetalSlot] = CarMaterials.Chrome;
-        cabinMaterials[CabinMeshes.CarpetSlot] = new Material(new Color(0.07f, 0.07f, 0.075f), "Car Carpet") { smoothness = 0.02f };
+        cabinMaterials[CabinMeshes.CarpetSlot] = new Material(new Color(0.12f, 0.12f, 0.125f), "Car Carpet") { smoothness = 0.02f };
         wheelMaterials = new[] { new Material(new Color(0.05f, 0.05f, 0.055f), "Car Wheel Rim") { smoothness = 0.4f }, dash, CarMaterials.Chrome };
     }
 }

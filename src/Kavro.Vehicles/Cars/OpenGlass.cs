@@ -43,8 +43,10 @@ internal static class OpenGlass
             float paneLo = sign > 0 ? top + topInset : foot + baseInset, paneHi = sign > 0 ? foot - baseInset : top - topInset;
             b.CurrentSubmesh = slots.frame;
             shell.Patch(b, frameLo, frameHi, (_, _) => (frameFrom, paneFrom), FrameLift, 3);
-            shell.Patch(b, frameLo, paneLo, (_, _) => (paneFrom, middle), FrameLift, 10);
-            shell.Patch(b, paneHi, frameHi, (_, _) => (paneFrom, middle), FrameLift, 10);
+            // Across the top the frame is a narrow band over the curve of the roof; lifted as high as the glass, its
+            // chords stay clear of the paint between them.
+            shell.Patch(b, frameLo, paneLo, (_, _) => (paneFrom, middle), GlassLift, 10);
+            shell.Patch(b, paneHi, frameHi, (_, _) => (paneFrom, middle), GlassLift, 10);
             b.CurrentSubmesh = slots.glass;
             shell.Patch(b, paneLo, paneHi, (_, _) => (paneFrom, middle), GlassLift, 10);
         }

@@ -20,7 +20,7 @@ public sealed class CharacterInteraction : Behaviour
     public float characterLerpTime = 0.5f;
     public InteractiveObject? closestInteractiveObject;
     public InteractiveObject? currentInteractiveObject;
-    public List<InteractiveObject> availableInteractiveObjects = new();
+    public List<InteractiveObject> availableInteractiveObjects = new(16);
     public bool isSmallTriggerReached;
     public bool calculateClosest = true;
     public bool startLerpCharacterLocationTrigger;

@@ -38,7 +38,7 @@ internal static class CabinMeshes
         b.AddMesh(mesh, 0, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(at), Color.white);
     }
 
-    private static void Rounded(MeshBuilder b, int slot, Vector3 size, float radius, Vector3 at, Quaternion rotation, int segments = 2)
+    private static void Rounded(MeshBuilder b, int slot, Vector3 size, float radius, Vector3 at, Quaternion rotation, int segments = 1)
         => Part(b, slot, MeshFactory.RoundedBox(size, radius, segments), at, rotation);
 
     /// <summary>A bucket seat round the hip point: a cushion tipped up at the front, a reclined back, bolsters
@@ -47,19 +47,19 @@ internal static class CabinMeshes
     {
         Quaternion cushionTilt = Rotation.Euler(-7f, 0f, 0f);
         Vector3 cushion = hips + new Vector3(0f, -0.13f, 0.07f);
-        Rounded(b, UpholsterySlot, SeatSize, 0.05f, cushion, cushionTilt, 3);
+        Rounded(b, UpholsterySlot, SeatSize, 0.05f, cushion, cushionTilt, 2);
         Rounded(b, InsertSlot, new Vector3(0.3f, 0.03f, 0.42f), 0.012f, cushion + Vector3.Transform(new Vector3(0f, 0.06f, 0.01f), cushionTilt), cushionTilt);
         foreach (float side in new[] { -1f, 1f })
             Rounded(b, UpholsterySlot, new Vector3(0.085f, 0.09f, 0.46f), 0.04f, cushion + Vector3.Transform(new Vector3(side * 0.215f, 0.07f, 0f), cushionTilt), cushionTilt);
 
         Quaternion recline = Rotation.Euler(-12f, 0f, 0f);
         Vector3 pivot = hips + new Vector3(0f, -0.12f, -0.19f);
-        Rounded(b, UpholsterySlot, new Vector3(0.5f, 0.64f, 0.12f), 0.05f, pivot + Vector3.Transform(new Vector3(0f, 0.34f, -0.05f), recline), recline, 3);
+        Rounded(b, UpholsterySlot, new Vector3(0.5f, 0.64f, 0.12f), 0.05f, pivot + Vector3.Transform(new Vector3(0f, 0.34f, -0.05f), recline), recline, 2);
         Rounded(b, InsertSlot, new Vector3(0.3f, 0.46f, 0.03f), 0.012f, pivot + Vector3.Transform(new Vector3(0f, 0.3f, 0.01f), recline), recline);
         foreach (float side in new[] { -1f, 1f })
             Rounded(b, UpholsterySlot, new Vector3(0.09f, 0.5f, 0.12f), 0.04f, pivot + Vector3.Transform(new Vector3(side * 0.215f, 0.3f, 0.01f), recline), recline);
         Vector3 headrest = pivot + Vector3.Transform(new Vector3(0f, 0.68f, -0.06f), recline);
-        Rounded(b, UpholsterySlot, new Vector3(0.24f, 0.14f, 0.09f), 0.04f, headrest, recline, 3);
+        Rounded(b, UpholsterySlot, new Vector3(0.24f, 0.14f, 0.09f), 0.04f, headrest, recline, 2);
         foreach (float side in new[] { -1f, 1f })
             Part(b, MetalSlot, MeshFactory.Cylinder(0.008f, 0.1f, 8), pivot + Vector3.Transform(new Vector3(side * 0.07f, 0.6f, -0.06f), recline), recline);
 
@@ -74,16 +74,16 @@ internal static class CabinMeshes
         float width = c.benchHalfWidth * 2f;
         Quaternion cushionTilt = Rotation.Euler(-6f, 0f, 0f);
         Vector3 cushion = hips + new Vector3(0f, -0.13f, 0.06f);
-        Rounded(b, UpholsterySlot, new Vector3(width, 0.14f, 0.48f), 0.055f, cushion, cushionTilt, 3);
+        Rounded(b, UpholsterySlot, new Vector3(width, 0.14f, 0.48f), 0.055f, cushion, cushionTilt, 2);
         Quaternion recline = Rotation.Euler(-18f, 0f, 0f);
         Vector3 pivot = hips + new Vector3(0f, -0.12f, -0.2f);
-        Rounded(b, UpholsterySlot, new Vector3(width, 0.58f, 0.13f), 0.055f, pivot + Vector3.Transform(new Vector3(0f, 0.31f, -0.05f), recline), recline, 3);
+        Rounded(b, UpholsterySlot, new Vector3(width, 0.58f, 0.13f), 0.055f, pivot + Vector3.Transform(new Vector3(0f, 0.31f, -0.05f), recline), recline, 2);
         foreach (float side in new[] { -1f, 1f })
         {
             float x = side * MathF.Abs(c.rearHipPoint.X);
             Rounded(b, InsertSlot, new Vector3(0.34f, 0.03f, 0.4f), 0.012f, cushion + Vector3.Transform(new Vector3(x, 0.07f, 0.01f), cushionTilt), cushionTilt);
             Rounded(b, InsertSlot, new Vector3(0.34f, 0.42f, 0.03f), 0.012f, pivot + Vector3.Transform(new Vector3(x, 0.3f, 0.02f), recline), recline);
-            Rounded(b, UpholsterySlot, new Vector3(0.24f, 0.15f, 0.09f), 0.04f, pivot + Vector3.Transform(new Vector3(x, 0.68f, -0.06f), recline), recline, 3);
+            Rounded(b, UpholsterySlot, new Vector3(0.24f, 0.15f, 0.09f), 0.04f, pivot + Vector3.Transform(new Vector3(x, 0.68f, -0.06f), recline), recline, 2);
         }
         Rounded(b, UpholsterySlot, new Vector3(0.2f, 0.07f, 0.3f), 0.03f, pivot + Vector3.Transform(new Vector3(0f, 0.3f, 0.13f), recline), Quaternion.Identity);
         float baseHeight = MathF.Max(cushion.Y - 0.07f - c.floor, 0.04f);
@@ -100,7 +100,7 @@ internal static class CabinMeshes
     private static void Dashboard(MeshBuilder b, CabinLayout c)
     {
         float depth = c.cabinFront - c.dashRear, height = 0.3f;
-        Rounded(b, DashSlot, new Vector3(c.dashHalfWidth * 2f, height, depth), 0.06f, new Vector3(0f, c.dashTop - height * 0.5f, c.dashRear + depth * 0.5f), Quaternion.Identity, 3);
+        Rounded(b, DashSlot, new Vector3(c.dashHalfWidth * 2f, height, depth), 0.06f, new Vector3(0f, c.dashTop - height * 0.5f, c.dashRear + depth * 0.5f), Quaternion.Identity, 2);
         float driverX = c.hipPoint.X;
         Vector3 hood = new(driverX, c.dashTop + 0.035f, c.dashRear + 0.09f);
         Rounded(b, DashSlot, new Vector3(0.38f, 0.09f, 0.2f), 0.04f, hood, Quaternion.Identity);
@@ -147,7 +147,7 @@ internal static class CabinMeshes
     {
         var b = new MeshBuilder();
         b.CurrentSubmesh = RimSlot;
-        Ring(b, CabinLayout.WheelRadius, 0.017f, 40, 10);
+        Ring(b, CabinLayout.WheelRadius, 0.017f, 32, 8);
         Part(b, HubSlot, MeshFactory.Cylinder(0.06f, 0.055f, 20), new Vector3(0f, -0.01f, 0.03f), Rotation.Euler(90f, 0f, 0f));
         foreach (float angle in new[] { 90f, -90f, 180f })
         {

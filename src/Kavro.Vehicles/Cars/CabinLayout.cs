@@ -45,7 +45,7 @@ internal sealed class CabinLayout
         {
             CarKind.SportsCoupe => (0.34f, 0.62f, new Color(0.5f, 0.28f, 0.15f), new Color(0.36f, 0.2f, 0.11f)),
             CarKind.SportsSaloon => (0.46f, 0.84f, new Color(0.16f, 0.16f, 0.17f), new Color(0.2f, 0.25f, 0.36f)),
-            _ => (0.48f, 0.82f, new Color(0.3f, 0.3f, 0.32f), new Color(0.42f, 0.43f, 0.46f)),
+            _ => (0.43f, 0.82f, new Color(0.3f, 0.3f, 0.32f), new Color(0.42f, 0.43f, 0.46f)),
         };
         float hipZ = (car.FrontAxleZ + car.RearAxleZ) * 0.5f - car.Wheelbase * 0.08f - 0.05f;
         var hips = new Vector3(-car.FrontTrack * 0.24f, hipHeight, hipZ);

@@ -61,7 +61,7 @@ internal static class CabinMeshes
         Vector3 headrest = pivot + Vector3.Transform(new Vector3(0f, 0.68f, -0.06f), recline);
         Rounded(b, UpholsterySlot, new Vector3(0.24f, 0.14f, 0.09f), 0.04f, headrest, recline, 2);
         foreach (float side in new[] { -1f, 1f })
-            Part(b, MetalSlot, MeshFactory.Cylinder(0.008f, 0.1f, 8), pivot + Vector3.Transform(new Vector3(side * 0.07f, 0.6f, -0.06f), recline), recline);
+            Part(b, DashSlot, MeshFactory.Cylinder(0.008f, 0.1f, 8), pivot + Vector3.Transform(new Vector3(side * 0.07f, 0.6f, -0.06f), recline), recline);
 
         float baseHeight = MathF.Max(cushion.Y - 0.06f - c.floor, 0.04f);
         Rounded(b, LiningSlot, new Vector3(0.4f, baseHeight, 0.42f), 0.02f, new Vector3(hips.X, c.floor + baseHeight * 0.5f, cushion.Z), Quaternion.Identity);

@@ -40,6 +40,21 @@ internal static class JitterWarmup
     private static readonly Type? islandHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
     private static bool sharedSized;
 
+    /// <summary>The stores this Jitter no longer has by the names looked up here (after an upgrade: the
+    /// garbage they stood for is back, and the names want updating).</summary>
+    internal static IEnumerable<string> MissingStores()
+    {
+        var named = new (string name, object? found)[]
+        {
+            ("RigidBody.InternalContacts", contacts), ("RigidBody.InternalConnections", connections), ("Island.InternalBodies", islandBodies),
+            ("World.islandPool", islandPool), ("World.arbiterPool", arbiterPool), ("World.arbiters", arbiterTable), ("IslandHelper", islandHelper),
+            ("World.sortedContacts", sortingLists[0]), ("World.dispatchArbiters", sortingLists[1]), ("World.islandRanges", sortingLists[2]),
+            ("World.retiredArbiters", sortingLists[3]),
+        };
+        foreach (var (name, found) in named)
+            if (found == null) yield return name;
+    }
+
     private static FieldInfo? Find(Type type, string name)
     {
         FieldInfo? f = type.GetField(name, Fields);

@@ -10,7 +10,7 @@ namespace Kavro.Game.Lakeside;
 /// bench, door or item closer at hand) starts its engine, puts the keys on it and the chase camera behind it,
 /// and the character leaves the ground; E again, once the car has nearly stopped, turns the engine off and puts
 /// the character back on its feet beside the driver's door, under the orbit camera. The hint at the bottom of
-/// the screen says what E or Q does from where the player stands; while driving, C changes the view (chase,
+/// the screen says what the keys do from where the player stands (the GUI's prompt names a closer object); while driving, C changes the view (chase,
 /// orbit, top) and the corner shows speed and gear.
 /// </summary>
 public sealed class LakesideDriving : Behaviour
@@ -36,9 +36,9 @@ public sealed class LakesideDriving : Behaviour
     private const int ObjectHint = 4, SittingHint = 5, BusyHint = 6;
     private static readonly string[] Hints =
     {
-        "WASD walk   Mouse look   Space run   1-5 views   Esc garage",
+        "WASD walk   Mouse look   Space run   Tab inventory   1-5 views   Esc menu",
         "E  drive the amphibious car",
-        "W/S drive and reverse   A/D steer   Space handbrake   C camera   E get out   Esc garage",
+        "W/S drive and reverse   A/D steer   Space handbrake   C camera   E get out   Esc menu",
         "Slow down to get out",
         "",
         "Q  stand up",
@@ -116,13 +116,13 @@ public sealed class LakesideDriving : Behaviour
         ShowSpeed();
     }
 
-    /// <summary>Rewrites the hint only when it changes (the closest object's is "E  " and its description).</summary>
+    /// <summary>Rewrites the hint only when it changes. Near an object the line stays empty: the GUI's prompt names it.</summary>
     private void ShowHint(int hint, InteractiveObject? closest)
     {
         if (textHint == null || (hint == shownHint && (hint != ObjectHint || closest == shownObject))) return;
         shownHint = hint;
         shownObject = closest;
-        textHint.text = hint == ObjectHint ? "E  " + closest!.description : Hints[hint];
+        textHint.text = Hints[hint];
     }
 
     /// <summary>Speed and gear, rewritten only when either changes.</summary>

@@ -5,7 +5,7 @@ using Kavro.Game.Characters;
 namespace Kavro.Game.Lakeside;
 
 /// <summary>
-/// The lakeside on foot: gives the player the character on arrival, locks and hides the cursor while the
+/// The lakeside on foot: gives the player the character on arrival (or on leaving the main menu), locks and hides the cursor while the
 /// character has control (so the mouse turns the orbit camera) and frees it otherwise, and the keys 1 to 5 take
 /// the character to the views (the car park, the end of the jetty, the meadow hill, the boathouse and its doors).
 /// </summary>
@@ -20,7 +20,8 @@ public sealed class LakesideOnFoot : Behaviour
 
     protected override void Start()
     {
-        if (character != null) character.SwitchControl(true);
+        // With a GUI the main menu holds control until the player chooses PLAY.
+        if (character != null && character.gui == null) character.SwitchControl(true);
         ApplyCursor(HasControl());
     }
 

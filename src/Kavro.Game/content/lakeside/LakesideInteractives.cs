@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
 using Kavro.Game.Content.Character;
+using Kavro.Game.Content.InventoryGui;
 using Kavro.Game.LevelPlay;
 
 namespace Kavro.Game.Content.Lakeside;
@@ -10,7 +11,7 @@ namespace Kavro.Game.Content.Lakeside;
 /// The things the character can use by the lake: every bench (sit until Q), the boathouse's door (it swings open
 /// or shut), and things lying about to pick up: apples by the picnic tables and in the car park, bottles, flints
 /// on the beach and twigs under the trees. Each has a reach zone, a start spot where the character begins its
-/// animation, a description and a marker anchor. They stand apart from the merged scenery, so they can change.
+/// animation, a description and a marker anchor; the things to pick up are items, handed to the inventory as they are. They stand apart from the merged scenery, so they can change.
 /// </summary>
 public static class LakesideInteractives
 {
@@ -119,6 +120,7 @@ public static class LakesideInteractives
         var o = Interactive<PickableItem>(parent, kind, at, facing, ItemReach, kind, 0.35f);
         o.animatorTriggerStart = CharacterAnimatorController.PickUpTrigger;
         looks.For(kind).Finish($"{kind} Look", o.transform, at, facing, GameLayers.Props);
+        ItemCatalog.AddTo(o.gameObject, kind);
         o.interactionStartCollider = StartSpot(o, at - Vector3.Transform(GrabReach, facing), facing);
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
 using Kavro.Game.Content.Character;
+using Kavro.Game.Content.InventoryGui;
+using Kavro.Game.InventoryGui;
 using Kavro.Game.Lakeside;
 using Kavro.Game.Content.Cars;
 using Kavro.Game.Content.Scenes;
@@ -14,8 +16,9 @@ namespace Kavro.Game.Content.Lakeside;
 /// The free-roam world by the lake (build index 2, "lakeside"): rolling grass round a lake with a beach, a car
 /// park and a lane, a jetty and a boathouse, benches, fences, rocks, reeds and woods, hills all round, the
 /// amphibious car parked by the shore, the sounds of the outdoors, and the on-foot character under its orbit
-/// camera, with benches to sit on, a door to open and things lying about to pick up. Escape goes back to the
-/// garage. With the launcher's <see cref="LakesideSwitches.driveOnStart"/> (the "lakeside-drive" test scene) the
+/// camera, with benches to sit on, a door to open and things lying about to pick up, carry and craft with, and
+/// the character's GUI: the main menu first (its GARAGE button goes back to the garage), then the prompt, the
+/// markers, the interaction menu and the inventory. With the launcher's <see cref="LakesideSwitches.driveOnStart"/> (the "lakeside-drive" test scene) the
 /// car's engine runs and the player drives it from the start.
 /// </summary>
 public static class LakesideScene
@@ -52,8 +55,14 @@ public static class LakesideScene
         LakesideDriving driving = Driving(car, cam, canvas.transform, player);
         var keys = new GameObject("Keys").AddComponent<LakesideKeys>();
         keys.panelLoading = PanelStyle.LoadingOverlay(canvas.transform);
+        CGUI gui = CharacterGuiBuilder.Build(player, keys.GoToGarage);
         LakesideAudio.Build(world.transform, cam.transform);
-        if (driveOnStart) new GameObject("Drive On Start").AddComponent<DriveOnStart>().driving = driving;
+        if (driveOnStart)
+        {
+            var start = new GameObject("Drive On Start").AddComponent<DriveOnStart>();
+            start.driving = driving;
+            start.gui = gui;
+        }
     }
 
     private static void Sky()
@@ -150,13 +159,15 @@ public static class LakesideScene
         return d;
     }
 
-    /// <summary>Gets into the car on the first frame (the lakeside-drive scene).</summary>
+    /// <summary>Leaves the main menu and gets into the car on the first frame (the lakeside-drive scene).</summary>
     private sealed class DriveOnStart : Behaviour
     {
         public LakesideDriving? driving;
+        public CGUI? gui;
 
         protected override void Start()
         {
+            gui?.Play();
             driving?.GetIn();
             Destroy(gameObject);
         }

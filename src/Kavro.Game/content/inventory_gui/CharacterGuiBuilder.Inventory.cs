@@ -1,0 +1,123 @@
+using System.Numerics;
+using Kavro.Engine;
+using Kavro.Game.InventoryGui;
+using Kavro.Game.LevelPlay;
+using static Kavro.Game.Content.Garage.GarageStyle;
+
+namespace Kavro.Game.Content.InventoryGui;
+
+/// <summary>The inventory and crafting window: a centred card with two tabs, the list of the chosen tab on the
+/// left (entries 50 units apart), the description on the right with EQUIP under the inventory list and CRAFT
+/// under the crafting list, and the keys along the bottom.</summary>
+public sealed partial class CharacterGuiBuilder
+{
+    private static readonly Vector2 WindowSize = new(860, 640), ListSize = new(360, 500), EntrySize = new(340, 42);
+    private const float ListTop = 104, ListLeft = 30, RightColumnCentre = 625;
+
+    private void InventoryWindow(Transform parent)
+    {
+        RectTransform window = UiFactory.Rect(parent, "InventoryAndCrafting", Vector2.Zero);
+        window.Stretch();
+        Backdrop(window, "InventoryBackdrop").color = new Color(0.01f, 0.015f, 0.025f, 0.35f);
+        Image card = Place(Panel(window, "InventoryCard", WindowSize, new Color(0.07f, 0.085f, 0.11f, 0.97f), 22), Center, Vector2.Zero);
+        gui.inventoryAndCrafting = window.gameObject;
+
+        Tabs(card.transform);
+        Button close = Sounding(IconButton(card.transform, "ButtonCloseInventory", IconKind.Cross, 44, () => gui.ShowInventory(false)));
+        Place(close, TopRight, new Vector2(-22, -22));
+
+        RectTransform items = List(card.transform, "InventoryButtonsParent");
+        gui.inventoryButtonsParent = items;
+        Button itemTemplate = ListEntry(items, "ItemButtonTemplate", EntrySize);
+        var itemEntry = itemTemplate.gameObject.AddComponent<ItemButton>();
+        itemEntry.ui = gui;
+        itemEntry.itemName = itemTemplate.transform.Find("Text")!.GetComponent<Text>();
+        itemTemplate.onClick.AddListener(itemEntry.Select);
+        PlaceEntry(itemTemplate.transform);
+        itemTemplate.gameObject.SetActive(false);
+        gui.itemButtonTemplate = itemEntry;
+        gui.itemSelector = Selector(items, "ItemSelector", EntrySize, TopCenter);
+        gui.itemSelector.gameObject.SetActive(false);
+        Button equip = Sounding(PillButton(items, "EquipButton", "EQUIP", new Vector2(260, 58), gui.EquipConsumableItem, Go, 22));
+        Place(equip, TopLeft, RightColumn(items, 330) - new Vector2(130, -29));
+        gui.equipButton = equip.gameObject;
+        equip.gameObject.SetActive(false);
+
+        RectTransform tools = List(card.transform, "CraftButtonsParent");
+        gui.craftButtonsParent = tools;
+        Button craftTemplate = ListEntry(tools, "CraftItemButton", EntrySize);
+        var craftEntry = craftTemplate.gameObject.AddComponent<CraftItemButton>();
+        craftEntry.ui = gui;
+        craftEntry.itemName = craftTemplate.transform.Find("Text")!.GetComponent<Text>();
+        craftTemplate.onClick.AddListener(craftEntry.Select);
+        PlaceEntry(craftTemplate.transform);
+        craftTemplate.gameObject.SetActive(false);
+        gui.craftItemButton = craftEntry;
+        gui.craftSelector = Selector(tools, "CraftSelector", EntrySize, TopCenter);
+        Button craft = Sounding(PillButton(tools, "ButtonCraftItem", "CRAFT", new Vector2(260, 58), gui.CraftItem, Accent, 22));
+        Place(craft, TopLeft, RightColumn(tools, 330) - new Vector2(130, -29));
+        tools.gameObject.SetActive(false);
+
+        Description(card.transform);
+        Text keys = Label(card.transform, "TextInventoryKeys", "Tab  inventory      X  close      `  use the equipped item", new Vector2(800, 30), 16, TextAlign.MiddleCenter, Muted);
+        Place(keys, BottomCenter, new Vector2(0, 18));
+        window.gameObject.AddComponent<SelectOnShow>().button = gui.selectInventoryButton!.GetComponent<Button>();
+        window.gameObject.SetActive(false);
+    }
+
+    /// <summary>The two tabs and the highlight of the chosen one, all centred in their row so that the highlight
+    /// takes a tab's place by its local position. Each tab shows its list and hides the other.</summary>
+    private void Tabs(Transform card)
+    {
+        RectTransform row = UiFactory.Rect(card, "Tabs", new Vector2(420, 56));
+        row.Place(TopLeft, TopLeft, new Vector2(ListLeft, -28), new Vector2(420, 56));
+        var tabSize = new Vector2(196, 50);
+        Button inventory = Sounding(PillButton(row, "SelectInventoryButton", "INVENTORY", tabSize, () => ChooseTab(false), GlassLight, 20));
+        ((RectTransform)inventory.transform).Place(Center, Center, new Vector2(-104, 0), tabSize);
+        Button crafting = Sounding(PillButton(row, "SelectCraftButton", "CRAFTING", tabSize, () => ChooseTab(true), GlassLight, 20));
+        ((RectTransform)crafting.transform).Place(Center, Center, new Vector2(104, 0), tabSize);
+        gui.selectInventoryButton = (RectTransform)inventory.transform;
+        gui.selectCraftButton = (RectTransform)crafting.transform;
+        RectTransform selector = Selector(row, "InventoryCraftSelector", tabSize, Center);
+        ((Image)selector.GetComponent<Image>()!).sprite = Sprite.RoundedRect(25);
+        gui.inventoryCraftSelector = selector;
+    }
+
+    /// <summary>What a tab does: shows its own list, hides the other, moves the highlight and rebuilds the list.</summary>
+    private void ChooseTab(bool crafting)
+    {
+        if (gui.inventoryButtonsParent != null) gui.inventoryButtonsParent.gameObject.SetActive(!crafting);
+        if (gui.craftButtonsParent != null) gui.craftButtonsParent.gameObject.SetActive(crafting);
+        gui.MoveInventoryCraftSelector(crafting ? gui.selectCraftButton : gui.selectInventoryButton);
+        if (crafting) gui.UpdateCraftMenu();
+        else gui.UpdateItems();
+    }
+
+    private static RectTransform List(Transform card, string name)
+    {
+        RectTransform list = UiFactory.Rect(card, name, ListSize);
+        list.Place(TopLeft, TopLeft, new Vector2(ListLeft, -ListTop), ListSize);
+        return list;
+    }
+
+    private static void PlaceEntry(Transform entry)
+        => ((RectTransform)entry).Place(TopCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -EntrySize.Y * 0.5f), EntrySize);
+
+    /// <summary>A point of the card's right column, <paramref name="fromTop"/> below the lists' top, as an offset
+    /// from a list's top-left corner.</summary>
+    private static Vector2 RightColumn(RectTransform list, float fromTop) => new(RightColumnCentre - ListLeft, -fromTop);
+
+    private void Description(Transform card)
+    {
+        var size = new Vector2(400, 200);
+        Image panel = Place(Panel(card, "ItemDescriptionPanel", size, GlassLight, 16), TopLeft, new Vector2(RightColumnCentre - size.X * 0.5f, -ListTop));
+        panel.raycastTarget = false;
+        Text caption = Place(Label(panel.transform, "TextDescriptionCaption", "ABOUT", new Vector2(360, 26), 15, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(20, -16));
+        caption.raycastTarget = false;
+        Text text = Place(Label(panel.transform, "ItemDescriptionText", "", new Vector2(360, 130), 22, TextAlign.UpperLeft, Ink), TopLeft, new Vector2(20, -50));
+        text.lineSpacing = 1.15f;
+        gui.itemDescriptionText = text;
+        gui.itemDescriptionPanel = panel.gameObject;
+        panel.gameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,42 @@
+using Kavro.Engine;
+
+namespace Kavro.Game.InventoryGui;
+
+/// <summary>An entry of the inventory list: selecting it shows the item's description (and the equip button for
+/// a consumable).</summary>
+public sealed class ItemButton : Behaviour
+{
+    public CGUI? ui;
+    public int itemIndex;
+    public Text? itemName;
+
+    public void SetIndex(int value) => itemIndex = value;
+
+    public int GetIndex() => itemIndex;
+
+    public void SetText(string value)
+    {
+        if (itemName != null) itemName.text = value;
+    }
+
+    public void Select() => ui?.SelectItem(transform, itemIndex);
+}
+
+/// <summary>An entry of the crafting list: selecting it shows the tool's recipe and makes it the one to craft.</summary>
+public sealed class CraftItemButton : Behaviour
+{
+    public CGUI? ui;
+    public int itemIndex;
+    public Text? itemName;
+
+    public void SetIndex(int value) => itemIndex = value;
+
+    public int GetIndex() => itemIndex;
+
+    public void SetText(string value)
+    {
+        if (itemName != null) itemName.text = value;
+    }
+
+    public void Select() => ui?.SelectCraftItem(transform, itemIndex);
+}

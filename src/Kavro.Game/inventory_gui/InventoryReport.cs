@@ -5,11 +5,11 @@ using Kavro.Game.Characters;
 namespace Kavro.Game.InventoryGui;
 
 /// <summary>One line of a character's run-report entry about what it carries and its GUI: the inventory's items
-/// in order, the selected consumable, and the GUI's three flags (main menu, interaction menu, inventory window).
+/// in order, the selected consumable and how much of it is left, and the GUI's three flags (main menu, interaction menu, inventory window).
 /// A character without an inventory or GUI (or after death) reports empty values.</summary>
 public sealed class InventoryReport : Component, IReportDetail
 {
-    public enum Line { Inventory, SelectedItem, ShowMainMenu, ShowIneractionMenu, ShowInventory }
+    public enum Line { Inventory, SelectedItem, SelectedItemLeft, ShowMainMenu, ShowIneractionMenu, ShowInventory }
 
     public Line line;
     public Character? character;
@@ -19,6 +19,7 @@ public sealed class InventoryReport : Component, IReportDetail
     {
         Line.Inventory => "inventory",
         Line.SelectedItem => "selectedItem",
+        Line.SelectedItemLeft => "selectedItemLeft",
         Line.ShowMainMenu => "showMainMenu",
         Line.ShowIneractionMenu => "showIneractionMenu",
         _ => "showInventory",
@@ -34,6 +35,8 @@ public sealed class InventoryReport : Component, IReportDetail
             {
                 Line.Inventory => inventory != null ? Contents(inventory) : "",
                 Line.SelectedItem => inventory != null && inventory.selectedItem != null ? inventory.selectedItem.GetDescription() : "",
+                Line.SelectedItemLeft => inventory != null && inventory.selectedItem != null
+                    ? inventory.selectedItem.amountLeft.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) : "",
                 Line.ShowMainMenu => g != null ? Flag(g.showMainMenu) : "",
                 Line.ShowIneractionMenu => g != null ? Flag(g.showIneractionMenu) : "",
                 _ => g != null ? Flag(g.showInventory) : "",

@@ -12,7 +12,7 @@ namespace Kavro.Game.Content.InventoryGui;
 public sealed partial class CharacterGuiBuilder
 {
     private static readonly Vector2 WindowSize = new(860, 640), ListSize = new(360, 500), EntrySize = new(340, 42);
-    private const float ListTop = 104, ListLeft = 30, RightColumnCentre = 625;
+    private const float ListTop = 104, ListLeft = 30, RightColumnCentre = 625, DescriptionHeight = 200;
 
     private void InventoryWindow(Transform parent)
     {
@@ -39,7 +39,7 @@ public sealed partial class CharacterGuiBuilder
         gui.itemSelector = Selector(items, "ItemSelector", EntrySize, TopCenter);
         gui.itemSelector.gameObject.SetActive(false);
         Button equip = Sounding(PillButton(items, "EquipButton", "EQUIP", new Vector2(260, 58), gui.EquipConsumableItem, Go, 22));
-        Place(equip, TopLeft, RightColumn(items, 330) - new Vector2(130, -29));
+        Place(equip, TopLeft, UnderDescription);
         gui.equipButton = equip.gameObject;
         equip.gameObject.SetActive(false);
 
@@ -55,7 +55,7 @@ public sealed partial class CharacterGuiBuilder
         gui.craftItemButton = craftEntry;
         gui.craftSelector = Selector(tools, "CraftSelector", EntrySize, TopCenter);
         Button craft = Sounding(PillButton(tools, "ButtonCraftItem", "CRAFT", new Vector2(260, 58), gui.CraftItem, Accent, 22));
-        Place(craft, TopLeft, RightColumn(tools, 330) - new Vector2(130, -29));
+        Place(craft, TopLeft, UnderDescription);
         tools.gameObject.SetActive(false);
 
         Description(card.transform);
@@ -103,13 +103,13 @@ public sealed partial class CharacterGuiBuilder
     private static void PlaceEntry(Transform entry)
         => ((RectTransform)entry).Place(TopCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -EntrySize.Y * 0.5f), EntrySize);
 
-    /// <summary>A point of the card's right column, <paramref name="fromTop"/> below the lists' top, as an offset
-    /// from a list's top-left corner.</summary>
-    private static Vector2 RightColumn(RectTransform list, float fromTop) => new(RightColumnCentre - ListLeft, -fromTop);
+    /// <summary>Where EQUIP and CRAFT sit (their top-left corner, from a list's top-left corner): centred in the
+    /// right column, just under the description.</summary>
+    private static readonly Vector2 UnderDescription = new(RightColumnCentre - ListLeft - 130, -(DescriptionHeight + 24));
 
     private void Description(Transform card)
     {
-        var size = new Vector2(400, 200);
+        var size = new Vector2(400, DescriptionHeight);
         Image panel = Place(Panel(card, "ItemDescriptionPanel", size, GlassLight, 16), TopLeft, new Vector2(RightColumnCentre - size.X * 0.5f, -ListTop));
         panel.raycastTarget = false;
         Text caption = Place(Label(panel.transform, "TextDescriptionCaption", "ABOUT", new Vector2(360, 26), 15, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(20, -16));

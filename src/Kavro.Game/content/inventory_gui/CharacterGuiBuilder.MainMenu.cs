@@ -40,11 +40,11 @@ public sealed partial class CharacterGuiBuilder
         MenuButton(card.transform, "ButtonGarage", "GARAGE", GlassLight, ref y, LeaveForGarage);
         MenuButton(card.transform, "ButtonExit", "EXIT", Red, ref y, gui.Exit);
 
-        var controlsSize = new Vector2(380, 420);
+        var controlsSize = new Vector2(380, 340);
         Image controls = Place(Panel(menu, "ControlsPanel", controlsSize, Glass, 18), MiddleRight, new Vector2(-60, 0));
         controls.raycastTarget = false;
         Place(Label(controls.transform, "TextControlsTitle", "CONTROLS", new Vector2(340, 30), 18, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(22, -18));
-        Text keys = Place(Label(controls.transform, "TextControls", ControlsText, new Vector2(340, 350), 18, TextAlign.UpperLeft, Ink), TopLeft, new Vector2(22, -58));
+        Text keys = Place(Label(controls.transform, "TextControls", ControlsText, new Vector2(340, 270), 18, TextAlign.UpperLeft, Ink), TopLeft, new Vector2(22, -58));
         keys.lineSpacing = 1.2f;
 
         menu.gameObject.AddComponent<SelectOnShow>().button = play;

@@ -25,6 +25,8 @@ public sealed partial class CharacterGuiBuilder
     private readonly CGUI gui;
     private readonly Transform root;
     private readonly AudioClip click = SoundSynth.Click();
+    /// <summary>The buttons' clicks, apart from the GUI's own sounds (crafting, equipping, a refusal).</summary>
+    private readonly AudioSource clicks;
 
     /// <summary>What the GARAGE button does (the scene goes back to the garage behind its loading screen).</summary>
     private readonly Action goToGarage;
@@ -34,6 +36,10 @@ public sealed partial class CharacterGuiBuilder
         this.gui = gui;
         root = gui.transform;
         this.goToGarage = goToGarage;
+        var clickObject = new GameObject("Clicks");
+        clickObject.transform.SetParent(root, false);
+        clicks = clickObject.AddComponent<AudioSource>();
+        clicks.playOnAwake = false;
     }
 
     public static CGUI Build(PlayerCharacter character, Action goToGarage)
@@ -69,10 +75,7 @@ public sealed partial class CharacterGuiBuilder
         return b;
     }
 
-    private void PlayClick()
-    {
-        if (gui.guiAudio != null) gui.guiAudio.PlayOneShot(click, 0.6f);
-    }
+    private void PlayClick() => clicks.PlayOneShot(click, 0.6f);
 
     /// <summary>The prompt beside the screen's centre: a key cap and the closest object's name. Its copies, 50
     /// units apart below it, are the interaction menu's entries.</summary>

@@ -64,6 +64,10 @@ public sealed partial class CGUI : Behaviour, ICharacterGui
 
     protected override void Awake() => guiAudio = GetComponent<AudioSource>();
 
+    /// <summary>The immediate-mode GUI's state (its skin and caches) is made with the scene, not in the middle of
+    /// play in the frame the first marker appears.</summary>
+    protected override void Start() => _ = Gui.skin;
+
     /// <summary>The character while it lives and stands in the world: none once it has died (its hub or input
     /// removed) or while it is out of the world (at the wheel of a car).</summary>
     private Character? LivingCharacter()

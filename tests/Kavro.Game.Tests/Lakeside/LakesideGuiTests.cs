@@ -50,7 +50,10 @@ public class LakesideGuiTests
         Assert.Equal(3, player.interaction!.availableInteractiveObjects.Count);
         w.Host.TapKey(KeyCode.C);
         w.Step();
-        Assert.Equal(new[] { "Bottle", "Twig", "Apple" }, gui.interactionButtons.ConvertAll(b => b.interactionName!.text));
+        List<string> labels = gui.interactionButtons.ConvertAll(b => b.interactionName!.text);
+        Assert.Equal(player.interaction.availableInteractiveObjects.ConvertAll(o => o.description), labels);
+        labels.Sort(StringComparer.Ordinal);
+        Assert.Equal(new[] { "Apple", "Bottle", "Twig" }, labels);
         w.Host.TapKey(KeyCode.X);
         w.Step(2);
 

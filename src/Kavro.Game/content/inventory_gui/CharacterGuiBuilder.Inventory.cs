@@ -11,7 +11,7 @@ namespace Kavro.Game.Content.InventoryGui;
 /// under the crafting list, and the keys along the bottom.</summary>
 public sealed partial class CharacterGuiBuilder
 {
-    private static readonly Vector2 WindowSize = new(860, 640), ListSize = new(360, 500), EntrySize = new(340, 42);
+    private static readonly Vector2 WindowSize = new(860, 620), ListSize = new(360, 500), EntrySize = new(340, 42);
     private const float ListTop = 104, ListLeft = 30, RightColumnCentre = 625, DescriptionHeight = 200;
 
     private void InventoryWindow(Transform parent)
@@ -19,7 +19,8 @@ public sealed partial class CharacterGuiBuilder
         RectTransform window = UiFactory.Rect(parent, "InventoryAndCrafting", Vector2.Zero);
         window.Stretch();
         Backdrop(window, "InventoryBackdrop").color = new Color(0.01f, 0.015f, 0.025f, 0.35f);
-        Image card = Place(Panel(window, "InventoryCard", WindowSize, new Color(0.07f, 0.085f, 0.11f, 0.97f), 22), Center, Vector2.Zero);
+        // A little above the middle, clear of the hint line along the bottom of the screen.
+        Image card = Place(Panel(window, "InventoryCard", WindowSize, new Color(0.07f, 0.085f, 0.11f, 0.97f), 22), Center, new Vector2(0, 14));
         gui.inventoryAndCrafting = window.gameObject;
 
         Tabs(card.transform);

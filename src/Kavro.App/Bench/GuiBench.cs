@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
 using Kavro.Game.Content.InventoryGui;
@@ -76,17 +75,7 @@ public static class GuiBench
         return results;
     }
 
-    private static (double us, double bytesPerFrame) Frame(HeadlessHost host)
-    {
-        host.Step(Warmup);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step(Frames);
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (elapsed.TotalMilliseconds * 1000.0 / Frames, (double)allocated / Frames);
-    }
+    private static (double us, double bytesPerFrame) Frame(HeadlessHost host) => BenchGame.TimeFrames(host, Warmup, Frames);
 
     /// <summary>Swings the orbit camera to and fro round the character, so the markers sweep across the screen.</summary>
     private sealed class Swayer : Behaviour

@@ -37,7 +37,8 @@ public sealed partial class CGUI
     /// selected. With the window closed (or the menu open) the entries go and the tabs' highlights hide.</summary>
     public void UpdateItems()
     {
-        ClearItemEntries();
+        // Old entries always go, even when the inventory has emptied: an entry never outlives its list.
+        ClearEntries(itemButtons, itemEntryItems);
         if (!showInventory || showIneractionMenu)
         {
             SetShown(selectInventoryButton, false);
@@ -47,21 +48,7 @@ public sealed partial class CGUI
         }
         Inventory? inventory = CharacterInventory;
         if (inventory != null && itemButtonTemplate != null)
-        {
-            Transform template = itemButtonTemplate.transform;
-            for (int i = 0; i < inventory.items.Count; i++)
-            {
-                GameObject copy = Instantiate(itemButtonTemplate.gameObject);
-                copy.name = $"ItemButton {i}";
-                copy.SetActive(true);
-                ItemButton entry = copy.GetComponent<ItemButton>()!;
-                itemButtons.Add(entry);
-                itemEntryItems.Add(inventory.items[i]);
-                PlaceCopy(copy.transform, template, i);
-                entry.SetText(inventory.items[i].GetDescription());
-                entry.SetIndex(i);
-            }
-        }
+            BuildEntries(itemButtonTemplate, inventory.items, itemButtons, itemEntryItems, "ItemButton", null);
         SetShown(selectInventoryButton, true);
         SetShown(selectCraftButton, true);
         SetShown(inventoryCraftSelector, true);
@@ -74,38 +61,41 @@ public sealed partial class CGUI
         }
     }
 
-    /// <summary>Old entries always go, even when the inventory has emptied: an entry never outlives its list.</summary>
-    private void ClearItemEntries()
+    private static void ClearEntries<T>(List<T> entries, List<Item> madeFor) where T : ItemListEntry
     {
-        for (int i = 0; i < itemButtons.Count; i++)
-            if (itemButtons[i] != null) Destroy(itemButtons[i].gameObject);
-        itemButtons.Clear();
-        itemEntryItems.Clear();
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i] != null) Destroy(entries[i].gameObject);
+        entries.Clear();
+        madeFor.Clear();
     }
 
     public void UpdateCraftMenu()
     {
-        for (int i = 0; i < craftButtons.Count; i++)
-            if (craftButtons[i] != null) Destroy(craftButtons[i].gameObject);
-        craftButtons.Clear();
-        craftEntryItems.Clear();
+        ClearEntries(craftButtons, craftEntryItems);
         Inventory? inventory = CharacterInventory;
         if (inventory == null || craftItemButton == null) return;
-        Transform template = craftItemButton.transform;
-        for (int i = 0; i < inventory.craftItems.Count; i++)
-        {
-            GameObject copy = Instantiate(craftItemButton.gameObject);
-            copy.name = $"CraftItemButton {i}";
-            copy.SetActive(true);
-            CraftItemButton entry = copy.GetComponent<CraftItemButton>()!;
-            craftButtons.Add(entry);
-            craftEntryItems.Add(inventory.craftItems[i]);
-            PlaceCopy(copy.transform, template, i);
-            entry.SetText(inventory.craftItems[i].GetDescription());
-            entry.SetIndex(i);
-            if (craftSelector != null) craftSelector.SetAsLastSibling();
-        }
+        BuildEntries(craftItemButton, inventory.craftItems, craftButtons, craftEntryItems, "CraftItemButton", craftSelector);
         if (craftButtons.Count > 0) craftButtons[0].Select();
+    }
+
+    /// <summary>One shown entry per item, in order, 50 units apart below the hidden template, each labelled with
+    /// the item's name and noting the item it was made for; the list's selector stays drawn over them.</summary>
+    private static void BuildEntries<T>(T template, List<Item> items, List<T> entries, List<Item> madeFor, string name, RectTransform? selector)
+        where T : ItemListEntry
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            GameObject copy = Instantiate(template.gameObject);
+            copy.name = $"{name} {i}";
+            copy.SetActive(true);
+            T entry = copy.GetComponent<T>()!;
+            entries.Add(entry);
+            madeFor.Add(items[i]);
+            PlaceCopy(copy.transform, template.transform, i);
+            entry.SetText(items[i].GetDescription());
+            entry.SetIndex(i);
+            if (selector != null) selector.SetAsLastSibling();
+        }
     }
 
     public void SelectItem(Transform moveTo, int index)

@@ -29,14 +29,7 @@ public sealed partial class CharacterGuiBuilder
 
         RectTransform items = List(card.transform, "InventoryButtonsParent");
         gui.inventoryButtonsParent = items;
-        Button itemTemplate = ListEntry(items, "ItemButtonTemplate", EntrySize);
-        var itemEntry = itemTemplate.gameObject.AddComponent<ItemButton>();
-        itemEntry.ui = gui;
-        itemEntry.itemName = itemTemplate.transform.Find("Text")!.GetComponent<Text>();
-        itemTemplate.onClick.AddListener(itemEntry.Select);
-        PlaceEntry(itemTemplate.transform);
-        itemTemplate.gameObject.SetActive(false);
-        gui.itemButtonTemplate = itemEntry;
+        gui.itemButtonTemplate = ListTemplate<ItemButton>(items, "ItemButtonTemplate");
         gui.itemSelector = Selector(items, "ItemSelector", EntrySize, TopCenter);
         gui.itemSelector.gameObject.SetActive(false);
         Button equip = Sounding(PillButton(items, "EquipButton", "EQUIP", new Vector2(260, 58), gui.EquipConsumableItem, Go, 22));
@@ -46,14 +39,7 @@ public sealed partial class CharacterGuiBuilder
 
         RectTransform tools = List(card.transform, "CraftButtonsParent");
         gui.craftButtonsParent = tools;
-        Button craftTemplate = ListEntry(tools, "CraftItemButton", EntrySize);
-        var craftEntry = craftTemplate.gameObject.AddComponent<CraftItemButton>();
-        craftEntry.ui = gui;
-        craftEntry.itemName = craftTemplate.transform.Find("Text")!.GetComponent<Text>();
-        craftTemplate.onClick.AddListener(craftEntry.Select);
-        PlaceEntry(craftTemplate.transform);
-        craftTemplate.gameObject.SetActive(false);
-        gui.craftItemButton = craftEntry;
+        gui.craftItemButton = ListTemplate<CraftItemButton>(tools, "CraftItemButton");
         gui.craftSelector = Selector(tools, "CraftSelector", EntrySize, TopCenter);
         Button craft = Sounding(PillButton(tools, "ButtonCraftItem", "CRAFT", new Vector2(260, 58), gui.CraftItem, Accent, 22));
         Place(craft, TopLeft, UnderDescription);
@@ -92,6 +78,19 @@ public sealed partial class CharacterGuiBuilder
         gui.MoveInventoryCraftSelector(crafting ? gui.selectCraftButton : gui.selectInventoryButton);
         if (crafting) gui.UpdateCraftMenu();
         else gui.UpdateItems();
+    }
+
+    /// <summary>A list's hidden entry template at the top of the list, its click selecting it.</summary>
+    private T ListTemplate<T>(RectTransform list, string name) where T : ItemListEntry, new()
+    {
+        Button button = ListEntry(list, name, EntrySize);
+        var entry = button.gameObject.AddComponent<T>();
+        entry.ui = gui;
+        entry.itemName = button.transform.Find("Text")!.GetComponent<Text>();
+        button.onClick.AddListener(entry.Select);
+        PlaceEntry(button.transform);
+        button.gameObject.SetActive(false);
+        return entry;
     }
 
     private static RectTransform List(Transform card, string name)

@@ -67,7 +67,7 @@ public sealed partial class CharacterGuiBuilder
         Image panel = Place(Panel(menu, "QualityPanel", size, new Color(0.07f, 0.085f, 0.11f, 0.97f), 22), MiddleLeft, new Vector2(500, 0));
         Place(Label(panel.transform, "TextQualityTitle", "QUALITY", new Vector2(280, 30), 18, TextAlign.MiddleLeft, Accent, bold: true), TopLeft, new Vector2(22, -18));
         var entrySize = new Vector2(280, 42);
-        Button template = Sounding(UiFactory.Button(panel.transform, "QualityButton", "", entrySize, null, Entry, 20));
+        Button template = LitOnHover(Sounding(UiFactory.Button(panel.transform, "QualityButton", "", entrySize, null, Entry, 20)));
         ((Image)template.targetGraphic!).sprite = Sprite.RoundedRect(10);
         ((RectTransform)template.transform).Place(TopCenter, new Vector2(0.5f, 0.5f), new Vector2(0, -60 - entrySize.Y * 0.5f), entrySize);
         var entry = template.gameObject.AddComponent<QualityButton>();

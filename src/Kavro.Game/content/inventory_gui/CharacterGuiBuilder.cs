@@ -75,6 +75,18 @@ public sealed partial class CharacterGuiBuilder
         return b;
     }
 
+    /// <summary>Dark rows light up under the pointer or the keyboard's focus (the usual tints darken, which a
+    /// dark row would not show).</summary>
+    private static Button LitOnHover(Button b)
+    {
+        ColorBlock c = b.colors;
+        c.highlightedColor = new Color(1.8f, 1.8f, 1.8f);
+        c.selectedColor = new Color(1.6f, 1.6f, 1.6f);
+        c.pressedColor = new Color(1.3f, 1.3f, 1.3f);
+        b.colors = c;
+        return b;
+    }
+
     private void PlayClick() => clicks.PlayOneShot(click, 0.6f);
 
     /// <summary>The prompt beside the screen's centre: a key cap and the closest object's name. Its copies, 50
@@ -82,7 +94,7 @@ public sealed partial class CharacterGuiBuilder
     private void Prompt(Transform parent)
     {
         var size = new Vector2(300, 44);
-        Button prompt = Sounding(PillButton(parent, "InteractionButtonTemplate", "", size, () => { }, Glass, 20));
+        Button prompt = LitOnHover(Sounding(PillButton(parent, "InteractionButtonTemplate", "", size, () => { }, Glass, 20)));
         ((RectTransform)prompt.transform).Place(Center, MiddleLeft, new Vector2(70, -40), size);
         var entry = prompt.gameObject.AddComponent<InteractionButton>();
         prompt.onClick.RemoveAllListeners();
@@ -117,7 +129,7 @@ public sealed partial class CharacterGuiBuilder
     /// <summary>A row of the window's lists: a rounded button with a left-aligned bold label.</summary>
     private Button ListEntry(Transform parent, string name, Vector2 size)
     {
-        Button b = Sounding(UiFactory.Button(parent, name, "", size, null, Entry, 20));
+        Button b = LitOnHover(Sounding(UiFactory.Button(parent, name, "", size, null, Entry, 20)));
         ((Image)b.targetGraphic!).sprite = Sprite.RoundedRect(10);
         Text t = b.transform.Find("Text")!.GetComponent<Text>()!;
         t.alignment = TextAlign.MiddleLeft;

@@ -273,6 +273,25 @@ public class WindowAndMenuTests
     }
 
     [Fact]
+    public void TheKeyboard_PlaysFromTheMainMenu_AndWalksTheInventoryList()
+    {
+        using var w = new GuiWorld(play: false);
+        w.Step(2);
+        w.Tap(KeyCode.Return);
+        w.Step();
+        Assert.False(w.Gui.showMainMenu, "Return did not press PLAY");
+        Hold(w, ItemCatalog.Flint, ItemCatalog.Apple);
+        w.Tap(KeyCode.Tab);
+        w.Step();
+        Assert.Equal("Could be used to make tools", w.Gui.itemDescriptionText!.text);
+        // From the INVENTORY tab down the list to the apple, and Return selects it.
+        for (int i = 0; i < 2; i++) w.Tap(KeyCode.DownArrow);
+        w.Tap(KeyCode.Return);
+        Assert.Equal("Reducing hunger", w.Gui.itemDescriptionText.text);
+        Assert.True(w.Gui.equipButton!.activeSelf);
+    }
+
+    [Fact]
     public void TheMainMenusButtons_GoFullScreen_ReloadTheScene_QuitAndLeaveForTheGarage()
     {
         using var w = new GuiWorld(play: false);

@@ -96,7 +96,9 @@ public sealed class LakesideDriving : Behaviour
         if (car == null) return;
         CharacterInteraction? interaction = walker != null ? walker.interaction : null;
         bool onFoot = walker != null && walker.gameObject.activeInHierarchy;
-        bool free = onFoot && interaction != null && interaction.state == CharacterInteraction.State.Move;
+        // Not while a menu or the inventory has the keys.
+        bool free = onFoot && interaction != null && interaction.state == CharacterInteraction.State.Move
+            && walker!.input != null && walker.input.isCharacterControllable;
         InteractiveObject? closest = free ? interaction!.closestInteractiveObject : null;
         bool near = free && closest == null && Vector3.Distance(walker!.transform.position, car.transform.position) < reach;
         bool slow = car.speed / 3.6f < getOutSpeed;

@@ -10,7 +10,8 @@ namespace Kavro.Game.InventoryGui;
 /// and a marker over every object within reach; through the scene's widgets it shows the prompt naming the
 /// closest object, the interaction menu, the firearm indicator, the inventory and crafting window and the main
 /// menu. It also decides who has the keyboard and mouse: while a menu or the window is open the cursor is free
-/// and the character stands still. Main menu: <see cref="CGUI"/>.MainMenu; window: <see cref="CGUI"/>.Inventory.
+/// and the character stands still. The window's operations are in CGUI.Inventory.cs, the main menu's in
+/// CGUI.MainMenu.cs.
 /// </summary>
 public sealed partial class CGUI : Behaviour, ICharacterGui
 {

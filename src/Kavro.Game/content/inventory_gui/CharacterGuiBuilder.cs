@@ -95,7 +95,7 @@ public sealed partial class CharacterGuiBuilder
     {
         var size = new Vector2(300, 44);
         Button prompt = LitOnHover(Sounding(PillButton(parent, "InteractionButtonTemplate", "", size, () => { }, Glass, 20)));
-        ((RectTransform)prompt.transform).Place(Center, MiddleLeft, new Vector2(70, -40), size);
+        ((RectTransform)prompt.transform).Place(Center, MiddleLeft, new Vector2(96, -40), size);
         var entry = prompt.gameObject.AddComponent<InteractionButton>();
         prompt.onClick.RemoveAllListeners();
         prompt.onClick.AddListener(entry.Interact);
@@ -103,11 +103,12 @@ public sealed partial class CharacterGuiBuilder
         Text label = prompt.transform.Find("Text")!.GetComponent<Text>()!;
         label.gameObject.name = "InteractionName";
         label.alignment = TextAlign.MiddleLeft;
-        label.rectTransform!.Stretch(52, 4, 18, 4);
+        label.rectTransform!.Stretch(20, 4, 18, 4);
         entry.interactionName = label;
-        Image cap = Place(Panel(prompt.transform, "KeyCap", new Vector2(30, 30), Accent, 7), MiddleLeft, new Vector2(8, 0));
+        // The key cap stands just left of the pill, so the menu's entries (which hide it) keep their labels in line.
+        Image cap = Place(Panel(prompt.transform, "KeyCap", new Vector2(34, 34), Accent, 8), MiddleLeft, new Vector2(-42, 0));
         cap.raycastTarget = false;
-        Text key = Label(cap.transform, "KeyCapText", "E", new Vector2(30, 30), 18, TextAlign.MiddleCenter, new Color(0.08f, 0.06f, 0.03f), bold: true);
+        Text key = Label(cap.transform, "KeyCapText", "E", new Vector2(34, 34), 20, TextAlign.MiddleCenter, new Color(0.08f, 0.06f, 0.03f), bold: true);
         key.rectTransform!.Stretch();
         entry.keyCap = cap.gameObject;
         gui.interactionButtonTemplate = entry;

@@ -60,8 +60,11 @@ public static class CharacterInventorySetup
         }
         else
         {
-            Part(go, Glass, Rod, Vector3.Zero, Quaternion.Identity, new Vector3(0.065f, 0.19f, 0.065f));
-            Part(go, Glass, Rod, new Vector3(0f, -0.13f, 0f), Quaternion.Identity, new Vector3(0.026f, 0.08f, 0.026f));
+            // Across the palm, out along the back of the hand: raised to the mouth, the neck meets the lips and
+            // the bottle tips up and away from the face.
+            go.transform.localRotation = Rotation.Euler(0f, 0f, -90f);
+            Part(go, Glass, Rod, new Vector3(0f, 0.05f, 0f), Quaternion.Identity, new Vector3(0.065f, 0.19f, 0.065f));
+            Part(go, Glass, Rod, new Vector3(0f, -0.08f, 0f), Quaternion.Identity, new Vector3(0.026f, 0.08f, 0.026f));
         }
         go.SetActive(false);
         return go;

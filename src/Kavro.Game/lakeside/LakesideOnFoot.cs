@@ -20,8 +20,8 @@ public sealed class LakesideOnFoot : Behaviour
 
     protected override void Start()
     {
-        // With a GUI the main menu holds control until the player chooses PLAY.
-        if (character != null && character.gui == null) character.SwitchControl(true);
+        // With a GUI the main menu holds the keys and the mouse (the camera stays put under it) until PLAY.
+        if (character != null) character.SwitchControl(character.gui == null);
         ApplyCursor(HasControl());
     }
 

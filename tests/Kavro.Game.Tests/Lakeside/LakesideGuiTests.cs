@@ -21,6 +21,7 @@ public class LakesideGuiTests
         Assert.True(w.Need("MainMenuElements").activeInHierarchy);
         Assert.False(w.Need("GameplayElements").activeSelf);
         Assert.False(player.input!.isCharacterControllable);
+        Assert.False(player.cameraController!.isControllable, "the mouse turns the camera under the main menu");
         Assert.Equal(CursorLockMode.None, Cursor.lockState);
         w.Host.KeyDown(KeyCode.W);
         w.StepSeconds(0.5);
@@ -30,6 +31,7 @@ public class LakesideGuiTests
         w.Click("ButtonPlay");
         w.Step(2);
         Assert.True(player.input.isCharacterControllable);
+        Assert.True(player.cameraController.isControllable);
         Assert.Equal(CursorLockMode.Locked, Cursor.lockState);
         Assert.False(w.Need("MainMenuElements").activeSelf);
         Assert.True(w.Need("GameplayElements").activeSelf);

@@ -89,9 +89,22 @@ public sealed class LakesideHints : Behaviour
         shownGear = gear;
         shownHeight = height;
         if (!on) { textSpeed.text = ""; return; }
+        textSpeed.text = SpeedLine(kmh, gear, height);
+    }
+
+    /// <summary>Each readout is made once and kept, so driving about makes no garbage once every speed has shown.</summary>
+    private readonly Dictionary<int, string> speedLines = new();
+
+    private string SpeedLine(int kmh, int gear, int height)
+    {
+        int key = (Math.Clamp(kmh, 0, 999) << 11) | (height >= 0 ? 1024 | Math.Clamp(height, 0, 1023) : Math.Clamp(gear + 8, 0, 1023));
+        if (speedLines.TryGetValue(key, out string? line)) return line;
+        if (speedLines.Count > 4096) speedLines.Clear();
         string g = gear < 0 ? "R" : gear.ToString(CultureInfo.InvariantCulture);
-        textSpeed.text = height >= 0
+        line = height >= 0
             ? $"{kmh} km/h   float {(height / 10f).ToString("0.0", CultureInfo.InvariantCulture)} m"
             : $"{kmh} km/h   {g}";
+        speedLines[key] = line;
+        return line;
     }
 }

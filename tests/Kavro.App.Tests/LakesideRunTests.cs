@@ -57,6 +57,8 @@ public sealed class LakesideRunTests : IDisposable
         Assert.Equal("false", Detail(seated, car, "floatingCar"));
         Assert.Equal("false", Detail(seated, car, "driverSeatAvailable"));
         Assert.Equal("true", Detail(seated, car, "passengerSeatAvailable"));
+        // The rider has its own entry; its lines are not the car's.
+        Assert.False(seated.GetProperty("objects").GetProperty(car).GetProperty("details").TryGetProperty("interaction", out _));
 
         JsonElement shore = Snapshot(report, "driving to the shore");
         Assert.True(shore.GetProperty("objects").GetProperty(car).GetProperty("speed").GetDouble() > 25, "the car did not drive off");

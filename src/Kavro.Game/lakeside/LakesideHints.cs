@@ -29,8 +29,8 @@ public sealed class LakesideHints : Behaviour
     private static readonly string[] Hints =
     {
         "WASD walk   Mouse look   Space run   1-5 views   Esc garage",
-        "W/S drive   A/D steer   Mouse look   F float   Space jump   Q get out",
-        "W/A/S/D push   Mouse heading   Shift/Ctrl height   F land   Space jump   Q get out",
+        "W/S drive   A/D steer   Space handbrake and hop   F float   Mouse look   Q get out",
+        "W/A/S/D push   Mouse heading   Shift/Ctrl height   Space hop   F land   Q get out",
         "Slow down to get out",
         "",
         "Q  stand up",

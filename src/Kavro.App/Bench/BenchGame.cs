@@ -37,6 +37,13 @@ internal static class BenchGame
     public static (double us, double bytesPerFrame) TimeFrames(HeadlessHost host, int warmup, int frames)
     {
         host.Step(warmup);
+        return TimeHeadless(host, frames);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> headless frames after a collection: microseconds per frame and bytes
+    /// allocated per frame on this thread.</summary>
+    public static (double us, double bytesPerFrame) TimeHeadless(HeadlessHost host, int frames)
+    {
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -73,6 +73,9 @@ public static class LakesideBench
         {
             car!.steerInput = 1f;
             car.throttleInput = car.speed < 18f ? 0.35f : 0f;
+            // Parked until the driver has climbed in, the car held its handbrake; off it comes.
+            car.handbrakeInput = 0f;
+            car.brakeInput = 0f;
         }
     }
 

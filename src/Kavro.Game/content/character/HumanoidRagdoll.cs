@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.CharacterBody;
 using static Kavro.Game.Content.Character.HumanoidSkeleton;
 
 namespace Kavro.Game.Content.Character;
@@ -7,9 +8,10 @@ namespace Kavro.Game.Content.Character;
 /// <summary>
 /// The humanoid's limbs as eleven bodies: pelvis, chest, head, upper and lower arms and legs, joined by
 /// ball-and-socket joints with swing and twist limits (hips, shoulders, waist, neck) and hinges (knees, elbows).
-/// While the figure is animated the bodies are kinematic triggers that follow their bones every physics step;
-/// <see cref="GoLimp"/> stops the animator and hands the bones to the bodies, which fall as a ragdoll. The bodies
-/// are scene roots of their own, so physics never fights the bone hierarchy.
+/// Each limb carries a <see cref="BodyPartAlive"/>. While a limb's body is kinematic it is a trigger following its
+/// bone every physics step, moving on smoothly between animation frames so its measured speed is the bone's; once
+/// something makes the body dynamic (the ragdoll controller's release, or <see cref="GoLimp"/>) the bone follows
+/// the body instead. The bodies are scene roots of their own, so physics never fights the bone hierarchy.
 /// </summary>
 public sealed class HumanoidRagdoll : Behaviour
 {
@@ -31,16 +33,26 @@ public sealed class HumanoidRagdoll : Behaviour
         new(RightLowerLeg, RightFoot, 0.06f, 4.5f, 9, true, 0f, 0f, 140f),
     };
 
+    /// <summary>Longest stretch of time a limb is carried ahead of its bone's last animated pose.</summary>
+    private const float MaxLeadSeconds = 0.05f;
+
     private Animator? animator;
     private Transform[] bones = Array.Empty<Transform>();
     private readonly List<Rigidbody> bodies = new();
+    private readonly List<BodyPartAlive> parts = new();
+    // Each limb's bone position in the last two animated frames, and when those frames were.
+    private Vector3[] lastBonePosition = Array.Empty<Vector3>(), previousBonePosition = Array.Empty<Vector3>();
+    private double lastFrameTime = double.NaN, previousFrameTime = double.NaN;
     private bool limp;
 
-    /// <summary>True once the figure has gone limp.</summary>
-    public bool isLimp => limp;
+    /// <summary>True once the figure has gone limp (or its limbs were let go by the ragdoll controller).</summary>
+    public bool isLimp => limp || (bodies.Count > 0 && bodies[0] != null && !bodies[0].isKinematic);
 
     /// <summary>The limb bodies, pelvis first.</summary>
     public IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    /// <summary>The limbs' body parts in the order the bodies are listed: each limb after the one it hangs from.</summary>
+    public IReadOnlyList<BodyPartAlive> Parts => parts;
 
     /// <summary>Adds the limb bodies to a humanoid made by <see cref="HumanoidFactory"/>.</summary>
     public static HumanoidRagdoll AddTo(GameObject figure, int layer = 0)
@@ -96,17 +108,29 @@ public sealed class HumanoidRagdoll : Behaviour
                 joint.anchor = Vector3.Zero;   // each limb hangs from its own joint
             }
             bodies.Add(rb);
+            var part = go.AddComponent<BodyPartAlive>();
+            part.newpos = part.oldpos = bone.position;
+            parts.Add(part);
         }
+        lastBonePosition = new Vector3[Limbs.Length];
+        previousBonePosition = new Vector3[Limbs.Length];
     }
 
     protected override void FixedUpdate()
     {
         if (limp) return;
+        // The animation poses the bones once a frame, the physics steps at its own rate: a limb is carried on
+        // along its bone's last frame-to-frame motion to the end of this step, so it moves as evenly as the bone.
+        double span = lastFrameTime - previousFrameTime;
+        float lead = span > 1e-6 ? (float)Math.Clamp((Time.fixedTime - lastFrameTime) / span, -1.0, MaxLeadSeconds / span) : 0f;
         for (int i = 0; i < Limbs.Length; i++)
         {
+            Rigidbody rb = bodies[i];
+            if (rb == null || !rb.isKinematic) continue;
             Transform bone = bones[Limbs[i].bone];
-            bodies[i].MovePosition(bone.position);
-            bodies[i].MoveRotation(bone.rotation);
+            Vector3 at = double.IsNaN(previousFrameTime) ? bone.position : lastBonePosition[i] + (lastBonePosition[i] - previousBonePosition[i]) * lead;
+            rb.MovePosition(at);
+            rb.MoveRotation(bone.rotation);
         }
     }
 
@@ -143,14 +167,32 @@ public sealed class HumanoidRagdoll : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!limp) return;
-        // The bones follow their bodies: the pelvis by position and rotation, the rest by rotation.
+        RecordBonePoses();
+        // A limb let go follows no animation: its bone follows its body, the pelvis by position and rotation, the
+        // rest by rotation.
         for (int i = 0; i < Limbs.Length; i++)
         {
-            Transform bone = bones[Limbs[i].bone], body = bodies[i].transform;
+            Rigidbody rb = bodies[i];
+            if (rb == null || (rb.isKinematic && !limp)) continue;
+            Transform bone = bones[Limbs[i].bone], body = rb.transform;
             if (i == 0) bone.SetPositionAndRotation(body.position, body.rotation);
             else bone.rotation = body.rotation;
         }
+    }
+
+    /// <summary>Notes where the animation put the bones this frame (the animators run before the late update).</summary>
+    private void RecordBonePoses()
+    {
+        double now = Time.timeAsDouble;
+        if (now == lastFrameTime || animator == null || !animator.enabled) return;
+        for (int i = 0; i < Limbs.Length; i++)
+        {
+            previousBonePosition[i] = lastBonePosition[i];
+            lastBonePosition[i] = bones[Limbs[i].bone].position;
+        }
+        previousFrameTime = double.IsNaN(lastFrameTime) ? now - Time.deltaTime : lastFrameTime;
+        if (double.IsNaN(lastFrameTime)) Array.Copy(lastBonePosition, previousBonePosition, Limbs.Length);
+        lastFrameTime = now;
     }
 
     protected override void OnDestroy()

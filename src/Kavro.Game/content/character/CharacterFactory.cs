@@ -67,6 +67,7 @@ public static class CharacterFactory
         centre.transform.localPosition = new Vector3(0f, ChestHeight, 0f);
         character.cameraCenter = centre.AddComponent<CameraOrbitCenterInfo>();
         CharacterReport.AddTo(character);
+        RagdollReport.AddTo(ragdollController);
         root.AddComponent<ReportedObject>();
 
         if (seated) return character;

@@ -33,6 +33,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Playback speed and pitch together; 1 is as recorded. Limited to 0.05..4.</summary>
     public float pitch { get => pitchValue; set => pitchValue = Math.Clamp(float.IsNaN(value) ? 1f : value, 0.05f, 4f); }
 
+    /// <summary>How many one-shots this source has started, and the last of them (what a step or a knock played).</summary>
+    public int oneShotsStarted { get; private set; }
+    public AudioClip? lastOneShot { get; private set; }
+
     /// <summary>True while the main clip plays (not paused) or a one-shot is still sounding.</summary>
     public bool isPlaying => (playing && !paused && !globalPaused) || oneShots > 0;
 
@@ -78,6 +82,8 @@ public sealed class AudioSource : Behaviour
             oneShots--;
         }
         oneShotLeft[oneShots++] = oneShot.length / pitchValue;
+        oneShotsStarted++;
+        lastOneShot = oneShot;
         AudioSystem? sys = System;
         if (sys?.output == null) return;
         AudioSystem.Spatialize(this, FirstListener(), out float gain, out float pan);

@@ -84,6 +84,7 @@ public static class CharacterFactory
         grounding.stepHeight = StepHeight;
         grounding.groundMask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName, GameLayers.VehiclesName);
         WireBody(ragdollController, HumanoidRagdoll.AddTo(model, GameLayers.Limbs));
+        FootstepSounds.AddTo(model.transform, animator, grounding.groundMask);
         return character;
     }
 

@@ -33,6 +33,9 @@ public static class CharacterFactory
     {
         GameLayers.Register();
         var root = new GameObject(name) { layer = GameLayers.Character };
+        // Held inactive while its parts go on, so the hub wakes with all of them there even in a running scene
+        // (a character made after the scene was built, like a respawned player).
+        root.SetActive(false);
         root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yawDegrees, 0f));
 
         GameObject model = HumanoidFactory.Create(outfit, ModelName);
@@ -70,7 +73,11 @@ public static class CharacterFactory
         RagdollReport.AddTo(ragdollController);
         root.AddComponent<ReportedObject>();
 
-        if (seated) return character;
+        if (seated)
+        {
+            root.SetActive(true);
+            return character;
+        }
         var body = root.AddComponent<Rigidbody>();
         body.mass = 70f;
         body.freezeRotation = true;
@@ -85,6 +92,7 @@ public static class CharacterFactory
         grounding.groundMask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName, GameLayers.VehiclesName);
         WireBody(ragdollController, HumanoidRagdoll.AddTo(model, GameLayers.Limbs));
         FootstepSounds.AddTo(model.transform, animator, grounding.groundMask);
+        root.SetActive(true);
         return character;
     }
 

@@ -32,7 +32,9 @@ public static class LakesideProps
         Gate(chunks, terrain, m);
 
         Vector2 shed = LakesideLayout.BoathouseCentre;
-        Vector2[] crates = { shed + new Vector2(-5.2f, 1.5f), shed + new Vector2(-5.4f, 0.3f), shed + new Vector2(-5.3f, 0.9f), shed + new Vector2(4.9f, -2.2f) };
+        // By the boathouse, and a delivery left in the car park's north-east corner.
+        Vector2[] crates = { shed + new Vector2(-5.2f, 1.5f), shed + new Vector2(-5.4f, 0.3f), shed + new Vector2(-5.3f, 0.9f), shed + new Vector2(4.9f, -2.2f),
+            new(-31.6f, 18.6f), new(-31.9f, 19.8f) };
         for (int i = 0; i < crates.Length; i++)
         {
             bool stacked = i == 2;

@@ -50,6 +50,8 @@ public static class LakesideScene
         GameObject cam = Camera(player);
         var canvas = UiFactory.Canvas("Hud");
         LakesideDriving driving = Driving(car, cam, canvas.transform, player);
+        Bystander(terrain);
+        Respawning(player, cam, canvas.transform, driving, terrain);
         var keys = new GameObject("Keys").AddComponent<LakesideKeys>();
         keys.panelLoading = PanelStyle.LoadingOverlay(canvas.transform);
         LakesideAudio.Build(world.transform, cam.transform);
@@ -101,9 +103,47 @@ public static class LakesideScene
         Vector3 facing = nearest != null ? nearest.position - spot : Vector3.UnitX;
         var at = new Vector3(spot.X, terrain.HeightAt(spot.X, spot.Z) + 0.05f, spot.Z);
         float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
-        Characters.Character c = CharacterFactory.Create(PlayerName, HumanoidOutfit.Hiker, at, yaw);
+        return MakePlayer(at, yaw);
+    }
+
+    private static Characters.Character MakePlayer(Vector3 at, float yawDegrees)
+    {
+        Characters.Character c = CharacterFactory.Create(PlayerName, HumanoidOutfit.Hiker, at, yawDegrees);
         c.GetComponent<CharacterGrounding>()!.waterLevel = LakesideLayout.WaterLevel;
         return c;
+    }
+
+    public const string AnglerName = "Angler";
+
+    /// <summary>Where the angler stands: on the beach beside the jetty's foot, at the water's edge, looking out.</summary>
+    public static readonly Vector2 AnglerSpot = new(17.5f, -3.2f);
+
+    /// <summary>Someone else enjoying the lake: an angler in work clothes, standing by the water.</summary>
+    private static void Bystander(TerrainField terrain)
+    {
+        var at = new Vector3(AnglerSpot.X, terrain.HeightAt(AnglerSpot.X, AnglerSpot.Y) + 0.05f, AnglerSpot.Y);
+        Characters.Character angler = CharacterFactory.CreateBystander(AnglerName, HumanoidOutfit.Mechanic, at, 10f);
+        angler.GetComponent<CharacterGrounding>()!.waterLevel = LakesideLayout.WaterLevel;
+    }
+
+    /// <summary>The panel that offers a new start once the player's character has fallen.</summary>
+    private static void Respawning(Characters.Character player, GameObject cam, Transform canvas, LakesideDriving driving, TerrainField terrain)
+    {
+        var respawn = new GameObject("Respawn").AddComponent<LakesideRespawn>();
+        GameObject panel = PanelStyle.Overlay(canvas, "PanelDead", new Color(0.05f, 0.02f, 0.02f, 0.28f));
+        panel.GetComponent<Image>()!.raycastTarget = false;
+        Transform card = PanelStyle.SideCard(panel.transform, new Vector2(440f, 300f), PanelStyle.Red, IconKind.Retry);
+        PanelStyle.Label(card, "TextDead", "KNOCKED DOWN", 92f, 400f, 34, Color.white);
+        PanelStyle.Label(card, "TextDeadHint", "Back on your feet at the car park", 140f, 400f, 20, PanelStyle.Caption, FontStyle.Normal);
+        PanelStyle.Button(card, "ButtonRespawn", "RESPAWN", IconKind.Retry, PanelStyle.Green, new Vector2(0f, 222f), 320f, respawn.Respawn);
+        panel.SetActive(false);
+        respawn.panelDead = panel;
+        respawn.player = player;
+        respawn.orbit = cam.GetComponent<CameraController>();
+        respawn.onFoot = cam.GetComponent<LakesideOnFoot>();
+        respawn.driving = driving;
+        respawn.spawnView = 0;
+        respawn.makePlayer = () => MakePlayer(new Vector3(Views[0].at.X, terrain.HeightAt(Views[0].at.X, Views[0].at.Y) + 0.05f, Views[0].at.Y), 0f);
     }
 
     private static GameObject Camera(Characters.Character player)

@@ -89,7 +89,8 @@ public sealed class Character : Behaviour
         cameraTarget = new GameObject("Camera Target");
         if (cameraController != null) cameraController.cameraTarget = cameraTarget;
         moveTarget = new GameObject("Move Target");
-        originalParent = transform.parent;
+        // The top object of the character: what a car seat carries and lets go of again.
+        originalParent = transform.root;
         if (vehicleController == null) vehicleController = FindObjectOfType<VehicleController>();
     }
 

@@ -6,7 +6,7 @@ namespace Kavro.Game.Lakeside;
 
 /// <summary>
 /// The lakeside on foot: gives the player the character on arrival, locks and hides the cursor while the
-/// character has control (so the mouse turns the orbit camera) and frees it otherwise, and the keys 1 to 5 take
+/// character has control or rides in a car (so the mouse turns the orbit camera) and frees it otherwise, and the keys 1 to 5 take
 /// the character to the views (the car park, the end of the jetty, the meadow hill, the boathouse and its doors).
 /// </summary>
 public sealed class LakesideOnFoot : Behaviour
@@ -36,8 +36,13 @@ public sealed class LakesideOnFoot : Behaviour
     }
 
     private bool HasControl()
-        => character != null && character.gameObject.activeInHierarchy && character.canControl
+        => character != null && character.gameObject.activeInHierarchy && (character.canControl || InCarSeat(character))
            && character.input != null && character.input.isCharacterControllable;
+
+    /// <summary>Riding in a car seat the mouse still turns the camera (and steers a floating car), so the cursor
+    /// stays locked.</summary>
+    private static bool InCarSeat(Character c)
+        => c.interaction != null && c.interaction.state == CharacterInteraction.State.ContinuouslyInteract && c.interaction.currentInterruptable is InteractionCar;
 
     private void ApplyCursor(bool locked)
     {

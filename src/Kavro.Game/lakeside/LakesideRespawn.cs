@@ -7,14 +7,14 @@ namespace Kavro.Game.Lakeside;
 /// <summary>
 /// After the player's character has fallen, shows the "RESPAWN" panel once the camera has settled on the body;
 /// its button puts a new character on its feet at the car park, under the same orbit camera, with the keys and
-/// the car handed to it, and clears the fallen body away.
+/// the hints handed to it, and clears the fallen body away.
 /// </summary>
 public sealed class LakesideRespawn : Behaviour
 {
     public Character? player;
     public CameraController? orbit;
     public LakesideOnFoot? onFoot;
-    public LakesideDriving? driving;
+    public LakesideHints? hints;
     public GameObject? panelDead;
     /// <summary>Makes the new character (the scene's player prefab).</summary>
     public System.Func<Character>? makePlayer;
@@ -59,7 +59,7 @@ public sealed class LakesideRespawn : Behaviour
             onFoot.character = c;
             onFoot.GoTo(spawnView);
         }
-        if (driving != null) driving.walker = c;
+        if (hints != null) hints.walker = c;
         c.SwitchControl(true);
         // The camera has left the body by now; the body and its limbs go with its object.
         Destroy(watched.gameObject);

@@ -16,7 +16,8 @@ namespace Kavro.Game.Content.Character;
 public static class CharacterAnimatorController
 {
     public const string SitOnBenchTrigger = "SitOnBench", StandUpTrigger = "StandUpFromBench", PickUpTrigger = "PickUpItem",
-        OpenDoorTrigger = "OpenDoor", GetInCarTrigger = "GetInCar", GetOutOfCarTrigger = "GetOutOfCar";
+        OpenDoorTrigger = "OpenDoor", GetInCarTrigger = "GetInCar", GetOutOfCarTrigger = "GetOutOfCar",
+        GetInCarRightTrigger = "GetInCarRight", GetOutOfCarRightTrigger = "GetOutOfCarRight";
     private const float Moving = 0.1f;
 
     private static AnimatorController? walking, seated;
@@ -34,7 +35,8 @@ public static class CharacterAnimatorController
         foreach (string b in new[] { Characters.Character.IsAimParameter, Characters.Character.IsMoveParameter, Characters.Character.IsArmedParameter,
                      Characters.Character.IsReloadWeaponParameter, Characters.Character.IsMeleeParameter })
             c.AddParameter(b, P.Bool);
-        foreach (string t in new[] { SitOnBenchTrigger, StandUpTrigger, PickUpTrigger, OpenDoorTrigger, GetInCarTrigger, GetOutOfCarTrigger, Characters.Character.UseItemTrigger })
+        foreach (string t in new[] { SitOnBenchTrigger, StandUpTrigger, PickUpTrigger, OpenDoorTrigger, GetInCarTrigger, GetOutOfCarTrigger,
+                     GetInCarRightTrigger, GetOutOfCarRightTrigger, Characters.Character.UseItemTrigger })
             c.AddParameter(t, P.Trigger);
         c.AddParameter(Characters.Character.ItemIndexParameter, P.Int);
 
@@ -64,6 +66,14 @@ public static class CharacterAnimatorController
         enter.AddExitTransition(drive, 1f, 0.2f);
         drive.AddTransition(exit, 0.25f).When(GetOutOfCarTrigger);
         exit.AddExitTransition(idle, 1f, 0.25f);
+        // A passenger climbs in from the right and rides with the hands in the lap.
+        AnimatorState enterRight = sm.AddState(N.EnterCarRight, Clip(N.EnterCarRight));
+        AnimatorState ride = sm.AddState(N.RidingPassenger, Clip(N.RidingPassenger));
+        AnimatorState exitRight = sm.AddState(N.ExitCarRight, Clip(N.ExitCarRight));
+        foreach (AnimatorState from in new[] { idle, move }) from.AddTransition(enterRight, 0.3f).When(GetInCarRightTrigger);
+        enterRight.AddExitTransition(ride, 1f, 0.2f);
+        ride.AddTransition(exitRight, 0.25f).When(GetOutOfCarRightTrigger);
+        exitRight.AddExitTransition(idle, 1f, 0.25f);
         sm.defaultState = startSeated ? drive : idle;
 
         HumanoidController.AddUpperBody(c);

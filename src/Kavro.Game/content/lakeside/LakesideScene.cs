@@ -6,7 +6,7 @@ using Kavro.Game.Lakeside;
 using Kavro.Game.Content.Cars;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
-using Kavro.Vehicles;
+using Kavro.Game.Vehicle;
 
 namespace Kavro.Game.Content.Lakeside;
 
@@ -14,9 +14,9 @@ namespace Kavro.Game.Content.Lakeside;
 /// The free-roam world by the lake (build index 2, "lakeside"): rolling grass round a lake with a beach, a car
 /// park and a lane, a jetty and a boathouse, benches, fences, rocks, reeds and woods, hills all round, the
 /// amphibious car parked by the shore, the sounds of the outdoors, and the on-foot character under its orbit
-/// camera, with benches to sit on, a door to open and things lying about to pick up. Escape goes back to the
-/// garage. With the launcher's <see cref="LakesideSwitches.driveOnStart"/> (the "lakeside-drive" test scene) the
-/// car's engine runs and the player drives it from the start.
+/// camera, with benches to sit on, a door to open, things lying about to pick up and the car's two seats to get
+/// into. Escape goes back to the garage. With the launcher's <see cref="LakesideSwitches.driveOnStart"/> (the
+/// "lakeside-drive" test scene) the character starts at the driver's door, climbing in.
 /// </summary>
 public static class LakesideScene
 {
@@ -49,13 +49,18 @@ public static class LakesideScene
         Characters.Character player = Player(terrain, placed);
         GameObject cam = Camera(player);
         var canvas = UiFactory.Canvas("Hud");
-        LakesideDriving driving = Driving(car, cam, canvas.transform, player);
+        LakesideHints hints = Hints(car, canvas.transform, player);
         Bystander(terrain);
-        Respawning(player, cam, canvas.transform, driving, terrain);
+        Respawning(player, cam, canvas.transform, hints, terrain);
         var keys = new GameObject("Keys").AddComponent<LakesideKeys>();
         keys.panelLoading = PanelStyle.LoadingOverlay(canvas.transform);
         LakesideAudio.Build(world.transform, cam.transform);
-        if (driveOnStart) new GameObject("Drive On Start").AddComponent<DriveOnStart>().driving = driving;
+        if (driveOnStart)
+        {
+            var start = new GameObject("Drive On Start").AddComponent<DriveOnStart>();
+            start.character = player;
+            start.seat = DriverSeat(car);
+        }
     }
 
     private static void Sky()
@@ -127,7 +132,7 @@ public static class LakesideScene
     }
 
     /// <summary>The panel that offers a new start once the player's character has fallen.</summary>
-    private static void Respawning(Characters.Character player, GameObject cam, Transform canvas, LakesideDriving driving, TerrainField terrain)
+    private static void Respawning(Characters.Character player, GameObject cam, Transform canvas, LakesideHints hints, TerrainField terrain)
     {
         var respawn = new GameObject("Respawn").AddComponent<LakesideRespawn>();
         GameObject panel = PanelStyle.Overlay(canvas, "PanelDead", new Color(0.05f, 0.02f, 0.02f, 0.28f));
@@ -141,7 +146,7 @@ public static class LakesideScene
         respawn.player = player;
         respawn.orbit = cam.GetComponent<CameraController>();
         respawn.onFoot = cam.GetComponent<LakesideOnFoot>();
-        respawn.driving = driving;
+        respawn.hints = hints;
         respawn.spawnView = 0;
         respawn.makePlayer = () => MakePlayer(new Vector3(Views[0].at.X, terrain.HeightAt(Views[0].at.X, Views[0].at.Y) + 0.05f, Views[0].at.Y), 0f);
     }
@@ -163,42 +168,46 @@ public static class LakesideScene
         onFoot.groundMask = GameLayers.MaskOf(GameLayers.GroundName);
         onFoot.views = Views;
         go.transform.position = player.transform.position + Vector3.Transform(new Vector3(0f, 1.6f, -2.6f), player.transform.rotation);
-        var chase = go.AddComponent<FollowCamera>();
-        chase.chaseDistance = 8f;
-        chase.chaseHeight = 3.2f;
-        chase.lookHeight = 1.3f;
-        chase.obstacleMask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName);
-        chase.enabled = false;
         return go;
     }
 
-    private static LakesideDriving Driving(GameObject car, GameObject cam, Transform canvas, Characters.Character player)
+    private static LakesideHints Hints(GameObject car, Transform canvas, Characters.Character player)
     {
-        var d = new GameObject("Driving").AddComponent<LakesideDriving>();
-        d.car = car.GetComponent<CarControllerAlt>();
-        d.sound = car.GetComponent<SoundController>();
-        d.headlights = car.transform.Find(AmphibiousCar.VisualName)?.Find(AmphibiousCar.HeadlightsName)?.gameObject;
+        var d = new GameObject("Hints").AddComponent<LakesideHints>();
+        d.car = car.GetComponent<CarPhysics>();
         d.walker = player;
-        d.orbit = cam.GetComponent<CameraController>();
-        d.chase = cam.GetComponent<FollowCamera>();
         d.textHint = UiFactory.Text(canvas, "TextHint", "", new Vector2(1100f, 40f), 22, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
         d.textHint.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1100f, 40f));
         d.textHint.effect = TextEffect.Shadow;
-        d.textSpeed = UiFactory.Text(canvas, "TextSpeed", "", new Vector2(360f, 60f), 40, TextAlign.MiddleRight, Color.white, FontStyle.Bold);
-        d.textSpeed.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-28f, 70f), new Vector2(360f, 60f));
+        d.textSpeed = UiFactory.Text(canvas, "TextSpeed", "", new Vector2(420f, 60f), 40, TextAlign.MiddleRight, Color.white, FontStyle.Bold);
+        d.textSpeed.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-28f, 70f), new Vector2(420f, 60f));
         d.textSpeed.effect = TextEffect.Shadow;
         return d;
     }
 
-    /// <summary>Gets into the car on the first frame (the lakeside-drive scene).</summary>
+    /// <summary>The amphibious car's driver's seat.</summary>
+    public static InteractionCar? DriverSeat(GameObject car)
+    {
+        foreach (InteractionCar seat in car.GetComponentsInChildren<InteractionCar>(true))
+            if (!seat.isPassenger) return seat;
+        return null;
+    }
+
+    /// <summary>Puts the character at the driver's door on the first frame and sends it to the seat (the
+    /// lakeside-drive scene): it climbs in and the engine starts.</summary>
     private sealed class DriveOnStart : Behaviour
     {
-        public LakesideDriving? driving;
+        public Characters.Character? character;
+        public InteractionCar? seat;
 
-        protected override void Start()
+        protected override void Update()
         {
-            driving?.GetIn();
             Destroy(gameObject);
+            if (character == null || seat == null || seat.interactionStartCollider == null || character.interaction == null) return;
+            Transform spot = seat.interactionStartCollider.transform;
+            LakesideOnFoot.PutCharacter(character, spot.position, Rotation.ToEuler(spot.rotation).Y);
+            character.interaction.isSmallTriggerReached = true;
+            character.StartGoToInteraction(seat);
         }
     }
 }

@@ -120,8 +120,8 @@ public static class LakesideScene
 
     public const string AnglerName = "Angler";
 
-    /// <summary>Where the angler stands: on the beach beside the jetty's foot, at the water's edge, looking out.</summary>
-    public static readonly Vector2 AnglerSpot = new(17.5f, -3.2f);
+    /// <summary>Where the angler stands: on the beach west of the jetty, at the water's edge, looking out.</summary>
+    public static readonly Vector2 AnglerSpot = new(8.2f, -3.2f);
 
     /// <summary>Someone else enjoying the lake: an angler in work clothes, standing by the water.</summary>
     private static void Bystander(TerrainField terrain)

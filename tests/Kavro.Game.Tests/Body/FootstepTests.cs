@@ -19,26 +19,33 @@ public class FootstepTests
         { new[] { 1f, -1f, 1f, -1f }, new[] { 2, 3, 4 } },
     };
 
-    [Theory]
-    [MemberData(nameof(Curves))]
-    public void Step_SoundsInTheFrameAfterTheCurveChangesSign(float[] curve, int[] stepFrames)
+    /// <summary>A footstep controller with its source and no animator, alone in a scene at 60 frames a second.</summary>
+    private static FootStepController Legs(HeadlessHost host)
     {
-        using var host = new HeadlessHost(1.0 / 60.0);
-        using var _ = host.Enter();
         FootStepController? steps = null;
         host.AddScene(0, "steps", () =>
         {
             var go = new GameObject("Legs");
             go.AddComponent<AudioSource>().playOnAwake = false;
             steps = go.AddComponent<FootStepController>();
-            steps.dirtSounds.Add(SoundSynth.FootstepGravel());
-            steps.dirtSounds.Add(SoundSynth.FootstepGrass());
         });
         host.LoadSceneNow(0);
+        return steps!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void Step_SoundsInTheFrameAfterTheCurveChangesSign(float[] curve, int[] stepFrames)
+    {
+        using var host = new HeadlessHost(1.0 / 60.0);
+        using var _ = host.Enter();
+        FootStepController steps = Legs(host);
+        steps.dirtSounds.Add(SoundSynth.FootstepGravel());
+        steps.dirtSounds.Add(SoundSynth.FootstepGrass());
         var heard = new List<int>();
         for (int frame = 1; frame <= curve.Length; frame++)
         {
-            steps!.currentFootstepCurve = curve[frame - 1];   // no animator: the controller keeps what it holds
+            steps.currentFootstepCurve = curve[frame - 1];   // no animator: the controller keeps what it holds
             int before = steps.legs!.oneShotsStarted;
             host.Step();
             if (steps.legs.oneShotsStarted > before) heard.Add(frame);
@@ -51,15 +58,8 @@ public class FootstepTests
     {
         using var host = new HeadlessHost(1.0 / 60.0);
         using var _ = host.Enter();
-        FootStepController? steps = null;
-        host.AddScene(0, "steps", () =>
-        {
-            var go = new GameObject("Legs");
-            go.AddComponent<AudioSource>().playOnAwake = false;
-            steps = go.AddComponent<FootStepController>();
-        });
-        host.LoadSceneNow(0);
-        steps!.PlayFootStepAudio();
+        FootStepController steps = Legs(host);
+        steps.PlayFootStepAudio();
         Assert.Equal(0, steps.legs!.oneShotsStarted);
         AudioClip[] clips = { SoundSynth.FootstepWood(0), SoundSynth.FootstepWood(1), SoundSynth.FootstepWood(2) };
         steps.dirtSounds.AddRange(clips);

@@ -30,12 +30,7 @@ public static class FootstepSounds
     {
         var go = new GameObject(ObjectName) { layer = model.gameObject.layer };
         go.transform.SetParent(model, false);
-        var source = go.AddComponent<AudioSource>();
-        source.playOnAwake = false;
-        source.spatialBlend = 1f;
-        source.minDistance = 2f;
-        source.maxDistance = 30f;
-        source.volume = 0.7f;
+        AudioSource source = AudioSource.AddPlaced(go, 2f, 30f, 0.7f);
         var steps = go.AddComponent<FootStepController>();
         steps.animator = animator;
         steps.legs = source;

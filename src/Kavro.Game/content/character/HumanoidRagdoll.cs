@@ -33,16 +33,13 @@ public sealed class HumanoidRagdoll : Behaviour
         new(RightLowerLeg, RightFoot, 0.06f, 4.5f, 9, true, 0f, 0f, 140f),
     };
 
-    /// <summary>Longest stretch of time a limb is carried ahead of its bone's last animated pose.</summary>
-    private const float MaxLeadSeconds = 0.05f;
-
     private Animator? animator;
     private Transform[] bones = Array.Empty<Transform>();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<BodyPartAlive> parts = new();
-    // Each limb's bone position in the last two animated frames, and when those frames were.
-    private Vector3[] lastBonePosition = Array.Empty<Vector3>(), previousBonePosition = Array.Empty<Vector3>();
-    private double lastFrameTime = double.NaN, previousFrameTime = double.NaN;
+    // Each limb's bone position in the last three animated frames (oldest first), and when those frames were.
+    private Vector3[][] bonePositions = Array.Empty<Vector3[]>();
+    private readonly double[] frameTimes = { double.NaN, double.NaN, double.NaN };
     private bool limp;
 
     /// <summary>True once the figure has gone limp (or its limbs were let go by the ragdoll controller).</summary>
@@ -112,24 +109,26 @@ public sealed class HumanoidRagdoll : Behaviour
             part.newpos = part.oldpos = bone.position;
             parts.Add(part);
         }
-        lastBonePosition = new Vector3[Limbs.Length];
-        previousBonePosition = new Vector3[Limbs.Length];
+        bonePositions = new[] { new Vector3[Limbs.Length], new Vector3[Limbs.Length], new Vector3[Limbs.Length] };
     }
 
     protected override void FixedUpdate()
     {
         if (limp) return;
-        // The animation poses the bones once a frame, the physics steps at its own rate: a limb is carried on
-        // along its bone's last frame-to-frame motion to the end of this step, so it moves as evenly as the bone.
-        double span = lastFrameTime - previousFrameTime;
-        float lead = span > 1e-6 ? (float)Math.Clamp((Time.fixedTime - lastFrameTime) / span, -1.0, MaxLeadSeconds / span) : 0f;
+        // The animation poses the bones once a frame, the physics steps at its own rate: a limb follows its bone
+        // a frame and a step behind, along the bone's path between the frames it was drawn in, so it moves as
+        // evenly as the bone does (and its measured speed is the bone's) whatever the two rates.
+        double at = Time.fixedTime - Time.fixedDeltaTime - (frameTimes[2] - frameTimes[1]);
+        int from = at >= frameTimes[1] ? 1 : 0;
+        double span = frameTimes[from + 1] - frameTimes[from];
+        float blend = span > 1e-6 ? (float)Math.Clamp((at - frameTimes[from]) / span, 0.0, 1.0) : 1f;
+        bool known = !double.IsNaN(frameTimes[0]);
         for (int i = 0; i < Limbs.Length; i++)
         {
             Rigidbody rb = bodies[i];
             if (rb == null || !rb.isKinematic) continue;
             Transform bone = bones[Limbs[i].bone];
-            Vector3 at = double.IsNaN(previousFrameTime) ? bone.position : lastBonePosition[i] + (lastBonePosition[i] - previousBonePosition[i]) * lead;
-            rb.MovePosition(at);
+            rb.MovePosition(known ? Vector3.Lerp(bonePositions[from][i], bonePositions[from + 1][i], blend) : bone.position);
             rb.MoveRotation(bone.rotation);
         }
     }
@@ -184,15 +183,24 @@ public sealed class HumanoidRagdoll : Behaviour
     private void RecordBonePoses()
     {
         double now = Time.timeAsDouble;
-        if (now == lastFrameTime || animator == null || !animator.enabled) return;
-        for (int i = 0; i < Limbs.Length; i++)
+        if (now == frameTimes[2] || animator == null || !animator.enabled) return;
+        Vector3[] oldest = bonePositions[0];
+        bonePositions[0] = bonePositions[1];
+        bonePositions[1] = bonePositions[2];
+        bonePositions[2] = oldest;
+        for (int i = 0; i < Limbs.Length; i++) oldest[i] = bones[Limbs[i].bone].position;
+        frameTimes[0] = frameTimes[1];
+        frameTimes[1] = frameTimes[2];
+        frameTimes[2] = now;
+        if (double.IsNaN(frameTimes[0]))
         {
-            previousBonePosition[i] = lastBonePosition[i];
-            lastBonePosition[i] = bones[Limbs[i].bone].position;
+            // Until there are three frames the figure is taken to have stood still in the ones before.
+            Array.Copy(oldest, bonePositions[0], Limbs.Length);
+            Array.Copy(oldest, bonePositions[1], Limbs.Length);
+            float dt = MathF.Max(Time.deltaTime, 1e-3f);
+            frameTimes[1] = now - dt;
+            frameTimes[0] = now - 2f * dt;
         }
-        previousFrameTime = double.IsNaN(lastFrameTime) ? now - Time.deltaTime : lastFrameTime;
-        if (double.IsNaN(lastFrameTime)) Array.Copy(lastBonePosition, previousBonePosition, Limbs.Length);
-        lastFrameTime = now;
     }
 
     protected override void OnDestroy()

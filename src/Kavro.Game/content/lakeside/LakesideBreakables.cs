@@ -27,17 +27,11 @@ public static class LakesideBreakables
     /// <summary>Makes a placed prop breakable; <paramref name="solid"/> is the size and centre of what a car hits.</summary>
     public static Breakable Make(GameObject prop, Kind kind, Vector3 solidSize, Vector3 solidCentre, Material debris)
     {
-        var source = prop.AddComponent<AudioSource>();
-        source.clip = kind == Kind.Barrel ? drumKnock.Value : woodBreak.Value;
-        source.playOnAwake = false;
-        source.spatialBlend = 1f;
-        source.minDistance = 4f;
-        source.maxDistance = 70f;
-        source.volume = 0.9f;
+        AudioSource.AddPlaced(prop, 4f, 70f, 0.9f, kind == Kind.Barrel ? drumKnock.Value : woodBreak.Value);
         var breakable = prop.AddComponent<Breakable>();
         breakable.restoreTime = RestoreSeconds;
 
-        var zone = new GameObject($"{prop.name} Impact Zone") { layer = GameLayers.Props };
+        var zone = new GameObject($"{prop.name} Impact Zone") { layer = GameLayers.ImpactZones };
         zone.transform.SetParent(prop.transform, false);
         var box = zone.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -69,6 +63,7 @@ public static class LakesideBreakables
     {
         Transform? found = world.Find("Breakables");
         if (found != null) return found;
+        GameLayers.KeepImpactZonesToVehicles();
         var go = new GameObject("Breakables");
         go.transform.SetParent(world, false);
         return go.transform;

@@ -129,6 +129,23 @@ public static class LakesideScene
         var at = new Vector3(AnglerSpot.X, terrain.HeightAt(AnglerSpot.X, AnglerSpot.Y) + 0.05f, AnglerSpot.Y);
         Characters.Character angler = CharacterFactory.CreateBystander(AnglerName, HumanoidOutfit.Mechanic, at, 10f);
         angler.GetComponent<CharacterGrounding>()!.waterLevel = LakesideLayout.WaterLevel;
+        FishingRod(angler);
+    }
+
+    private static readonly Lazy<Mesh> rodMesh = new(() => MeshFactory.Cylinder(0.5f, 1f, 8, "Fishing Rod"));
+    private static readonly Material rodMaterial = new(new Color(0.12f, 0.12f, 0.14f), "Fishing Rod") { smoothness = 0.6f };
+
+    /// <summary>A long rod in the angler's right hand, its tip out over the water.</summary>
+    private static void FishingRod(Characters.Character angler)
+    {
+        Transform? hand = angler.animator != null ? angler.animator.FindBone(HumanoidSkeleton.Bones[HumanoidSkeleton.RightHand].name) : null;
+        if (hand == null) return;
+        var rod = new GameObject("Fishing Rod");
+        rod.transform.SetParent(hand, false);
+        rod.transform.rotation = angler.transform.rotation * Rotation.Euler(-35f, 0f, 0f) * Rotation.Euler(90f, 0f, 0f);
+        rod.transform.position = hand.position + Vector3.Transform(new Vector3(0f, 0f, 1.15f), angler.transform.rotation * Rotation.Euler(-35f, 0f, 0f));
+        rod.transform.localScale = new Vector3(0.025f, 2.6f, 0.025f);
+        MeshRenderer.Attach(rod, rodMesh.Value, rodMaterial);
     }
 
     /// <summary>The panel that offers a new start once the player's character has fallen.</summary>

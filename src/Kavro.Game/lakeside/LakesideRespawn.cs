@@ -61,7 +61,9 @@ public sealed class LakesideRespawn : Behaviour
         }
         if (hints != null) hints.walker = c;
         c.SwitchControl(true);
-        // The camera has left the body by now; the body and its limbs go with its object.
+        // The camera has left the body by now; the body and its limbs go with its object, and the turn target the
+        // fallen character kept outside itself goes too (its fields can still be read after it was destroyed).
+        if (watched.character is { targetTransform: { } turn }) Destroy(turn.gameObject);
         Destroy(watched.gameObject);
         player = c;
         Watch(c);

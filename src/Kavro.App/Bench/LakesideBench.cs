@@ -37,6 +37,7 @@ public static class LakesideBench
     private static (double us, double bytesPerFrame) MeasureDriving()
     {
         using HeadlessHost host = BenchGame.Headless();
+        host.Context.GetModule<LakesideSwitches>().driveOnStart = true;
         host.LoadSceneNow(GameScenes.Lakeside);
         CarControllerAlt car;
         using (host.Enter())
@@ -50,9 +51,6 @@ public static class LakesideBench
             // Round and round the middle of the car park, clear of its fences.
             car.GetComponent<Rigidbody>()!.position = new System.Numerics.Vector3(LakesideLayout.CarParkCentre.X, LakesideLayout.CarParkHeight + 0.1f, LakesideLayout.CarParkCentre.Y + 4f);
             car.gameObject.AddComponent<CircleDriver>().car = car;
-            // No driver climbs in: the bench takes the car itself, its engine running.
-            car.canControl = true;
-            car.GetComponent<SoundController>()?.StartEngine();
         }
         host.Step(Warmup);
         GC.Collect();
@@ -74,8 +72,10 @@ public static class LakesideBench
         protected override void FixedUpdate()
         {
             car!.steerInput = 1f;
-            car.handbrakeInput = 0f;   // left on from when the car stood parked
             car.throttleInput = car.speed < 18f ? 0.35f : 0f;
+            // Parked until the driver has climbed in, the car held its handbrake; off it comes.
+            car.handbrakeInput = 0f;
+            car.brakeInput = 0f;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Kavro.Game.Lakeside;
 /// <summary>
 /// The line at the bottom of the lakeside's screen says what the keys do from where the player is: walking, by
 /// something to use ("E  Bench", "E  Drive"), sitting, at the wheel of the amphibious car (driving or floating),
-/// riding along, or moving too fast to get out. While the car's engine runs the corner shows its speed and gear,
+/// riding along, or, for a while after Q was refused, moving too fast to get out. While the car's engine runs the corner shows its speed and gear,
 /// or its hover height while it floats. Each text is rewritten only when it changes.
 /// </summary>
 public sealed class LakesideHints : Behaviour
@@ -18,6 +18,10 @@ public sealed class LakesideHints : Behaviour
     public Text? textHint;
     public Text? textSpeed;
 
+    /// <summary>Seconds the "slow down" hint stays after Q was refused.</summary>
+    public float refusedSeconds = 2.5f;
+
+    private float refusedUntil = float.NegativeInfinity;
     private int shownHint = -1, shownSpeed = -1, shownGear = int.MinValue, shownHeight = -1;
     private InteractiveObject? shownObject;
 
@@ -51,16 +55,18 @@ public sealed class LakesideHints : Behaviour
             hint = closest != null ? ObjectHint : Walking;
         }
         else if (interaction.state == CharacterInteraction.State.ContinuouslyInteract && interaction.currentInterruptable is InteractionCar seat)
-            hint = SeatHint(seat);
+            hint = SeatHint(seat, walker!);
         else hint = interaction.state == CharacterInteraction.State.ContinuouslyInteract ? Sitting : Busy;
         ShowHint(closest);
         ShowSpeed();
     }
 
-    private static int SeatHint(InteractionCar seat)
+    private int SeatHint(InteractionCar seat, Character rider)
     {
         Rigidbody? body = seat.car != null ? seat.car.GetComponent<Rigidbody>() : null;
-        if (body != null && body.velocity.Length() >= InteractionCar.MaxGetOutSpeed) return TooFast;
+        bool fast = body != null && body.velocity.Length() >= InteractionCar.MaxGetOutSpeed;
+        if (fast && rider.input != null && Input.GetKeyDown(rider.input.stopInteraction)) refusedUntil = Time.time + refusedSeconds;
+        if (fast && Time.time < refusedUntil) return TooFast;
         if (seat.isPassenger) return Riding;
         return seat.car != null && seat.car.floatingCar ? Floating : Driving;
     }
@@ -86,9 +92,22 @@ public sealed class LakesideHints : Behaviour
         shownGear = gear;
         shownHeight = height;
         if (!on) { textSpeed.text = ""; return; }
+        textSpeed.text = SpeedLine(kmh, gear, height);
+    }
+
+    /// <summary>Each readout is made once and kept, so driving about makes no garbage once every speed has shown.</summary>
+    private readonly Dictionary<int, string> speedLines = new();
+
+    private string SpeedLine(int kmh, int gear, int height)
+    {
+        int key = (Math.Clamp(kmh, 0, 999) << 11) | (height >= 0 ? 1024 | Math.Clamp(height, 0, 1023) : Math.Clamp(gear + 8, 0, 1023));
+        if (speedLines.TryGetValue(key, out string? line)) return line;
+        if (speedLines.Count > 4096) speedLines.Clear();
         string g = gear < 0 ? "R" : gear.ToString(CultureInfo.InvariantCulture);
-        textSpeed.text = height >= 0
+        line = height >= 0
             ? $"{kmh} km/h   float {(height / 10f).ToString("0.0", CultureInfo.InvariantCulture)} m"
             : $"{kmh} km/h   {g}";
+        speedLines[key] = line;
+        return line;
     }
 }

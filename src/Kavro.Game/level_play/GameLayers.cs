@@ -59,6 +59,18 @@ public static class GameLayers
             Physics.IgnoreLayerCollision(ImpactZones, layer, layer != Vehicles);
     }
 
+    /// <summary>Reach zones and start spots look only for characters: they meet nothing else, so a car's zones
+    /// sweeping over the ground, the props and the water make no trigger pairs at all.</summary>
+    public static void KeepReachZonesToCharacters()
+    {
+        Physics.IgnoreLayerCollision(ReachZones, Ground);
+        Physics.IgnoreLayerCollision(ReachZones, Props);
+        Physics.IgnoreLayerCollision(ReachZones, Water);
+        Physics.IgnoreLayerCollision(ReachZones, Vehicles);
+        Physics.IgnoreLayerCollision(ReachZones, ReachZones);
+        Physics.IgnoreLayerCollision(ReachZones, Limbs);
+    }
+
     /// <summary>The mask of the named layers (registering the names first, so a mask is never empty by accident).</summary>
     public static int MaskOf(params string[] names)
     {

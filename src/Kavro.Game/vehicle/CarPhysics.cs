@@ -140,13 +140,21 @@ public sealed class CarPhysics : Behaviour
         body.rotation = Rotation.LookRotation(goal, Vector3.UnitY);
     }
 
-    /// <summary>Distance straight down to the nearest surface of <see cref="mask"/>, infinity when there is none.</summary>
-    private float SurfaceBelow(Vector3 from)
+    /// <summary>Distance straight down from the car to the nearest surface of <see cref="mask"/>, infinity when
+    /// there is none. The ray starts <see cref="RayLift"/> above the car: a ray that starts inside the water's
+    /// volume does not see its surface, so a car that dipped under would find only a deep bed and sink; a surface
+    /// above the car's origin counts as distance 0, the car wholly under.</summary>
+    public float SurfaceBelow(Vector3 from)
     {
-        if (Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity, mask)) return hit.distance;
-        Vector3 aside = from + new Vector3(RetryOffset, 0f, RetryOffset);
-        return Physics.Raycast(aside, -Vector3.UnitY, out hit, float.PositiveInfinity, mask) ? hit.distance : float.PositiveInfinity;
+        Vector3 start = from + Vector3.UnitY * RayLift;
+        if (!Physics.Raycast(start, -Vector3.UnitY, out RaycastHit hit, float.PositiveInfinity, mask)
+            && !Physics.Raycast(start + new Vector3(RetryOffset, 0f, RetryOffset), -Vector3.UnitY, out hit, float.PositiveInfinity, mask))
+            return float.PositiveInfinity;
+        return MathF.Max(hit.distance - RayLift, 0f);
     }
+
+    /// <summary>How far above the car the hover ray starts.</summary>
+    public const float RayLift = 1f;
 
     /// <summary>Runs the engine: in this order the flag, the keys to the wheel controller, the engine sound and the
     /// headlights.</summary>

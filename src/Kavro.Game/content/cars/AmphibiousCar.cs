@@ -16,7 +16,10 @@ namespace Kavro.Game.Content.Cars;
 /// wheel controller with its wheels, anti-roll bars, skid marks, engine sound, the traction assist on the front
 /// wheels); everything drawn sits under the display object "visual", which takes the root's pose. Under it too:
 /// "headlights" (lamps and beams, shown while the engine runs), the rear wing with its <see cref="Wing"/>, the
-/// left front door on its hinge, and the driver's and passenger's seats, empty objects where a character sits.
+/// two front doors on their hinges with their clip players, and the driver's and passenger's seats, empty objects
+/// where a character sits. The root also carries the floating kit (<see cref="CarPhysics"/>) and, beside each
+/// door, the seat a character gets in by (<see cref="InteractionCar"/>: its reach zone, the start spot against
+/// the door, the spot it gets out to) and the orbit centre the camera circles while someone rides.
 /// </summary>
 public static class AmphibiousCar
 {
@@ -61,9 +64,11 @@ public static class AmphibiousCar
         assist.front = new[] { car.wheels[0], car.wheels[1] };
         CarPhysics floating = Floating(root, car, visual);
         CarLayers.SetLayerRecursively(root, GameLayers.Vehicles);
-        CameraOrbitCenterInfo centre = OrbitCentre(visual.transform);
-        SeatDoor(visual.transform, floating, driver, leftDoor, centre, passenger: false);
-        SeatDoor(visual.transform, floating, passenger, rightDoor, centre, passenger: true);
+        // The seats' zones and spots hang from the root, not from the display object: the pose copy onto it every
+        // frame would move colliders of the car's body and have the body rebuilt each step.
+        CameraOrbitCenterInfo centre = OrbitCentre(root.transform);
+        SeatDoor(root.transform, floating, driver, leftDoor, centre, passenger: false);
+        SeatDoor(root.transform, floating, passenger, rightDoor, centre, passenger: true);
         return root;
     }
 
@@ -93,10 +98,10 @@ public static class AmphibiousCar
 
     /// <summary>What the orbit camera circles while someone rides: a point over the middle of the roof, with the
     /// camera well back, so the whole car shows.</summary>
-    private static CameraOrbitCenterInfo OrbitCentre(Transform visual)
+    private static CameraOrbitCenterInfo OrbitCentre(Transform root)
     {
         var go = new GameObject("Car Orbit Centre") { layer = GameLayers.Vehicles };
-        go.transform.SetParent(visual, false);
+        go.transform.SetParent(root, false);
         go.transform.localPosition = new Vector3(0f, 2.45f, -0.3f);
         var c = go.AddComponent<CameraOrbitCenterInfo>();
         c.closeOffset = Vector3.Zero;
@@ -112,11 +117,11 @@ public static class AmphibiousCar
     /// character sees it past the flank), the start spot against the door where the climbing-in clip begins
     /// (the clip steps the figure a seat's width inward and down into it), and the spot a step out where the
     /// character lands on getting out.</summary>
-    private static void SeatDoor(Transform visual, CarPhysics car, Transform seat, Animation door, CameraOrbitCenterInfo centre, bool passenger)
+    private static void SeatDoor(Transform root, CarPhysics car, Transform seat, Animation door, CameraOrbitCenterInfo centre, bool passenger)
     {
         float side = passenger ? 1f : -1f;
         var go = new GameObject(passenger ? PassengerDoorName : DriverDoorName) { layer = GameLayers.ReachZones };
-        go.transform.SetParent(visual, false);
+        go.transform.SetParent(root, false);
         go.transform.localPosition = new Vector3(side * 1.45f, 0.6f, seat.localPosition.Z);
         var zone = go.AddComponent<SphereCollider>();
         zone.radius = SeatReach;
@@ -138,7 +143,7 @@ public static class AmphibiousCar
         // The figure stands a seat's width outside the seat, facing the bonnet; seated, its hips are over the
         // cushion.
         var start = new GameObject($"{go.name} Start") { layer = GameLayers.ReachZones };
-        start.transform.SetParent(visual, false);
+        start.transform.SetParent(root, false);
         start.transform.localPosition = seat.localPosition + new Vector3(side * HumanoidClipsSeatStep, SeatRootDrop, 0f);
         start.transform.SetParent(go.transform, true);
         var spot = start.AddComponent<SphereCollider>();
@@ -147,7 +152,7 @@ public static class AmphibiousCar
         spot.isTrigger = true;
         o.interactionStartCollider = spot;
         var exit = new GameObject($"{go.name} Exit");
-        exit.transform.SetParent(visual, false);
+        exit.transform.SetParent(root, false);
         exit.transform.localPosition = new Vector3(side * 1.75f, 0.05f, seat.localPosition.Z);
         exit.transform.SetParent(go.transform, true);
         o.exitSpot = exit.transform;

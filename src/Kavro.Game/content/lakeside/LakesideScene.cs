@@ -31,6 +31,7 @@ public static class LakesideScene
     public static void Build(bool driveOnStart)
     {
         GameLayers.Register();
+        GameLayers.KeepReachZonesToCharacters();
         Sky();
         var world = new GameObject("Lakeside");
         var terrain = new TerrainField();

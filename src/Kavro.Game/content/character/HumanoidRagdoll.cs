@@ -37,8 +37,9 @@ public sealed class HumanoidRagdoll : Behaviour
     private Transform[] bones = Array.Empty<Transform>();
     private readonly List<Rigidbody> bodies = new();
     private readonly List<BodyPartAlive> parts = new();
-    // Each limb's bone position in the last three animated frames (oldest first), and when those frames were.
+    // Each limb's bone pose in the last three animated frames (oldest first), and when those frames were.
     private Vector3[][] bonePositions = Array.Empty<Vector3[]>();
+    private Quaternion[][] boneRotations = Array.Empty<Quaternion[]>();
     private readonly double[] frameTimes = { double.NaN, double.NaN, double.NaN };
     private bool limp;
 
@@ -110,6 +111,7 @@ public sealed class HumanoidRagdoll : Behaviour
             parts.Add(part);
         }
         bonePositions = new[] { new Vector3[Limbs.Length], new Vector3[Limbs.Length], new Vector3[Limbs.Length] };
+        boneRotations = new[] { new Quaternion[Limbs.Length], new Quaternion[Limbs.Length], new Quaternion[Limbs.Length] };
     }
 
     protected override void FixedUpdate()
@@ -117,7 +119,8 @@ public sealed class HumanoidRagdoll : Behaviour
         if (limp) return;
         // The animation poses the bones once a frame, the physics steps at its own rate: a limb follows its bone
         // a frame and a step behind, along the bone's path between the frames it was drawn in, so it moves as
-        // evenly as the bone does (and its measured speed is the bone's) whatever the two rates.
+        // evenly as the bone does (and its measured speed is the bone's) whatever the two rates. Position and
+        // rotation come from the same moment, so the limbs always make one whole pose.
         double at = Time.fixedTime - Time.fixedDeltaTime - (frameTimes[2] - frameTimes[1]);
         int from = at >= frameTimes[1] ? 1 : 0;
         double span = frameTimes[from + 1] - frameTimes[from];
@@ -129,7 +132,7 @@ public sealed class HumanoidRagdoll : Behaviour
             if (rb == null || !rb.isKinematic) continue;
             Transform bone = bones[Limbs[i].bone];
             rb.MovePosition(known ? Vector3.Lerp(bonePositions[from][i], bonePositions[from + 1][i], blend) : bone.position);
-            rb.MoveRotation(bone.rotation);
+            rb.MoveRotation(known ? Quaternion.Slerp(boneRotations[from][i], boneRotations[from + 1][i], blend) : bone.rotation);
         }
     }
 
@@ -188,7 +191,16 @@ public sealed class HumanoidRagdoll : Behaviour
         bonePositions[0] = bonePositions[1];
         bonePositions[1] = bonePositions[2];
         bonePositions[2] = oldest;
-        for (int i = 0; i < Limbs.Length; i++) oldest[i] = bones[Limbs[i].bone].position;
+        Quaternion[] oldestTurn = boneRotations[0];
+        boneRotations[0] = boneRotations[1];
+        boneRotations[1] = boneRotations[2];
+        boneRotations[2] = oldestTurn;
+        for (int i = 0; i < Limbs.Length; i++)
+        {
+            Transform bone = bones[Limbs[i].bone];
+            oldest[i] = bone.position;
+            oldestTurn[i] = bone.rotation;
+        }
         frameTimes[0] = frameTimes[1];
         frameTimes[1] = frameTimes[2];
         frameTimes[2] = now;
@@ -197,6 +209,8 @@ public sealed class HumanoidRagdoll : Behaviour
             // Until there are three frames the figure is taken to have stood still in the ones before.
             Array.Copy(oldest, bonePositions[0], Limbs.Length);
             Array.Copy(oldest, bonePositions[1], Limbs.Length);
+            Array.Copy(oldestTurn, boneRotations[0], Limbs.Length);
+            Array.Copy(oldestTurn, boneRotations[1], Limbs.Length);
             float dt = MathF.Max(Time.deltaTime, 1e-3f);
             frameTimes[1] = now - dt;
             frameTimes[0] = now - 2f * dt;

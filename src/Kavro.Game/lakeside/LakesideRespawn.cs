@@ -20,6 +20,8 @@ public sealed class LakesideRespawn : Behaviour
     public System.Func<Character>? makePlayer;
     /// <summary>Which of the on-foot views the new character starts at (the car park).</summary>
     public int spawnView;
+    /// <summary>Whatever else of the scene follows the player (its GUI) is handed the new character here.</summary>
+    public System.Action<Character>? respawned;
     /// <summary>Seconds after the fall before the panel shows, so the player sees the body come to rest.</summary>
     public float showDelay = 1.8f;
 
@@ -60,6 +62,7 @@ public sealed class LakesideRespawn : Behaviour
             onFoot.GoTo(spawnView);
         }
         if (hints != null) hints.walker = c;
+        respawned?.Invoke(c);
         c.SwitchControl(true);
         // The camera has left the body by now; the body and its limbs go with its object, and the turn target the
         // fallen character kept outside itself goes too (its fields can still be read after it was destroyed).

@@ -57,6 +57,8 @@ public sealed class LakesideRunTests : IDisposable
         Assert.Equal("false", Detail(seated, car, "floatingCar"));
         Assert.Equal("false", Detail(seated, car, "driverSeatAvailable"));
         Assert.Equal("true", Detail(seated, car, "passengerSeatAvailable"));
+        // The rider has its own entry; its lines are not the car's.
+        Assert.False(seated.GetProperty("objects").GetProperty(car).GetProperty("details").TryGetProperty("interaction", out _));
 
         JsonElement shore = Snapshot(report, "driving to the shore");
         Assert.True(shore.GetProperty("objects").GetProperty(car).GetProperty("speed").GetDouble() > 25, "the car did not drive off");
@@ -87,14 +89,6 @@ public sealed class LakesideRunTests : IDisposable
             Assert.Empty(s.GetProperty("log").EnumerateArray());
     }
 
-    private static double[] Position(JsonElement report, string label)
-    {
-        foreach (JsonElement s in report.GetProperty("snapshots").EnumerateArray())
-            if (s.GetProperty("label").GetString() == label)
-                return s.GetProperty("objects").GetProperty("Amphibious Car").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
-        throw new Xunit.Sdk.XunitException($"no snapshot '{label}'");
-    }
-
     [Theory]
     [InlineData("lakeside")]
     [InlineData("lakeside-drive")]
@@ -108,12 +102,9 @@ public sealed class LakesideRunTests : IDisposable
     [Fact]
     public void DriveScript_TakesTheCarFromTheCarPark_IntoTheShallows_AndBackOut()
     {
-        string reportPath = Path.Combine(dir, "report.json");
-        var args = new[] { "--headless", "--scene", "lakeside-drive", "--data-dir", Path.Combine(dir, "data"), "--script", ScriptPath(), "--report", reportPath };
-        AppOptions options = AppOptions.Parse(args, out string? error) ?? throw new InvalidOperationException(error);
-        Assert.Equal(0, AppRunner.Run(options, GameLauncher.For(options)));
-        JsonElement report = JsonDocument.Parse(File.ReadAllText(reportPath)).RootElement;
-        double[] parked = Position(report, "parked"), wet = Position(report, "in the water"), back = Position(report, "back out");
+        JsonElement report = RunScript("lakeside-drive", ScriptPath());
+        double[] parked = At(Snapshot(report, "parked"), "Amphibious Car"), wet = At(Snapshot(report, "in the water"), "Amphibious Car"),
+            back = At(Snapshot(report, "back out"), "Amphibious Car");
         Assert.InRange(parked[1], 0.9, 1.2);                      // on the car park's tarmac
         Assert.True(wet[1] < -0.3, $"in the water at height {wet[1]:0.00}");   // down on the lake's bed, under the surface
         Assert.True(wet[0] > parked[0] + 20);

@@ -2,7 +2,7 @@
 # Screenshots of the amphibious car's seats under Xvfb, each the last frame of ride.txt or ride-along.txt cut
 # short: the driver climbing in with the door open (the camera turned round to the driver's side), the car floating
 # over the lake under the orbit camera, the driver getting out and standing by the car, and the passenger climbing
-# in by the right door and riding along. Usage: tools/floating-runs/shots.sh OUTDIR [CONFIG]  (from the repository
+# in by the right door and riding along, seen from the side. Usage: tools/floating-runs/shots.sh OUTDIR [CONFIG]  (from the repository
 # root, after a build; CONFIG is Release unless given)
 set -euo pipefail
 out=${1:-/tmp/floating-shots}
@@ -22,6 +22,10 @@ cut "getting out" 0.8 getting-out ride.txt
 cut "out" 0.5 out ride.txt
 cut "climbing in" 0.2 passenger-in ride-along.txt
 cut "riding along" 0.5 riding-along ride-along.txt
+# Round to the car's right-hand side, where the passenger shows past the open flank.
+for shot in passenger-in riding-along; do
+  sed -i '/^key tap e$/a mouse move 12 0\nwait 0.02\nmouse move 12 0\nwait 0.02\nmouse move 12 0\nwait 0.02\nmouse move 12 0\nwait 0.02\nmouse move 12 0' "$data/$shot.txt"
+done
 for shot in getting-in floating getting-out out passenger-in riding-along; do shoot --script "$data/$shot.txt" --screenshot "$out/$shot.png"; done
 rm -rf "$data"
 echo "screenshots in $out"

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
@@ -51,12 +50,7 @@ public static class FloatingBench
         }
         host.KeyDown(KeyCode.W);
         host.Step(Warmup);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step(Frames);
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var figures = BenchGame.TimeHeadless(host, Frames);
         using (host.Enter())
         {
             Vector3 p = car.transform.position;
@@ -64,7 +58,7 @@ public static class FloatingBench
             if (!car.floatingCar || !seated || p.Y < LakesideLayout.WaterLevel + 0.3f || Vector2.Distance(new Vector2(p.X, p.Z), LakesideLayout.LakeCentre) > 30f)
                 throw new InvalidOperationException($"the bench car is not floating over the lake with its driver (at {p}, seated {seated}); the figures would not be of a floating car");
         }
-        return (elapsed.TotalMilliseconds * 1000.0 / Frames, (double)allocated / Frames);
+        return figures;
     }
 
     /// <summary>Turns the camera steadily; the floating car follows its heading round a circle.</summary>

@@ -126,6 +126,9 @@ public static class LakesideBench
             foreach (int scene in new[] { GameScenes.Lakeside, GameScenes.Play })
             {
                 host.LoadSceneNow(scene);
+                // The lakeside is measured in play, past the main menu it opens with.
+                if (scene == GameScenes.Lakeside)
+                    using (host.Enter()) Kavro.Engine.Object.FindObjectOfType<Kavro.Game.InventoryGui.CGUI>()?.Play();
                 for (int i = 0; i < WindowWarmUp; i++) host.RunFrame(1.0 / 60.0);
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 for (int i = 0; i < WindowBlockFrames; i++)

@@ -6,8 +6,8 @@ using Kavro.Game.Vehicle;
 namespace Kavro.Game.Lakeside;
 
 /// <summary>
-/// The line at the bottom of the lakeside's screen says what the keys do from where the player is: walking, by
-/// something to use ("E  Bench", "E  Drive"), sitting, at the wheel of the amphibious car (driving or floating),
+/// The line at the bottom of the lakeside's screen says what the keys do from where the player is: walking (by
+/// something to use the line stays empty: the GUI's prompt names it), sitting, at the wheel of the amphibious car (driving or floating),
 /// riding along, or, for a while after Q was refused, moving too fast to get out. While the car's engine runs the corner shows its speed and gear,
 /// or its hover height while it floats. Each text is rewritten only when it changes.
 /// </summary>
@@ -28,9 +28,9 @@ public sealed class LakesideHints : Behaviour
     public const int Walking = 0, Driving = 1, Floating = 2, TooFast = 3, ObjectHint = 4, Sitting = 5, Busy = 6, Riding = 7, Fallen = 8;
     private static readonly string[] Hints =
     {
-        "WASD walk   Mouse look   Space run   1-5 views   Esc garage",
-        "W/S drive   A/D steer   Mouse look   F float   Space jump   Q get out",
-        "W/A/S/D push   Mouse heading   Shift/Ctrl height   F land   Space jump   Q get out",
+        "WASD walk   Mouse look   Space run   Tab inventory   1-5 views   Esc menu",
+        "W/S drive   A/D steer   Space handbrake and hop   F float   Mouse look   Q get out",
+        "W/A/S/D push   Mouse heading   Shift/Ctrl height   Space hop   F land   Q get out",
         "Slow down to get out",
         "",
         "Q  stand up",
@@ -76,7 +76,7 @@ public sealed class LakesideHints : Behaviour
         if (textHint == null || (hint == shownHint && (hint != ObjectHint || closest == shownObject))) return;
         shownHint = hint;
         shownObject = closest;
-        textHint.text = hint == ObjectHint ? "E  " + closest!.description : Hints[hint];
+        textHint.text = Hints[hint];
     }
 
     /// <summary>Speed and gear, or the hover height while floating; empty with the engine off.</summary>

@@ -21,13 +21,6 @@ public class RagdollControllerTests
         public override void DropItemInHands() => drops++;
     }
 
-    /// <summary>An inventory holding one selected item.</summary>
-    private sealed class OneItemInventory : Behaviour, ICharacterInventory
-    {
-        public bool hasSelectedItem => true;
-        public int selectedItemVisualIndex => 0;
-    }
-
     [Theory]
     [InlineData(0f, false)]
     [InlineData(-0.1f, true)]
@@ -53,16 +46,15 @@ public class RagdollControllerTests
     public void KillRequest_TakesTheControlsAway_AndLetsTheLimbsGo_InTheNextAfterFrameStep()
     {
         AimingSkill? skill = null;
-        OneItemInventory? inventory = null;
         using var w = new OnFootWorld(world => { });
         PlayerCharacter c = w.Character;
         w.Do(() =>
         {
             skill = c.gameObject.AddComponent<AimingSkill>();
             c.weaponsController = skill;
-            inventory = c.gameObject.AddComponent<OneItemInventory>();
-            c.inventory = inventory;
         });
+        var inventory = c.inventory as Kavro.Engine.Object;
+        Assert.NotNull(inventory);
         w.Host.KeyDown(KeyCode.Mouse1);
         w.Step(3);
         Assert.True(w.Camera.isZoom, "aiming zooms while alive");

@@ -13,6 +13,24 @@ public class CarPhysicsTests
 {
     private static readonly Vector3 Archimedes = CarPhysics.ArchimedesForce(FloatingWorld.Mass, 500f, 9.81f);
 
+    /// <summary>The world with the real on-foot character standing at <paramref name="at"/>: its ragdoll controller
+    /// and its body's collider.</summary>
+    private static FloatingWorld WithWalker(Vector3 at, out CharacterRagdollController ragdoll, out Collider victim, Action<FloatingWorld>? more = null)
+    {
+        CharacterRagdollController? r = null;
+        Collider? v = null;
+        var w = new FloatingWorld(extra: f =>
+        {
+            Characters.Character c = CharacterFactory.Create("Walker", HumanoidOutfit.Casual, at, 180f);
+            r = c.GetComponent<CharacterRagdollController>();
+            v = c.GetComponent<Collider>();
+            more?.Invoke(f);
+        });
+        ragdoll = r!;
+        victim = v!;
+        return w;
+    }
+
     [Fact]
     public void Buoyancy_AtDensity500_IsTwiceTheWeight_OnCreation()
     {
@@ -142,14 +160,7 @@ public class CarPhysicsTests
     [Fact]
     public void EngineOff_FSpaceAndTheMovementKeysDoNothing_ButTheVisualFollows_AndTheKillStillWorks()
     {
-        CharacterRagdollController? ragdoll = null;
-        Collider? victim = null;
-        using var w = new FloatingWorld(extra: f =>
-        {
-            Characters.Character c = CharacterFactory.Create("Walker", HumanoidOutfit.Casual, new Vector3(0f, 0f, 30f), 0f);
-            ragdoll = c.GetComponent<CharacterRagdollController>();
-            victim = c.GetComponent<Collider>();
-        });
+        using FloatingWorld w = WithWalker(new Vector3(0f, 0f, 30f), out CharacterRagdollController ragdoll, out Collider victim);
         w.Step(20);
         w.Host.TapKey(KeyCode.F);
         w.Host.TapKey(KeyCode.Space);
@@ -167,7 +178,7 @@ public class CarPhysicsTests
         Assert.True(Rotation.Angle(w.Car.transform.rotation, w.Visual.transform.rotation) < 0.01f);
         w.Body.velocity = new Vector3(7f, 0f, 0f);
         w.Car.Hit(victim);
-        Assert.True(ragdoll!.killTrigger);
+        Assert.True(ragdoll.killTrigger);
     }
 
     [Theory]
@@ -177,37 +188,27 @@ public class CarPhysicsTests
     [InlineData(3f, false)]
     public void Hit_KillsTheCharacter_OnlyAboveTheFatalSpeed(float speed, bool kills)
     {
-        CharacterRagdollController? ragdoll = null;
-        Collider? victim = null;
-        using var w = new FloatingWorld(extra: f =>
-        {
-            Characters.Character c = CharacterFactory.Create("Walker", HumanoidOutfit.Casual, new Vector3(0f, 0f, 30f), 0f);
-            ragdoll = c.GetComponent<CharacterRagdollController>();
-            victim = c.GetComponent<Collider>();
-        });
+        using FloatingWorld w = WithWalker(new Vector3(0f, 0f, 30f), out CharacterRagdollController ragdoll, out Collider victim);
         w.Body.useGravity = false;
         w.Body.position = new Vector3(0f, 5f, 0f);
         w.Body.velocity = new Vector3(speed, 0f, 0f);
         w.Car.Hit(victim);
-        Assert.Equal(kills, ragdoll!.killTrigger);
+        Assert.Equal(kills, ragdoll.killTrigger);
     }
 
     [Fact]
     public void DrivingIntoTheCharacter_FastKillsIt_AndHittingAnythingElseDoesNothing()
     {
-        CharacterRagdollController? ragdoll = null;
         Collider? crate = null;
-        using var w = new FloatingWorld(extra: f =>
+        using FloatingWorld w = WithWalker(new Vector3(0f, 0f, 7f), out CharacterRagdollController ragdoll, out _, f =>
         {
-            Characters.Character c = CharacterFactory.Create("Walker", HumanoidOutfit.Casual, new Vector3(0f, 0f, 7f), 180f);
-            ragdoll = c.GetComponent<CharacterRagdollController>();
             var box = new GameObject("Crate");
             box.transform.position = new Vector3(6f, 0.5f, 0f);
             crate = box.AddComponent<BoxCollider>();
         });
         w.Car.Hit(crate);
         w.Car.Hit(null);
-        Assert.False(ragdoll!.killTrigger);
+        Assert.False(ragdoll.killTrigger);
         w.Body.velocity = new Vector3(0f, 0f, 10f);
         // The request is honoured after the frame it was made in, so a frame's end shows it done.
         Assert.True(w.Host.StepUntil(() => ragdoll.killTrigger || !ragdoll.isAlive, 2), $"the car went through the character without a kill, at {w.Body.position} {w.Body.velocity}");

@@ -183,10 +183,17 @@ public class LakesideWorldTests
     }
 
     [Fact]
-    public void Escape_GoesBackToTheGarage_BehindTheLoadingScreen()
+    public void Escape_OpensTheMainMenu_WhoseGarageButton_GoesBackBehindTheLoadingScreen()
     {
         using var w = new LakesideHost();
-        w.Host.KeyDown(KeyCode.Escape);
+        w.Host.TapKey(KeyCode.Escape);
+        w.Step();
+        Assert.Equal(2, SceneManager.GetActiveScene().buildIndex);
+        Assert.True(w.Need("MainMenuElements").activeInHierarchy);
+        w.Host.MovePointer(((RectTransform)w.Need("ButtonGarage").transform).GetScreenRectTopLeft().center);
+        w.Host.PointerDown();
+        w.Step();
+        w.Host.PointerUp();
         w.Step();
         Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
     }

@@ -96,17 +96,18 @@ public static class AmphibiousCar
         return floating;
     }
 
-    /// <summary>What the orbit camera circles while someone rides: a point over the middle of the roof, with the
-    /// camera well back, so the whole car shows.</summary>
+    /// <summary>What the orbit camera circles while someone rides: a point just over the middle of the roof (above
+    /// the body's box, so the camera's ray still meets the car), with the camera well back, so the whole car
+    /// shows and, from the side, whoever sits in it.</summary>
     private static CameraOrbitCenterInfo OrbitCentre(Transform root)
     {
         var go = new GameObject("Car Orbit Centre") { layer = GameLayers.Vehicles };
         go.transform.SetParent(root, false);
-        go.transform.localPosition = new Vector3(0f, 2.45f, -0.3f);
+        go.transform.localPosition = new Vector3(0f, 2.25f, -0.3f);
         var c = go.AddComponent<CameraOrbitCenterInfo>();
         c.closeOffset = Vector3.Zero;
-        c.normalOffset = new Vector3(0f, 0.4f, -7.2f);
-        c.zoomOffset = new Vector3(0.6f, 0.4f, -4.5f);
+        c.normalOffset = new Vector3(0f, 0.3f, -7f);
+        c.zoomOffset = new Vector3(0.6f, 0.3f, -4.5f);
         return c;
     }
 

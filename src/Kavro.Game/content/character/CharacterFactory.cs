@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.CharacterBody;
 using Kavro.Game.Characters;
+using Kavro.Game.Content.InventoryGui;
 using Kavro.Game.LevelPlay;
 
 namespace Kavro.Game.Content.Character;
@@ -10,7 +11,8 @@ namespace Kavro.Game.Content.Character;
 /// Builds the on-foot character: a root with an upright capsule body (rotation frozen; kerbs and steps up to
 /// 0.3 m pass under the capsule), the hub, its input, interaction machine and unarmed weapon skill; the humanoid
 /// as a child with its animator controller, movement, event relay, IK and hand targets; the orbit centre at chest
-/// height; and the limbs as kinematic triggers on their own layer. The inventory is left empty for now.
+/// height; the limbs as kinematic triggers on their own layer; and, for a character on foot, an empty inventory
+/// with the tools it can craft and the apple and bottle it holds while eating or drinking.
 /// </summary>
 public static class CharacterFactory
 {
@@ -92,6 +94,7 @@ public static class CharacterFactory
         grounding.groundMask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName, GameLayers.VehiclesName);
         WireBody(ragdollController, HumanoidRagdoll.AddTo(model, GameLayers.Limbs));
         FootstepSounds.AddTo(model.transform, animator, grounding.groundMask);
+        CharacterInventorySetup.AddTo(character);
         root.SetActive(true);
         return character;
     }

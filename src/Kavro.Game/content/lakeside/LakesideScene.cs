@@ -2,6 +2,8 @@ using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
 using Kavro.Game.Content.Character;
+using Kavro.Game.Content.InventoryGui;
+using Kavro.Game.InventoryGui;
 using Kavro.Game.Lakeside;
 using Kavro.Game.Content.Cars;
 using Kavro.Game.Content.Scenes;
@@ -14,9 +16,11 @@ namespace Kavro.Game.Content.Lakeside;
 /// The free-roam world by the lake (build index 2, "lakeside"): rolling grass round a lake with a beach, a car
 /// park and a lane, a jetty and a boathouse, benches, fences, rocks, reeds and woods, hills all round, the
 /// amphibious car parked by the shore, the sounds of the outdoors, and the on-foot character under its orbit
-/// camera, with benches to sit on, a door to open, things lying about to pick up and the car's two seats to get
-/// into. Escape goes back to the garage. With the launcher's <see cref="LakesideSwitches.driveOnStart"/> (the
-/// "lakeside-drive" test scene) the character starts at the driver's door, climbing in.
+/// camera, with benches to sit on, a door to open, things lying about to pick up, carry and craft with, the car's
+/// two seats to get into, and the character's GUI: the main menu first (its GARAGE button goes back to the garage),
+/// then the prompt, the markers, the interaction menu and the inventory. With the launcher's
+/// <see cref="LakesideSwitches.driveOnStart"/> (the "lakeside-drive" test scene) the main menu is passed and the
+/// character starts at the driver's door, climbing in.
 /// </summary>
 public static class LakesideScene
 {
@@ -52,15 +56,23 @@ public static class LakesideScene
         var canvas = UiFactory.Canvas("Hud");
         LakesideHints hints = Hints(car, canvas.transform, player);
         Bystander(terrain);
-        Respawning(player, cam, canvas.transform, hints, terrain);
+        LakesideRespawn respawn = Respawning(player, cam, canvas.transform, hints, terrain);
         var keys = new GameObject("Keys").AddComponent<LakesideKeys>();
         keys.panelLoading = PanelStyle.LoadingOverlay(canvas.transform);
+        CGUI gui = CharacterGuiBuilder.Build(player, keys.GoToGarage);
+        respawn.respawned = c =>
+        {
+            gui.character = c;
+            c.gui = gui;
+            InventoryReport.AddTo(c, gui);
+        };
         LakesideAudio.Build(world.transform, cam.transform);
         if (driveOnStart)
         {
             var start = new GameObject("Drive On Start").AddComponent<DriveOnStart>();
             start.character = player;
             start.seat = DriverSeat(car);
+            start.gui = gui;
         }
     }
 
@@ -150,7 +162,7 @@ public static class LakesideScene
     }
 
     /// <summary>The panel that offers a new start once the player's character has fallen.</summary>
-    private static void Respawning(Characters.Character player, GameObject cam, Transform canvas, LakesideHints hints, TerrainField terrain)
+    private static LakesideRespawn Respawning(Characters.Character player, GameObject cam, Transform canvas, LakesideHints hints, TerrainField terrain)
     {
         var respawn = new GameObject("Respawn").AddComponent<LakesideRespawn>();
         GameObject panel = PanelStyle.Overlay(canvas, "PanelDead", new Color(0.05f, 0.02f, 0.02f, 0.28f));
@@ -167,6 +179,7 @@ public static class LakesideScene
         respawn.hints = hints;
         respawn.spawnView = 0;
         respawn.makePlayer = () => MakePlayer(new Vector3(Views[0].at.X, terrain.HeightAt(Views[0].at.X, Views[0].at.Y) + 0.05f, Views[0].at.Y), 0f);
+        return respawn;
     }
 
     private static GameObject Camera(Characters.Character player)
@@ -211,15 +224,17 @@ public static class LakesideScene
         return null;
     }
 
-    /// <summary>Puts the character at the driver's door on the first frame and sends it to the seat (the
-    /// lakeside-drive scene): it climbs in and the engine starts.</summary>
+    /// <summary>Leaves the main menu, puts the character at the driver's door on the first frame and sends it to
+    /// the seat (the lakeside-drive scene): it climbs in and the engine starts.</summary>
     private sealed class DriveOnStart : Behaviour
     {
         public Characters.Character? character;
         public InteractionCar? seat;
+        public CGUI? gui;
 
         protected override void Update()
         {
+            gui?.Play();
             Destroy(gameObject);
             if (character == null || seat == null || seat.interactionStartCollider == null || character.interaction == null) return;
             Transform spot = seat.interactionStartCollider.transform;

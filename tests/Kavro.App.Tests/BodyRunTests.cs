@@ -56,7 +56,7 @@ public sealed class BodyRunTests : IDisposable
         float ground = new TerrainField().HeightAt(pelvis[0], pelvis[2]);
         Assert.InRange(pelvis[1] - ground, -0.05f, 0.45f);
         // The driver lives on.
-        Assert.Equal("true", Detail(end, "Amphibious Car", "isAlive"));
+        Assert.Equal("true", Detail(end, "Player", "isAlive"));
     }
 
     [Fact]

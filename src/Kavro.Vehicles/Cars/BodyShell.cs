@@ -8,17 +8,17 @@ namespace Kavro.Vehicles;
 /// laid on its surface (glass, window frames, lamps, shut lines): a patch is a piece of the same surface lifted a
 /// few millimetres, so it follows every curve of the body. Triangles face outward.
 /// </summary>
-internal sealed class BodyShell
+internal sealed partial class BodyShell
 {
     private readonly BodyDesign design;
     private readonly List<float> stations;
     private readonly MeshDetail detail;
 
-    public BodyShell(BodyDesign design, MeshDetail detail)
+    public BodyShell(BodyDesign design, MeshDetail detail, IEnumerable<float>? extraStations = null)
     {
         this.design = design;
         this.detail = detail;
-        stations = design.Stations(detail);
+        stations = design.Stations(detail, extraStations);
     }
 
     public BodyDesign Design => design;

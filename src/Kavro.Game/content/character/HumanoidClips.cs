@@ -143,7 +143,7 @@ public static class HumanoidClips
         p.SetWorld(RightFoot, Rotation.Euler(-30f, 4f, 0f));
         if (!handsOnWheel) return p;
         // Hands at a quarter to three, carried round the rim by the steering (a full lock is 100 degrees).
-        float angle = -100f * steering * Mathf.Deg2Rad;
+        float angle = 100f * steering * Mathf.Deg2Rad;
         Quaternion turn = Quaternion.CreateFromAxisAngle(WheelAxis, angle);
         Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, WheelAxis));
         Vector3 up = Vector3.Cross(WheelAxis, side);

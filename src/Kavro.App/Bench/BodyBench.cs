@@ -49,13 +49,7 @@ public static class BodyBench
             using (host.Enter())
                 if (ragdoll.isAlive) throw new InvalidOperationException("the character did not fall; the figures would not be of a fallen body");
         }
-        host.Step(Settle);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step(Frames);
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (elapsed.TotalMilliseconds * 1000.0 / Frames, (double)allocated / Frames, releaseUs);
+        var (us, bytes) = BenchGame.TimeFrames(host, Settle, Frames);
+        return (us, bytes, releaseUs);
     }
 }

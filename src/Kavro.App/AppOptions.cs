@@ -55,7 +55,7 @@ public sealed class AppOptions
                                         show the engine's test scene and the widget gallery
           --scene vehicles|test-drive   the three cars side by side, or a test drive (C changes the camera)
           --scene humanoid              the figure in its three outfits playing its clips (arrows or 1-0 pick one, C changes the camera)
-          --scene lakeside-drive        the lakeside with the amphibious car running under the keys
+          --scene lakeside-drive        the lakeside with the character climbing in at the amphibious car's wheel
           --level N                     store N as the level to play next
           --data-dir DIR                folder for preferences and the log
           --windowed WxH                window size (default 1280x720)

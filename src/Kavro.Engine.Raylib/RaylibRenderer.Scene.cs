@@ -127,7 +127,7 @@ public sealed partial class RaylibRenderer
             bool shadowed = rend.receiveShadows && shadowsThisFrame && CanBeShadowed(b);
             for (int p = 0; p < gpu.parts.Length; p++)
             {
-                Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
+                Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
                 LitPath path = mat.unlit ? LitPath.Unlit : shadowed ? shadowedPath : LitPath.Lit;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };

@@ -148,8 +148,10 @@ public class CarModelTests
         Assert.Null(garage.GetComponent<Rigidbody>());
         Assert.Null(garage.GetComponent<VehicleController>());
         Assert.Null(garage.GetComponentInChildren<AudioSource>());
-        Mesh playBody = s.Car.transform.Find(CarParts.Body)!.GetComponent<MeshFilter>()!.mesh!;
-        Assert.Same(playBody, garage.transform.Find(CarParts.Body)!.GetComponent<MeshFilter>()!.mesh);
+        // The driven car alone is open to its cabin; every other copy shares the closed build.
+        Mesh garageBody = garage.transform.Find(CarParts.Body)!.GetComponent<MeshFilter>()!.mesh!;
+        Assert.Same(garageBody, CarModels.CreateGarageCar(name).transform.Find(CarParts.Body)!.GetComponent<MeshFilter>()!.mesh);
+        Assert.Null(garage.transform.Find(CarParts.Cabin));
         foreach (string lamp in CarParts.BrakeLights) Assert.NotNull(garage.transform.Find(lamp)!.GetComponent<MeshRenderer>());
         // Wheels stand on the ground.
         foreach (string wheel in CarParts.WheelModels)

@@ -9,7 +9,7 @@ data=$(mktemp -d)
 here=$(dirname "$0")
 shoot() { xvfb-run -a -s "-screen 0 1920x1080x24" $app --data-dir "$data" --no-ads "$@" 2>/dev/null | grep -v '^INFO' || true; }
 for v in 1 2 3 4; do
-  printf "wait 0.5\nkey tap %s\nwait 1\n" "$v" > "$data/view$v.txt"
+  printf "wait 0.3\nclick ButtonPlay\nwait 0.5\nkey tap %s\nwait 1\n" "$v" > "$data/view$v.txt"
   shoot --scene lakeside --script "$data/view$v.txt" --screenshot "$out/view$v.png"
 done
 shoot --scene lakeside-drive --script "$here/on-land.txt" --screenshot "$out/car-on-land.png"

@@ -32,6 +32,27 @@ internal static class BenchGame
         host.Step();
     }
 
+    /// <summary>Steps <paramref name="warmup"/> frames, then times <paramref name="frames"/> more: microseconds
+    /// and bytes of garbage per frame.</summary>
+    public static (double us, double bytesPerFrame) TimeFrames(HeadlessHost host, int warmup, int frames)
+    {
+        host.Step(warmup);
+        return TimeHeadless(host, frames);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> headless frames after a collection: microseconds per frame and bytes
+    /// allocated per frame on this thread.</summary>
+    public static (double us, double bytesPerFrame) TimeHeadless(HeadlessHost host, int frames)
+    {
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        host.Step(frames);
+        TimeSpan elapsed = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        return (elapsed.TotalMilliseconds * 1000.0 / frames, (double)allocated / frames);
+    }
+
     public static double Median(List<double> values) => Percentile(values, 0.5);
 
     public static double Percentile(List<double> values, double q)

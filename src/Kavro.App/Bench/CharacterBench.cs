@@ -45,6 +45,8 @@ public static class CharacterBench
         using (host.Enter())
         {
             player = GameObject.Find(LakesideScene.PlayerName)!.GetComponent<Character>()!;
+            // Out of the main menu the lakeside opens with, into play.
+            Kavro.Engine.Object.FindObjectOfType<Kavro.Game.InventoryGui.CGUI>()!.Play();
             player.cameraController!.gameObject.AddComponent<Circler>().orbit = player.cameraController;
             if (startAt is Vector3 at) Kavro.Game.Lakeside.LakesideOnFoot.PutCharacter(player, at, 0f);
         }

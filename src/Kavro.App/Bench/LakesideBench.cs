@@ -73,6 +73,9 @@ public static class LakesideBench
         {
             car!.steerInput = 1f;
             car.throttleInput = car.speed < 18f ? 0.35f : 0f;
+            // Parked until the driver has climbed in, the car held its handbrake; off it comes.
+            car.handbrakeInput = 0f;
+            car.brakeInput = 0f;
         }
     }
 
@@ -123,6 +126,9 @@ public static class LakesideBench
             foreach (int scene in new[] { GameScenes.Lakeside, GameScenes.Play })
             {
                 host.LoadSceneNow(scene);
+                // The lakeside is measured in play, past the main menu it opens with.
+                if (scene == GameScenes.Lakeside)
+                    using (host.Enter()) Kavro.Engine.Object.FindObjectOfType<Kavro.Game.InventoryGui.CGUI>()?.Play();
                 for (int i = 0; i < WindowWarmUp; i++) host.RunFrame(1.0 / 60.0);
                 TimeSpan cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                 for (int i = 0; i < WindowBlockFrames; i++)

@@ -64,9 +64,19 @@ public sealed class RunReport
         foreach (IReportDetail d in go.GetComponentsInChildren<IReportDetail>())
         {
             if (d is Behaviour b && !b.enabled) continue;
+            if (d is Component c && UnderAnotherReported(c.transform, go.transform)) continue;
             details.Add(new(d.reportKey ?? "", d.reportValue ?? ""));
         }
         return details;
+    }
+
+    /// <summary>A reported object carried by another (a character riding in a car) has an entry of its own; its
+    /// lines stay out of its carrier's.</summary>
+    private static bool UnderAnotherReported(Transform t, Transform top)
+    {
+        for (Transform? p = t; p != null && p != top; p = p.parent)
+            if (p.GetComponent<ReportedObject>() != null) return true;
+        return false;
     }
 
     public void Write(string path)

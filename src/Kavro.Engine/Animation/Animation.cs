@@ -54,6 +54,15 @@ public sealed class Animation : Behaviour
 
     public bool Play() => clip != null ? Play(clip.name) : false;
 
+    /// <summary>A copy of the player (an instantiated prefab's door) keeps the named clips; clips are shared
+    /// assets, so the copy names the same ones.</summary>
+    internal override void OnCloned(Component source, ObjectCloner.Map map)
+    {
+        if (source is not Animation original) return;
+        foreach (KeyValuePair<string, AnimationClip> c in original.clips) clips[c.Key] = c.Value;
+        bound = false;
+    }
+
     private void Begin(AnimationClip c)
     {
         if (!clips.ContainsValue(c)) clips[c.name] = c;

@@ -51,8 +51,13 @@ public static class Cursor
         set
         {
             var s = S;
+            bool changed = s.lockMode != value;
             s.lockMode = value;
-            s.window?.SetCursorLocked(value == CursorLockMode.Locked);
+            if (s.window == null) return;
+            s.window.SetCursorLocked(value == CursorLockMode.Locked);
+            // Locking or freeing the cursor moves the pointer (to the window's middle and back): the next position
+            // it reports is a new starting point, not a mouse movement that would swing the camera.
+            if (changed) EngineContext.Require().input.ForgetPointer();
         }
     }
 

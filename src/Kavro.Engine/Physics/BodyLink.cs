@@ -22,6 +22,10 @@ internal sealed class BodyLink
     public Quaternion blendRotation = Quaternion.Identity;
     public bool wasActive;
     public Vector3 preStepVelocity;
+    /// <summary>A push (force or velocity change) went into the body before the last step, with the velocities it
+    /// gave; kept in case Jitter put the body to sleep in that step and dropped them.</summary>
+    public bool pushed;
+    public Vector3 pushedVelocity, pushedAngularVelocity;
     public float appliedAngularDamping = -1f;
     public float appliedSleepThreshold = -1f;
 

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld
         Transform t = c.transform;
         BodyLink link = c.link ?? new BodyLink(w.CreateRigidBody(), null, c);
         RigidBody body = link.body;
+        if (c.link == null) JitterWarmup.Body(body, movable: false);
         if (c.link != null) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         c.link = link;
         body.MotionType = MotionType.Static;
@@ -77,6 +78,7 @@ public sealed partial class PhysicsWorld
         bool fresh = rb.link == null;
         BodyLink link = rb.link ??= new BodyLink(w.CreateRigidBody(), rb, null);
         RigidBody body = link.body;
+        if (fresh) JitterWarmup.Body(body, movable: true);
 
         // The body's true pose: where physics has it, or the transform for a new body.
         Vector3 bodyPos; Quaternion bodyRot;

@@ -34,10 +34,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private readonly Dictionary<long, ContactPair> contactPairs = new();
-    private readonly List<ContactPair> contactList = new();
-    private readonly List<ContactPair> pendingContactExits = new();
-    private readonly Stack<ContactPair> contactPool = new();
+    // Stocked and sized up front, as the trigger pairs are: a new touch takes a pair from the stock.
+    private const int ContactStockSize = 64;
+    private readonly Dictionary<long, ContactPair> contactPairs = new(ContactStockSize);
+    private readonly List<ContactPair> contactList = new(ContactStockSize);
+    private readonly List<ContactPair> pendingContactExits = new(ContactStockSize / 4);
+    private readonly Stack<ContactPair> contactPool = ContactStock(ContactStockSize);
+
+    private static Stack<ContactPair> ContactStock(int count)
+    {
+        var stock = new Stack<ContactPair>(count * 2);
+        for (int i = 0; i < count; i++) stock.Push(new ContactPair());
+        return stock;
+    }
     private readonly Collision collision = new();
 
     private void GatherContacts()

@@ -158,6 +158,8 @@ public sealed partial class PhysicsWorld
             body.SetActivationState(true);   // takes effect inside the coming step, before integration
         }
         Vector3 v = body.Velocity.ToV();
+        bool pushed = rb.pendingForce != Vector3.Zero || rb.pendingVelocityChange != Vector3.Zero
+                      || rb.pendingTorque != Vector3.Zero || rb.pendingAngularVelocityChange != Vector3.Zero;
         float invMass = 1f / rb.mass;
         Vector3 dv = rb.pendingForce * (invMass * dt) + rb.pendingVelocityChange;
         if (rb.useGravity) dv += gravity * dt;
@@ -171,6 +173,12 @@ public sealed partial class PhysicsWorld
         ref RigidBodyData data = ref body.Data;
         data.Velocity += dv.ToJ();
         data.AngularVelocity += dw.ToJ();
+        link.pushed = pushed;
+        if (pushed)
+        {
+            link.pushedVelocity = data.Velocity.ToV();
+            link.pushedAngularVelocity = data.AngularVelocity.ToV();
+        }
     }
 
     private static void UpdateBodySettings(Rigidbody rb, BodyLink link, float dt)
@@ -219,6 +227,19 @@ public sealed partial class PhysicsWorld
             RigidBody body = link.body;
             if (!body.IsActive)
             {
+                if (link.pushed)
+                {
+                    // Jitter sent the body to sleep at the start of the step it was pushed for, dropping the
+                    // push: it wakes for the next step with the velocities the push gave it.
+                    link.pushed = false;
+                    ref RigidBodyData woken = ref body.Data;
+                    woken.Velocity = link.pushedVelocity.ToJ();
+                    woken.AngularVelocity = link.pushedAngularVelocity.ToJ();
+                    body.SetActivationState(true);
+                    link.wasActive = true;
+                    link.movedLastStep = false;
+                    continue;
+                }
                 if (link.wasActive)
                 {
                     // Asleep means at rest; Jitter keeps the last velocity, which our next read would report.
@@ -231,6 +252,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             link.wasActive = true;
+            link.pushed = false;
             Quaternion q = body.Orientation.ToQ();
             Vector3 p = body.Position.ToV() - Vector3.Transform(link.centerOfMass, q);
             link.currPosition = p;

@@ -15,13 +15,15 @@ public sealed partial class PhysicsWorld
         public bool fresh, removed;
     }
 
-    private readonly List<(Collider trigger, Collider other)> triggerOverlaps = new();
-    private readonly Dictionary<long, TriggerPair> triggerPairs = new();
-    private readonly List<TriggerPair> triggerList = new();
-    private readonly List<TriggerPair> pendingTriggerExits = new();
+    // Sized for the stock below, so a walk among many triggers grows none of them.
+    private readonly List<(Collider trigger, Collider other)> triggerOverlaps = new(PairStockSize);
+    private readonly Dictionary<long, TriggerPair> triggerPairs = new(PairStockSize);
+    private readonly List<TriggerPair> triggerList = new(PairStockSize);
+    private readonly List<TriggerPair> pendingTriggerExits = new(PairStockSize / 4);
+    private const int PairStockSize = 64;
     /// <summary>Ended pairs kept for the next overlap, so props brushed in passing make no garbage; stocked up
     /// front so the first overlaps of a walk make none either.</summary>
-    private readonly Stack<TriggerPair> freeTriggerPairs = PairStock(64);
+    private readonly Stack<TriggerPair> freeTriggerPairs = PairStock(PairStockSize);
 
     private static Stack<TriggerPair> PairStock(int count)
     {

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld
             Gravity = JVector.Zero,   // we integrate gravity with the other forces, in the same step
             BroadPhaseFilter = filter,
         };
+        JitterWarmup.World(world);
         Context.GetModule<PhysicsFrameModule>();
         return world;
     }

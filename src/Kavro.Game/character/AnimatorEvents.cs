@@ -3,8 +3,8 @@ using Kavro.Engine;
 namespace Kavro.Game.Characters;
 
 /// <summary>Receives the events the character's clips send and passes each straight on: interaction events to
-/// the interaction machine, weapon events to the weapon skill, the melee flag to the animator. The use-item
-/// events wait for the inventory and do nothing until it exists.</summary>
+/// the interaction machine, weapon events to the weapon skill, the melee flag to the animator, and the use-item
+/// events to the in-hand models and the inventory.</summary>
 public sealed class AnimatorEvents : Behaviour
 {
     public Character? character;
@@ -24,9 +24,29 @@ public sealed class AnimatorEvents : Behaviour
     public void ReloadBreechMechanism() => Skill()?.ReloadBreechMechanism();
     public void PlayMeleeSound() => Skill()?.PlayMeleeSound();
 
-    public void UseItemFinished() { }
-    public void ShowItem() { }
-    public void HideItem() { }
+    /// <summary>The head looks about again and the selected consumable is spent by one use.</summary>
+    public void UseItemFinished()
+    {
+        if (character == null) return;
+        if (character.ik != null) character.ik.lookAtWeightGoal = 1f;
+        character.inventory?.UseSelectedItem();
+    }
+
+    /// <summary>Shows the in-hand model of the selected consumable (none for an index without a model).</summary>
+    public void ShowItem()
+    {
+        if (character == null || character.inventory == null) return;
+        List<GameObject> models = character.ItemsInHand;
+        int index = character.inventory.selectedItemVisualIndex;
+        if ((uint)index < (uint)models.Count && models[index] != null) models[index].SetActive(true);
+    }
+
+    public void HideItem()
+    {
+        if (character == null) return;
+        List<GameObject> models = character.ItemsInHand;
+        for (int i = 0; i < models.Count; i++) if (models[i] != null) models[i].SetActive(false);
+    }
 
     public void SetMeleeTrue() => Melee(true);
     public void SetMeleeFalse() => Melee(false);

@@ -20,7 +20,7 @@ public sealed class CharacterInteraction : Behaviour
     public float characterLerpTime = 0.5f;
     public InteractiveObject? closestInteractiveObject;
     public InteractiveObject? currentInteractiveObject;
-    public List<InteractiveObject> availableInteractiveObjects = new();
+    public List<InteractiveObject> availableInteractiveObjects = new(16);
     public bool isSmallTriggerReached;
     public bool calculateClosest = true;
     public bool startLerpCharacterLocationTrigger;
@@ -73,6 +73,15 @@ public sealed class CharacterInteraction : Behaviour
 
     protected override void OnTriggerStay(Collider other) => TouchTrigger(other);
 
+    /// <summary>Where the reach list holds <paramref name="o"/>, by reference (List's own search builds the
+    /// type's equality comparer the first time, which is garbage in the middle of a walk).</summary>
+    private int Listed(InteractiveObject o)
+    {
+        for (int i = 0; i < availableInteractiveObjects.Count; i++)
+            if (ReferenceEquals(availableInteractiveObjects[i], o)) return i;
+        return -1;
+    }
+
     /// <summary>One touching collider in one physics step (public so a test can drive it without a world).</summary>
     public void TouchTrigger(Collider other)
     {
@@ -82,7 +91,7 @@ public sealed class CharacterInteraction : Behaviour
             if (o != null)
             {
                 bool blocked = Physics.Linecast(transform.position, o.transform.position, blockerDetectionLayerMask, QueryTriggerInteraction.Ignore);
-                int at = availableInteractiveObjects.IndexOf(o);
+                int at = Listed(o);
                 if (blocked) { if (at >= 0) availableInteractiveObjects.RemoveAt(at); }
                 else if (at < 0) availableInteractiveObjects.Add(o);
             }
@@ -103,7 +112,8 @@ public sealed class CharacterInteraction : Behaviour
     public void LeaveTrigger(Collider other)
     {
         InteractiveObject? o = other.GetComponent<InteractiveObject>();
-        if (o != null) availableInteractiveObjects.Remove(o);
+        int at = o != null ? Listed(o) : -1;
+        if (at >= 0) availableInteractiveObjects.RemoveAt(at);
         if (currentInteractiveObject != null && other == currentInteractiveObject.interactionStartCollider) isSmallTriggerReached = false;
     }
 
@@ -215,7 +225,11 @@ public sealed class CharacterInteraction : Behaviour
             GiveControlBack(true);
             return;
         }
-        if (currentInteractiveObject.isPickable) availableInteractiveObjects.Remove(currentInteractiveObject);
+        if (currentInteractiveObject.isPickable)
+        {
+            int listedAt = Listed(currentInteractiveObject);
+            if (listedAt >= 0) availableInteractiveObjects.RemoveAt(listedAt);
+        }
         if (character != null) currentInteractiveObject.RetrieveControlToCharacter(character);
         GiveControlBack(true);
     }

@@ -13,11 +13,15 @@ public interface ICharacterGui
 }
 
 /// <summary>What the character asks of its inventory: whether an item is selected for use and which in-hand model
-/// it shows. Until the inventory is built a character has none, and the use key does nothing.</summary>
+/// it shows, spending it when the use clip ends, and taking in a picked-up object. A character without one (the
+/// parking car's driver, or one that has died) uses and keeps nothing.</summary>
 public interface ICharacterInventory
 {
     bool hasSelectedItem { get; }
     int selectedItemVisualIndex { get; }
+    void UseSelectedItem();
+    /// <summary>Takes the very object picked up; false when it is no item.</summary>
+    bool AddItemObject(GameObject itemObject);
 }
 
 /// <summary>A body part the orbit camera's aim can rest on (the living body's hit zones, once the character has

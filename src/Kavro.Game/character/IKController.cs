@@ -21,6 +21,9 @@ public sealed class IKController : Behaviour
     public float rightHandWeight, rightHandWeightGoal;
     public float leftHandWeight, leftHandWeightGoal;
     public float handsWeightTime = 0.1f;
+    /// <summary>The hands reach their targets' positions but keep the animation's turn of the wrist (a driver's
+    /// grip of the rim).</summary>
+    public bool handPositionOnly;
     public Vector3 footPosL, footPosR;
     public int leftFoot, rightFoot;
     public float leftFootWeight, rightFootWeight;
@@ -67,8 +70,9 @@ public sealed class IKController : Behaviour
         PlaceFoot(a, (AvatarIKGoal)leftFoot, leftFootWeight, layer, offset);
         PlaceFoot(a, (AvatarIKGoal)rightFoot, rightFootWeight, layer, offset);
         if (animator == null || character == null) return;
-        Hand(animator, (AvatarIKGoal)RightHandGoal, rightHandWeight, character.rightHandIKTarget);
-        Hand(animator, (AvatarIKGoal)LeftHandGoal, leftHandWeight, character.leftHandIKTarget);
+        float turn = handPositionOnly ? 0f : 1f;
+        Hand(animator, (AvatarIKGoal)RightHandGoal, rightHandWeight, rightHandWeight * turn, character.rightHandIKTarget);
+        Hand(animator, (AvatarIKGoal)LeftHandGoal, leftHandWeight, leftHandWeight * turn, character.leftHandIKTarget);
     }
 
     /// <summary>Sets a foot on what lies below it: a ray from a metre above the animated foot, two metres down. A
@@ -87,10 +91,10 @@ public sealed class IKController : Behaviour
         return true;
     }
 
-    private static void Hand(Animator a, AvatarIKGoal goal, float weight, Transform? target)
+    private static void Hand(Animator a, AvatarIKGoal goal, float weight, float rotationWeight, Transform? target)
     {
         a.SetIKPositionWeight(goal, weight);
-        a.SetIKRotationWeight(goal, weight);
+        a.SetIKRotationWeight(goal, rotationWeight);
         if (target == null) return;
         a.SetIKPosition(goal, target.position);
         a.SetIKRotation(goal, target.rotation);

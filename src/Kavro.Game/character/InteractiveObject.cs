@@ -17,6 +17,21 @@ public class InteractiveObject : Behaviour
     public bool isPickable;
     public bool isAvailable = true;
 
+    private string hintOf = "", useHint = "";
+
+    /// <summary>The hint the screen shows while this is the closest object ("E  Bench"), made when the object
+    /// starts and again only when its description changes, so walking past objects writes no new text.</summary>
+    public string UseHint
+    {
+        get
+        {
+            if (!ReferenceEquals(hintOf, description)) { hintOf = description; useHint = "E  " + description; }
+            return useHint;
+        }
+    }
+
+    protected override void Start() => _ = UseHint;
+
     public bool GetAvailability() => isAvailable;
 
     public void SetAvailability(bool av) => isAvailable = av;

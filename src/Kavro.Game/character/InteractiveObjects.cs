@@ -15,13 +15,17 @@ public sealed class BenchSeat : InteractiveObject
     }
 }
 
-/// <summary>Something lying about that the character picks up: it disappears into the hand at the grab and stays
-/// gone (the inventory keeps it once there is one).</summary>
+/// <summary>Something lying about that the character picks up: at the grab the very object goes into the
+/// character's inventory (when it is an item) and leaves the world, hidden while it is held.</summary>
 public sealed class PickableItem : InteractiveObject
 {
     public PickableItem() { isPickable = true; }
 
-    public override void StartInteraction(Character character) => gameObject.SetActive(false);
+    public override void StartInteraction(Character character)
+    {
+        character.inventory?.AddItemObject(gameObject);
+        gameObject.SetActive(false);
+    }
 
     public override void RetrieveControlToCharacter(Character character) => isAvailable = false;
 }

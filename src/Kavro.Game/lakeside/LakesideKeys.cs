@@ -3,16 +3,16 @@ using Kavro.Game.LevelPlay;
 
 namespace Kavro.Game.Lakeside;
 
-/// <summary>Escape leaves the lakeside for the garage, behind the loading screen.</summary>
+/// <summary>Leaves the lakeside for the garage, behind the loading screen (the main menu's GARAGE button).</summary>
 public sealed class LakesideKeys : Behaviour
 {
     public GameObject? panelLoading;
 
     private bool leaving;
 
-    protected override void Update()
+    public void GoToGarage()
     {
-        if (leaving || !Input.GetKeyDown(KeyCode.Escape)) return;
+        if (leaving) return;
         leaving = true;
         if (panelLoading != null) panelLoading.SetActive(true);
         SceneManager.LoadScene(GameScenes.Garage);

@@ -5,8 +5,9 @@ using Kavro.Game.Characters;
 namespace Kavro.Game.Lakeside;
 
 /// <summary>
-/// The lakeside on foot: gives the player the character on arrival, locks and hides the cursor while the
-/// character has control (so the mouse turns the orbit camera) and frees it otherwise, and the keys 1 to 5 take
+/// The lakeside on foot: gives the player the character on arrival (or on leaving the main menu), locks and hides
+/// the cursor while the character has control or rides in a car (so the mouse turns the orbit camera) and frees it
+/// otherwise, and the keys 1 to 5 take
 /// the character to the views (the car park, the end of the jetty, the meadow hill, the boathouse and its doors).
 /// </summary>
 public sealed class LakesideOnFoot : Behaviour
@@ -20,7 +21,8 @@ public sealed class LakesideOnFoot : Behaviour
 
     protected override void Start()
     {
-        if (character != null) character.SwitchControl(true);
+        // With a GUI the main menu holds the keys and the mouse (the camera stays put under it) until PLAY.
+        if (character != null) character.SwitchControl(character.gui == null);
         ApplyCursor(HasControl());
     }
 
@@ -36,8 +38,13 @@ public sealed class LakesideOnFoot : Behaviour
     }
 
     private bool HasControl()
-        => character != null && character.gameObject.activeInHierarchy && character.canControl
+        => character != null && character.gameObject.activeInHierarchy && (character.canControl || InCarSeat(character))
            && character.input != null && character.input.isCharacterControllable;
+
+    /// <summary>Riding in a car seat the mouse still turns the camera (and steers a floating car), so the cursor
+    /// stays locked.</summary>
+    private static bool InCarSeat(Character c)
+        => c.interaction != null && c.interaction.state == CharacterInteraction.State.ContinuouslyInteract && c.interaction.currentInterruptable is InteractionCar;
 
     private void ApplyCursor(bool locked)
     {

@@ -44,6 +44,8 @@ public sealed class WaterVolume : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
+        // A body's trigger zones (a car's seat zones) are not part of what floats or sinks.
+        if (other.isTrigger) return;
         Rigidbody? body = other.attachedRigidbody;
         if (body == null || body.isKinematic || inside.Contains(body)) return;
         // From the body's lowest point, its origin or its collider (a car's origin is where its wheels touch the

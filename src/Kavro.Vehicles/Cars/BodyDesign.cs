@@ -119,7 +119,8 @@ internal sealed class BodyDesign
     }
 
     /// <summary>Stations along the body: close together where it curves (the ends, the arches, the glass edges).</summary>
-    public List<float> Stations(MeshDetail detail)
+    /// <param name="extra">Stations a build needs besides (the edges of cut-out windows).</param>
+    public List<float> Stations(MeshDetail detail, IEnumerable<float>? extra = null)
     {
         var z = new List<float>();
         for (float at = RearZ; at < FrontZ; at += detail.stationSpacing) z.Add(at);
@@ -135,6 +136,7 @@ internal sealed class BodyDesign
             AddDense(z, axle - ra, axle + ra, detail.archStations);
         }
         foreach (float f in new[] { windscreenBase, windscreenTop, rearWindowTop, rearWindowBase }) z.Add(f);
+        if (extra != null) z.AddRange(extra);
         z.Sort();
         var clean = new List<float>(z.Count);
         foreach (float v in z)

@@ -12,7 +12,7 @@ namespace Kavro.Vehicles;
 internal static class BodyDetails
 {
     // Lifts off the paint, in layers: frames under glass, lamp housings under lenses under their glowing strips.
-    private const float FrameLift = 0.003f, GlassLift = 0.006f, CutLift = 0.0015f;
+    internal const float FrameLift = 0.003f, GlassLift = 0.006f, CutLift = 0.0015f;
     private const float HousingLift = 0.003f, LensLift = 0.006f, GlowLift = 0.009f, BrakeLift = 0.012f;
 
     public static void Glass(BodyShell shell, MeshBuilder b)
@@ -49,7 +49,7 @@ internal static class BodyDetails
     }
 
     /// <summary>The stretch of the glass-house a side window covers at this station, grown by the margins.</summary>
-    private static (float, float) SideRange(BodySection s, SideWindow w, float below, float above, float leanShift)
+    internal static (float, float) SideRange(BodySection s, SideWindow w, float below, float above, float leanShift)
     {
         float belt = s.points[BodySection.BeltEnd].Y, edge = s.points[BodySection.RoofEdgeStart].Y;
         float y0 = belt + 0.03f - below, y1 = edge - 0.03f + above;

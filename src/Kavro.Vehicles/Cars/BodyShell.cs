@@ -8,17 +8,17 @@ namespace Kavro.Vehicles;
 /// laid on its surface (glass, window frames, lamps, shut lines): a patch is a piece of the same surface lifted a
 /// few millimetres, so it follows every curve of the body. Triangles face outward.
 /// </summary>
-internal sealed class BodyShell
+internal sealed partial class BodyShell
 {
     private readonly BodyDesign design;
     private readonly List<float> stations;
     private readonly MeshDetail detail;
 
-    public BodyShell(BodyDesign design, MeshDetail detail)
+    public BodyShell(BodyDesign design, MeshDetail detail, IEnumerable<float>? extraStations = null)
     {
         this.design = design;
         this.detail = detail;
-        stations = design.Stations(detail);
+        stations = design.Stations(detail, extraStations);
     }
 
     public BodyDesign Design => design;
@@ -82,7 +82,7 @@ internal sealed class BodyShell
     }
 
     /// <summary>Normal of the skin at a grid point, from its neighbours along the section and along the body.</summary>
-    private static Vector3 GridNormal(BodySection[] s, int i, int j, bool left)
+    internal static Vector3 GridNormal(BodySection[] s, int i, int j, bool left)
     {
         int jm = Math.Max(j - 1, 0), jp = Math.Min(j + 1, BodySection.Count - 1);
         int im = Math.Max(i - 1, 0), ip = Math.Min(i + 1, s.Length - 1);

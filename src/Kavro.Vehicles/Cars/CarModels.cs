@@ -61,6 +61,7 @@ public static class CarModels
         sound.source = source;
 
         AddSensors(car, carProfile, meshes);
+        DrivenCarCabin.Fit(car, carProfile, controller);
         CarLayers.SetLayerRecursively(car, CarLayers.Car);
         return car;
     }

@@ -16,6 +16,11 @@ public static class CarParts
 
     public const string EngineSound = "Engine Sound";
 
+    /// <summary>The driven car's cabin (lining and furniture), its steering wheel with a grip for each hand, and
+    /// the driver's hip point on the seat.</summary>
+    public const string Cabin = "Cabin", SteeringWheel = "Steering Wheel", LeftGrip = "Left Grip", RightGrip = "Right Grip",
+        DriverSeat = "Driver Seat";
+
     /// <summary>Wheel colliders, in the controller's order: front left, front right, rear left, rear right.</summary>
     public static readonly string[] Wheels = { "Wheel Front Left", "Wheel Front Right", "Wheel Rear Left", "Wheel Rear Right" };
 

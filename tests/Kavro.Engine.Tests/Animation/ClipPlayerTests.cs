@@ -14,6 +14,28 @@ public class ClipPlayerTests
     }
 
     [Fact]
+    public void ACopyOfTheObject_KeepsTheNamedClips_AndPlaysThemOnItsOwnHinge()
+    {
+        Animation? copy = null, original = null;
+        using var scene = new TestScene(() =>
+        {
+            var car = new GameObject("Car");
+            var hinge = new GameObject("Hinge");
+            hinge.transform.SetParent(car.transform, false);
+            original = hinge.AddComponent<Animation>();
+            original.AddClip(DoorIn());
+            GameObject clone = Kavro.Engine.Object.Instantiate(car);
+            copy = clone.transform.Find("Hinge")!.GetComponent<Animation>();
+        }, 0.0625);
+        Assert.NotSame(original, copy);
+        Assert.Equal(1, copy!.clipCount);
+        Assert.True(copy.Play("DoorIn"));
+        scene.Step(8);
+        Assert.Equal(45f, Rotation.ToEuler(copy.transform.localRotation).Y, 2);
+        Assert.Equal(0f, Rotation.ToEuler(original!.transform.localRotation).Y, 2);
+    }
+
+    [Fact]
     public void Play_RunsTheClipFromItsStartToItsEnd_ThenHoldsTheLastPose()
     {
         Animation? player = null;

@@ -150,6 +150,30 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void APush_GivenJustAsTheBodyDozesOff_IsNotLost()
+    {
+        using var s = new PhysicsScene();
+        using var scope = s.Enter();
+        PhysicsScene.Ground();
+        var rb = PhysicsScene.Box("Box", new Vector3(0, 0.5f, 0), Vector3.One, 1f).GetComponent<Rigidbody>()!;
+        // Settle and stop one step short of sleep, then push up in each of the next steps in turn: whichever step
+        // Jitter chooses to put the body to sleep in, the push still lifts it.
+        for (int late = 0; late < 60; late++)
+        {
+            rb.position = new Vector3(0, 0.5f, 0);
+            rb.velocity = Vector3.Zero;
+            s.StepSeconds(0.5);
+            s.Step(late);
+            if (rb.IsSleeping()) continue;
+            rb.AddForce(new Vector3(0, 3f, 0), ForceMode.VelocityChange);
+            float peak = 0f;
+            for (int i = 0; i < 30; i++) { s.Step(); peak = MathF.Max(peak, rb.position.Y); }
+            Assert.True(peak > 0.8f, $"pushed {late} steps late, it rose only to {peak:0.00}");
+            s.StepSeconds(1);
+        }
+    }
+
+    [Fact]
     public void GetPointVelocity_AddsTheSpinAtThePoint()
     {
         using var s = new PhysicsScene();

@@ -5,13 +5,14 @@ using Kavro.Game.Content.Lakeside;
 
 namespace Kavro.Game.Tests.Lakeside;
 
-/// <summary>The game's real lakeside scene on a headless 1280 x 720 host, one 0.02 s frame per physics step.</summary>
+/// <summary>The game's real lakeside scene on a headless 1280 x 720 host, one 0.02 s frame per physics step;
+/// unless <c>play</c> is false, PLAY has been pressed in the main menu it opens with.</summary>
 internal sealed class LakesideHost : IDisposable
 {
     private readonly EngineContext.Scope scope;
     public HeadlessHost Host { get; } = new(0.02);
 
-    public LakesideHost(bool drive = false)
+    public LakesideHost(bool drive = false, bool play = true)
     {
         scope = Host.Enter();
         Host.SetScreenSize(1280, 720);
@@ -19,6 +20,11 @@ internal sealed class LakesideHost : IDisposable
         Host.Context.GetModule<LakesideSwitches>().driveOnStart = drive;
         Host.LoadSceneNow(2);
         Host.Step();
+        if (play && !drive)
+        {
+            Kavro.Engine.Object.FindObjectOfType<Kavro.Game.InventoryGui.CGUI>()!.Play();
+            Host.Step();
+        }
     }
 
     public GameObject Need(string name)
@@ -32,6 +38,17 @@ internal sealed class LakesideHost : IDisposable
         => Kavro.Engine.Object.FindObjectOfType<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name}");
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>A player's click on the centre of the active UI element named <paramref name="name"/>.</summary>
+    public void Click(string name)
+    {
+        GameObject target = GameObject.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object '{name}'");
+        Host.MovePointer(((RectTransform)target.transform).GetScreenRectTopLeft().center);
+        Host.PointerDown();
+        Step();
+        Host.PointerUp();
+        Step();
+    }
 
     public void StepSeconds(double seconds) => Host.StepSeconds(seconds);
 

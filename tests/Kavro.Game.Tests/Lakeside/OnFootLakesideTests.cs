@@ -34,7 +34,8 @@ public class OnFootLakesideTests
         w.Host.KeyUp(KeyCode.W);
         w.Step(10);
         Assert.Equal(LakesideInteractives.BenchName, player.interaction!.closestInteractiveObject!.description);
-        Assert.Equal("E  Bench", w.Need("TextHint").GetComponent<Text>()!.text);
+        Assert.True(w.Need("InteractionButtonTemplate").activeInHierarchy, "no prompt by the bench");
+        Assert.Equal("Bench", w.Need("InteractionName").GetComponent<Text>()!.text);
         w.Host.TapKey(KeyCode.E);
         Assert.True(w.Host.StepUntil(() => player.interaction.state == State.ContinuouslyInteract, 6), $"stuck in {player.interaction.state}");
         Assert.False(player.canControl);

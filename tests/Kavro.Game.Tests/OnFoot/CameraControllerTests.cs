@@ -69,6 +69,50 @@ public class CameraControllerTests
     }
 
     [Fact]
+    public void Zoomed_TheMouseTurnsItByTheNarrowerFieldOfView()
+    {
+        using var w = new OnFootWorld();
+        // The unarmed skill never aims, so the hub would turn the zoom off every frame; the camera alone zooms here.
+        w.Character.enabled = false;
+        w.Camera.isZoom = true;
+        w.StepSeconds(2);
+        Assert.Equal(w.Camera.zoomFieldOfView, w.Camera.GetComponent<Camera>()!.fieldOfView, 1);
+        w.Host.MovePointer(new Vector2(400f, 300f));
+        w.Step();
+        float before = w.Camera.angleH;
+        w.Host.MovePointer(new Vector2(405f, 300f));
+        w.Step();
+        // Half a deflection at a third of the field of view: a third of the turn it makes unzoomed.
+        Assert.Equal(0.5f * 270f * 0.02f * 20f / 60f, w.Camera.angleH - before, 2);
+    }
+
+    [Fact]
+    public void AimingAtAWall10mAway_PutsTheAimPointOnIt_AndTheHeadsLookAtTargetGlidesThere()
+    {
+        GameObject wall = null!;
+        using var w = new OnFootWorld(_ =>
+        {
+            wall = new GameObject("Wall") { layer = GameLayers.Props };
+            wall.AddComponent<BoxCollider>().size = new Vector3(20f, 20f, 0.2f);
+            wall.SetActive(false);
+        });
+        w.Camera.isControllable = false;
+        w.StepSeconds(2);
+        Vector3 eye = w.Camera.transform.position, ahead = w.Camera.transform.forward;
+        wall.transform.SetPositionAndRotation(eye + ahead * 10.1f, Rotation.LookRotation(ahead));
+        wall.SetActive(true);
+        w.Step();
+        Vector3 aim = w.Camera.cameraTarget!.transform.position;
+        // Just past the wall's face, on the camera's line.
+        Assert.Equal(10.05f, Vector3.Distance(w.Camera.transform.position, aim), 2);
+        Assert.True(Vector3.Dot(Vector3.Normalize(aim - w.Camera.transform.position), w.Camera.transform.forward) > 0.9999f);
+        Vector3 look = w.Character.ik!.lookAtTarget!.transform.position;
+        Assert.True(Vector3.Distance(look, aim) > 0.5f, "the head's target glides, it does not jump");
+        w.StepSeconds(1);
+        Assert.Equal(0f, Vector3.Distance(w.Character.ik.lookAtTarget.transform.position, w.Camera.cameraTarget.transform.position), 2);
+    }
+
+    [Fact]
     public void Pitch_StopsAt89UpAndDown_WhileYawKeepsGrowingPast360()
     {
         using var w = new OnFootWorld();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
 using Kavro.Game.Content.Scenes;
@@ -29,5 +30,39 @@ public class SeatedDriverTests
         h.StepSeconds(0.6);
         Assert.InRange(character.animator!.GetFloat(PlayerCharacter.SteeringParameter), 0.95f, 1.01f);
         Assert.False(h.Judge.crashed);
+    }
+
+    [Theory]
+    [InlineData("Car_F500")]
+    [InlineData("Car_GOLF")]
+    [InlineData("Car_M3")]
+    public void TheDriversHands_StayOnTheWheel_AsItTurns_AndTheHeadClearsTheRoof(string carName)
+    {
+        using PlayHarness h = PlayHarness.Play(() => Prefs.SetString(PrefKeys.PlayerCar, carName));
+        h.StepSeconds(0.5);
+        using var _ = h.Enter();
+        GameObject driver = GameObject.Find(PlayScene.DriverName)!;
+        Transform car = h.Car!.transform;
+        var controller = car.GetComponent<VehicleController>()!;
+        Transform wheel = car.Find(CarParts.SteeringWheel)!;
+        Transform leftGrip = Find(wheel, CarParts.LeftGrip), rightGrip = Find(wheel, CarParts.RightGrip);
+        Transform leftHand = Find(driver.transform, "LeftHand"), rightHand = Find(driver.transform, "RightHand"), head = Find(driver.transform, "Head");
+        foreach (float steer in new[] { 0f, 1f, -1f })
+        {
+            controller.steerInput = steer;
+            h.StepSeconds(1.2);
+            Assert.True(Vector3.Distance(leftHand.position, leftGrip.position) < 0.06f, $"left hand {Vector3.Distance(leftHand.position, leftGrip.position):0.000} m off its grip at steering {steer}");
+            Assert.True(Vector3.Distance(rightHand.position, rightGrip.position) < 0.06f, $"right hand {Vector3.Distance(rightHand.position, rightGrip.position):0.000} m off its grip at steering {steer}");
+        }
+        CarProfile profile = CarProfile.Find(carName)!;
+        float headTop = car.InverseTransformPoint(head.position).Y + 0.12f;
+        Assert.True(headTop < profile.Height - 0.02f, $"the head's top at {headTop:0.00} m, the roof at {profile.Height:0.00} m");
+    }
+
+    private static Transform Find(Transform root, string name)
+    {
+        foreach (Transform t in root.GetComponentsInChildren<Transform>(true))
+            if (t.name == name) return t;
+        throw new InvalidOperationException($"no {name} under {root.name}");
     }
 }

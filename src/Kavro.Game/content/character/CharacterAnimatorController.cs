@@ -16,7 +16,8 @@ namespace Kavro.Game.Content.Character;
 public static class CharacterAnimatorController
 {
     public const string SitOnBenchTrigger = "SitOnBench", StandUpTrigger = "StandUpFromBench", PickUpTrigger = "PickUpItem",
-        OpenDoorTrigger = "OpenDoor", GetInCarTrigger = "GetInCar", GetOutOfCarTrigger = "GetOutOfCar";
+        OpenDoorTrigger = "OpenDoor", GetInCarTrigger = "GetInCar", GetOutOfCarTrigger = "GetOutOfCar",
+        GetInCarRightTrigger = "GetInCarRight", GetOutOfCarRightTrigger = "GetOutOfCarRight";
     private const float Moving = 0.1f;
 
     private static AnimatorController? walking, seated;
@@ -34,7 +35,8 @@ public static class CharacterAnimatorController
         foreach (string b in new[] { Characters.Character.IsAimParameter, Characters.Character.IsMoveParameter, Characters.Character.IsArmedParameter,
                      Characters.Character.IsReloadWeaponParameter, Characters.Character.IsMeleeParameter })
             c.AddParameter(b, P.Bool);
-        foreach (string t in new[] { SitOnBenchTrigger, StandUpTrigger, PickUpTrigger, OpenDoorTrigger, GetInCarTrigger, GetOutOfCarTrigger, Characters.Character.UseItemTrigger })
+        foreach (string t in new[] { SitOnBenchTrigger, StandUpTrigger, PickUpTrigger, OpenDoorTrigger, GetInCarTrigger, GetOutOfCarTrigger,
+                     GetInCarRightTrigger, GetOutOfCarRightTrigger, Characters.Character.UseItemTrigger })
             c.AddParameter(t, P.Trigger);
         c.AddParameter(Characters.Character.ItemIndexParameter, P.Int);
 
@@ -57,17 +59,28 @@ public static class CharacterAnimatorController
         sitting.AddTransition(standUp, 0.2f).When(StandUpTrigger);
         standUp.AddExitTransition(idle, 1f, 0.2f);
 
-        AnimatorState enter = sm.AddState(N.EnterCar, Clip(N.EnterCar));
-        AnimatorState drive = sm.AddState(N.Driving, HumanoidController.Steering());
-        AnimatorState exit = sm.AddState(N.ExitCar, Clip(N.ExitCar));
-        foreach (AnimatorState from in new[] { idle, move }) from.AddTransition(enter, 0.3f).When(GetInCarTrigger);
-        enter.AddExitTransition(drive, 1f, 0.2f);
-        drive.AddTransition(exit, 0.25f).When(GetOutOfCarTrigger);
-        exit.AddExitTransition(idle, 1f, 0.25f);
+        AnimatorState drive = CarSeat(sm, idle, move, N.EnterCar, N.Driving, HumanoidController.Steering(), N.ExitCar, GetInCarTrigger, GetOutOfCarTrigger);
+        // A passenger climbs in from the right and rides with the hands in the lap.
+        CarSeat(sm, idle, move, N.EnterCarRight, N.RidingPassenger, Clip(N.RidingPassenger), N.ExitCarRight, GetInCarRightTrigger, GetOutOfCarRightTrigger);
         sm.defaultState = startSeated ? drive : idle;
 
         HumanoidController.AddUpperBody(c);
         return c;
+    }
+
+    /// <summary>Climbing into a car seat from standing or walking, riding in it, and climbing out back to standing;
+    /// returns the riding state.</summary>
+    private static AnimatorState CarSeat(AnimatorStateMachine sm, AnimatorState idle, AnimatorState move, string enterClip, string rideState,
+        Motion ride, string exitClip, string inTrigger, string outTrigger)
+    {
+        AnimatorState enter = sm.AddState(enterClip, Clip(enterClip));
+        AnimatorState riding = sm.AddState(rideState, ride);
+        AnimatorState exit = sm.AddState(exitClip, Clip(exitClip));
+        foreach (AnimatorState from in new[] { idle, move }) from.AddTransition(enter, 0.3f).When(inTrigger);
+        enter.AddExitTransition(riding, 1f, 0.2f);
+        riding.AddTransition(exit, 0.25f).When(outTrigger);
+        exit.AddExitTransition(idle, 1f, 0.25f);
+        return riding;
     }
 
     private static void OneShot(AnimatorStateMachine sm, AnimatorState idle, AnimatorState move, string clip, string trigger)

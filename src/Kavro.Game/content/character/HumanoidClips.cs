@@ -34,6 +34,9 @@ public static class HumanoidClips
             Drive(N.DriveRight, 1f),
             EnterCar(),
             ExitCar(),
+            EnterCarRight(),
+            ExitCarRight(),
+            RidingPassenger(),
             PickUp(),
             OpenDoor(),
             SitDown(),
@@ -140,7 +143,7 @@ public static class HumanoidClips
         p.SetWorld(RightFoot, Rotation.Euler(-30f, 4f, 0f));
         if (!handsOnWheel) return p;
         // Hands at a quarter to three, carried round the rim by the steering (a full lock is 100 degrees).
-        float angle = -100f * steering * Mathf.Deg2Rad;
+        float angle = 100f * steering * Mathf.Deg2Rad;
         Quaternion turn = Quaternion.CreateFromAxisAngle(WheelAxis, angle);
         Vector3 side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, WheelAxis));
         Vector3 up = Vector3.Cross(WheelAxis, side);
@@ -166,7 +169,9 @@ public static class HumanoidClips
     }
 
     /// <summary>Standing at the open door (the seat a step to the right), sitting in and pulling the door shut.</summary>
-    private static IEnumerable<(float time, PoseDraft pose)> IntoSeat()
+    private static IEnumerable<(float time, PoseDraft pose)> IntoSeat() => IntoSeat(Seated(0f));
+
+    private static IEnumerable<(float time, PoseDraft pose)> IntoSeat(PoseDraft settled)
     {
         var stand = Stand();
         yield return (0f, stand);
@@ -195,8 +200,67 @@ public static class HumanoidClips
         pull.Set(Chest, 4f, -14f, 0f);
         pull.Reach(LeftUpperArm, new Vector3(-0.42f, 1.0f, 0.25f), new Vector3(-1f, -1f, 0f));
         yield return (2.15f, pull);
-        var seated = Seated(0f);
-        yield return (2.6f, seated);
+        yield return (2.6f, settled);
+    }
+
+    /// <summary>A passenger at rest: sitting back, feet on the floor, hands on the thighs.</summary>
+    private static PoseDraft Riding()
+    {
+        var p = Seated(0f, handsOnWheel: false);
+        p.Set(Hips, -16f, 0f, 0f);
+        p.Reach(LeftUpperLeg, new Vector3(-0.16f, AnkleHeight, 0.5f), new Vector3(0f, 1f, 0.3f));
+        p.Reach(RightUpperLeg, new Vector3(0.16f, AnkleHeight, 0.5f), new Vector3(0f, 1f, 0.3f));
+        p.SetWorld(LeftFoot, Quaternion.Identity);
+        p.SetWorld(RightFoot, Quaternion.Identity);
+        p.Reach(LeftUpperArm, new Vector3(-0.15f, 0.6f, 0.3f), new Vector3(-0.5f, -1f, -0.6f));
+        p.Reach(RightUpperArm, new Vector3(0.15f, 0.6f, 0.3f), new Vector3(0.5f, -1f, -0.6f));
+        return p;
+    }
+
+    /// <summary>Getting in from the right-hand door: the driver's climb mirrored, the seat a step to the left,
+    /// settling with the hands in the lap.</summary>
+    private static AnimationClip EnterCarRight()
+    {
+        var rec = new ClipRecorder();
+        foreach (var (time, pose) in IntoSeat(Riding().Mirrored())) rec.Key(time, pose.Mirrored());
+        AnimationClip clip = rec.Build(N.EnterCarRight, 2.6f, loop: false);
+        Vector3 step = -SeatStep;
+        clip.SetRootMotion(new[] { 0f, 0.7f, 1.8f, 2.6f }, new[] { Vector3.Zero, Vector3.Zero, step, step }, new[] { 0f, 0f, 0f, 0f });
+        clip.Events = new[]
+        {
+            new AnimationEvent(2.2f, N.PlayInteractionAudio),
+            new AnimationEvent(2.6f, N.StartInteraction),
+        };
+        return clip;
+    }
+
+    private static AnimationClip ExitCarRight()
+    {
+        var rec = new ClipRecorder();
+        var forward = new List<(float time, PoseDraft pose)>(IntoSeat(Riding().Mirrored()));
+        float length = forward[^1].time;
+        for (int i = forward.Count - 1; i >= 0; i--) rec.Key(length - forward[i].time, forward[i].pose.Mirrored());
+        AnimationClip clip = rec.Build(N.ExitCarRight, length, loop: false);
+        clip.SetRootMotion(new[] { 0f, length - 1.8f, length - 0.7f, length }, new[] { Vector3.Zero, Vector3.Zero, SeatStep, SeatStep }, new[] { 0f, 0f, 0f, 0f });
+        clip.Events = new[]
+        {
+            new AnimationEvent(length - 0.25f, N.PlayInteractionAudio),
+            new AnimationEvent(length, N.RetrieveControlToCharacter),
+        };
+        return clip;
+    }
+
+    /// <summary>Riding along: the passenger's resting pose, breathing a little.</summary>
+    private static AnimationClip RidingPassenger()
+    {
+        var rec = new ClipRecorder();
+        for (int k = 0; k <= 4; k++)
+        {
+            var p = Riding();
+            p.Set(Chest, 2f + 0.8f * MathF.Sin(MathF.PI * k / 2f), 0f, 0f);
+            rec.Key(k * 0.75f, p);
+        }
+        return rec.Build(N.RidingPassenger, 3f, loop: true);
     }
 
     private static AnimationClip EnterCar()

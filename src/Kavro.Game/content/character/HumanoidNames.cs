@@ -11,6 +11,7 @@ public static class HumanoidNames
     public const string RunForward = "RunForward", RunBackward = "RunBackward", RunLeft = "RunLeft", RunRight = "RunRight";
     public const string TurnLeft = "TurnLeft", TurnRight = "TurnRight";
     public const string EnterCar = "EnterCar", Driving = "Driving", ExitCar = "ExitCar";
+    public const string EnterCarRight = "EnterCarRight", RidingPassenger = "RidingPassenger", ExitCarRight = "ExitCarRight";
     public const string DriveStraight = "DriveStraight", DriveLeft = "DriveLeft", DriveRight = "DriveRight";
     public const string PickUp = "PickUp", OpenDoor = "OpenDoor";
     public const string SitDown = "SitDown", Sitting = "Sitting", StandUp = "StandUp";

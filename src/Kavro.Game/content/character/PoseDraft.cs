@@ -65,6 +65,35 @@ internal sealed class PoseDraft
         SetWorld(lower, Rotation.FromToRotation(shin, reach - knee) * upperWorld);
     }
 
+    /// <summary>The pose seen in a mirror across the body's middle: left and right bones trade places and every
+    /// turn about the up and forward axes goes the other way.</summary>
+    public PoseDraft Mirrored()
+    {
+        var m = new PoseDraft { hips = new Vector3(-hips.X, hips.Y, hips.Z) };
+        for (int b = 0; b < local.Length; b++)
+        {
+            Quaternion q = local[b];
+            m.local[MirrorBones[b]] = new Quaternion(q.X, -q.Y, -q.Z, q.W);
+        }
+        return m;
+    }
+
+    private static readonly int[] MirrorBones = BuildMirror();
+
+    private static int[] BuildMirror()
+    {
+        var map = new int[Bones.Length];
+        for (int b = 0; b < Bones.Length; b++)
+        {
+            string n = Bones[b].name;
+            string other = n.StartsWith("Left", StringComparison.Ordinal) ? "Right" + n[4..]
+                : n.StartsWith("Right", StringComparison.Ordinal) ? "Left" + n[5..] : n;
+            int i = HumanoidSkeleton.IndexOf(other);
+            map[b] = i >= 0 ? i : b;
+        }
+        return map;
+    }
+
     public PoseDraft Clone()
     {
         var c = new PoseDraft { hips = hips };

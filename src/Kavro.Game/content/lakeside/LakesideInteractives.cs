@@ -2,6 +2,7 @@ using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
 using Kavro.Game.Content.Character;
+using Kavro.Game.Content.InventoryGui;
 using Kavro.Game.LevelPlay;
 
 namespace Kavro.Game.Content.Lakeside;
@@ -9,8 +10,8 @@ namespace Kavro.Game.Content.Lakeside;
 /// <summary>
 /// The things the character can use by the lake: every bench (sit until Q), the boathouse's door (it swings open
 /// or shut), and things lying about to pick up: apples by the picnic tables and in the car park, bottles, flints
-/// on the beach and twigs under the trees. Each has a reach zone, a start spot where the character begins its
-/// animation, a description and a marker anchor. They stand apart from the merged scenery, so they can change.
+/// on the beach and twigs under the trees; at the car park's edge an apple, a bottle and a twig lie together. Each has a reach zone, a start spot where the character begins its
+/// animation, a description and a marker anchor; the things to pick up are items, handed to the inventory as they are. They stand apart from the merged scenery, so they can change.
 /// </summary>
 public static class LakesideInteractives
 {
@@ -23,12 +24,12 @@ public static class LakesideInteractives
         (AppleName, new Vector2(-49.4f, 2.1f), 66.6f),
         (AppleName, new Vector2(-25.6f, -10.6f), 20f),
         (AppleName, new Vector2(-29.4f, 28.1f), 200f),
-        (BottleName, new Vector2(27.9f, -17.8f), 90f),
+        (BottleName, new Vector2(-51.9f, 2.9f), 90f),
         (BottleName, new Vector2(-8.8f, 81.4f), 160f),
         (FlintName, new Vector2(19.2f, -5.6f), 0f),
         (FlintName, new Vector2(29.5f, -4.8f), 330f),
         (TwigName, new Vector2(-28.8f, -12.2f), 120f),
-        (TwigName, new Vector2(54.6f, 13.9f), 260f),
+        (TwigName, new Vector2(-52.2f, 0.5f), 260f),
         (TwigName, new Vector2(-11.5f, 59.5f), 45f),
     };
 
@@ -119,6 +120,7 @@ public static class LakesideInteractives
         var o = Interactive<PickableItem>(parent, kind, at, facing, ItemReach, kind, 0.35f);
         o.animatorTriggerStart = CharacterAnimatorController.PickUpTrigger;
         looks.For(kind).Finish($"{kind} Look", o.transform, at, facing, GameLayers.Props);
+        ItemCatalog.AddTo(o.gameObject, kind);
         o.interactionStartCollider = StartSpot(o, at - Vector3.Transform(GrabReach, facing), facing);
     }
 

@@ -2,11 +2,13 @@ using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
 using Kavro.Game.Content.Character;
+using Kavro.Game.Content.InventoryGui;
+using Kavro.Game.InventoryGui;
 using Kavro.Game.Lakeside;
 using Kavro.Game.Content.Cars;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
-using Kavro.Vehicles;
+using Kavro.Game.Vehicle;
 
 namespace Kavro.Game.Content.Lakeside;
 
@@ -14,9 +16,11 @@ namespace Kavro.Game.Content.Lakeside;
 /// The free-roam world by the lake (build index 2, "lakeside"): rolling grass round a lake with a beach, a car
 /// park and a lane, a jetty and a boathouse, benches, fences, rocks, reeds and woods, hills all round, the
 /// amphibious car parked by the shore, the sounds of the outdoors, and the on-foot character under its orbit
-/// camera, with benches to sit on, a door to open and things lying about to pick up. Escape goes back to the
-/// garage. With the launcher's <see cref="LakesideSwitches.driveOnStart"/> (the "lakeside-drive" test scene) the
-/// car's engine runs and the player drives it from the start.
+/// camera, with benches to sit on, a door to open, things lying about to pick up, carry and craft with, the car's
+/// two seats to get into, and the character's GUI: the main menu first (its GARAGE button goes back to the garage),
+/// then the prompt, the markers, the interaction menu and the inventory. With the launcher's
+/// <see cref="LakesideSwitches.driveOnStart"/> (the "lakeside-drive" test scene) the main menu is passed and the
+/// character starts at the driver's door, climbing in.
 /// </summary>
 public static class LakesideScene
 {
@@ -31,6 +35,7 @@ public static class LakesideScene
     public static void Build(bool driveOnStart)
     {
         GameLayers.Register();
+        GameLayers.KeepReachZonesToCharacters();
         Sky();
         var world = new GameObject("Lakeside");
         var terrain = new TerrainField();
@@ -49,11 +54,26 @@ public static class LakesideScene
         Characters.Character player = Player(terrain, placed);
         GameObject cam = Camera(player);
         var canvas = UiFactory.Canvas("Hud");
-        LakesideDriving driving = Driving(car, cam, canvas.transform, player);
+        LakesideHints hints = Hints(car, canvas.transform, player);
+        Bystander(terrain);
+        LakesideRespawn respawn = Respawning(player, cam, canvas.transform, hints, terrain);
         var keys = new GameObject("Keys").AddComponent<LakesideKeys>();
         keys.panelLoading = PanelStyle.LoadingOverlay(canvas.transform);
+        CGUI gui = CharacterGuiBuilder.Build(player, keys.GoToGarage);
+        respawn.respawned = c =>
+        {
+            gui.character = c;
+            c.gui = gui;
+            InventoryReport.AddTo(c, gui);
+        };
         LakesideAudio.Build(world.transform, cam.transform);
-        if (driveOnStart) new GameObject("Drive On Start").AddComponent<DriveOnStart>().driving = driving;
+        if (driveOnStart)
+        {
+            var start = new GameObject("Drive On Start").AddComponent<DriveOnStart>();
+            start.character = player;
+            start.seat = DriverSeat(car);
+            start.gui = gui;
+        }
     }
 
     private static void Sky()
@@ -101,9 +121,65 @@ public static class LakesideScene
         Vector3 facing = nearest != null ? nearest.position - spot : Vector3.UnitX;
         var at = new Vector3(spot.X, terrain.HeightAt(spot.X, spot.Z) + 0.05f, spot.Z);
         float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
-        Characters.Character c = CharacterFactory.Create(PlayerName, HumanoidOutfit.Hiker, at, yaw);
+        return MakePlayer(at, yaw);
+    }
+
+    private static Characters.Character MakePlayer(Vector3 at, float yawDegrees)
+    {
+        Characters.Character c = CharacterFactory.Create(PlayerName, HumanoidOutfit.Hiker, at, yawDegrees);
         c.GetComponent<CharacterGrounding>()!.waterLevel = LakesideLayout.WaterLevel;
         return c;
+    }
+
+    public const string AnglerName = "Angler";
+
+    /// <summary>Where the angler stands: on the beach west of the jetty, at the water's edge, looking out.</summary>
+    public static readonly Vector2 AnglerSpot = new(8.2f, -3.2f);
+
+    /// <summary>Someone else enjoying the lake: an angler in work clothes, standing by the water.</summary>
+    private static void Bystander(TerrainField terrain)
+    {
+        var at = new Vector3(AnglerSpot.X, terrain.HeightAt(AnglerSpot.X, AnglerSpot.Y) + 0.05f, AnglerSpot.Y);
+        Characters.Character angler = CharacterFactory.CreateBystander(AnglerName, HumanoidOutfit.Mechanic, at, 10f);
+        angler.GetComponent<CharacterGrounding>()!.waterLevel = LakesideLayout.WaterLevel;
+        FishingRod(angler);
+    }
+
+    private static readonly Lazy<Mesh> rodMesh = new(() => MeshFactory.Cylinder(0.5f, 1f, 8, "Fishing Rod"));
+    private static readonly Material rodMaterial = new(new Color(0.12f, 0.12f, 0.14f), "Fishing Rod") { smoothness = 0.6f };
+
+    /// <summary>A long rod in the angler's right hand, its tip out over the water.</summary>
+    private static void FishingRod(Characters.Character angler)
+    {
+        Transform? hand = angler.animator != null ? angler.animator.FindBone(HumanoidSkeleton.Bones[HumanoidSkeleton.RightHand].name) : null;
+        if (hand == null) return;
+        var rod = new GameObject("Fishing Rod");
+        rod.transform.SetParent(hand, false);
+        rod.transform.rotation = angler.transform.rotation * Rotation.Euler(-35f, 0f, 0f) * Rotation.Euler(90f, 0f, 0f);
+        rod.transform.position = hand.position + Vector3.Transform(new Vector3(0f, 0f, 1.15f), angler.transform.rotation * Rotation.Euler(-35f, 0f, 0f));
+        rod.transform.localScale = new Vector3(0.025f, 2.6f, 0.025f);
+        MeshRenderer.Attach(rod, rodMesh.Value, rodMaterial);
+    }
+
+    /// <summary>The panel that offers a new start once the player's character has fallen.</summary>
+    private static LakesideRespawn Respawning(Characters.Character player, GameObject cam, Transform canvas, LakesideHints hints, TerrainField terrain)
+    {
+        var respawn = new GameObject("Respawn").AddComponent<LakesideRespawn>();
+        GameObject panel = PanelStyle.Overlay(canvas, "PanelDead", new Color(0.05f, 0.02f, 0.02f, 0.28f));
+        panel.GetComponent<Image>()!.raycastTarget = false;
+        Transform card = PanelStyle.SideCard(panel.transform, new Vector2(440f, 300f), PanelStyle.Red, IconKind.Retry);
+        PanelStyle.Label(card, "TextDead", "KNOCKED DOWN", 92f, 400f, 34, Color.white);
+        PanelStyle.Label(card, "TextDeadHint", "Back on your feet at the car park", 140f, 400f, 20, PanelStyle.Caption, FontStyle.Normal);
+        PanelStyle.Button(card, "ButtonRespawn", "RESPAWN", IconKind.Retry, PanelStyle.Green, new Vector2(0f, 222f), 320f, respawn.Respawn);
+        panel.SetActive(false);
+        respawn.panelDead = panel;
+        respawn.player = player;
+        respawn.orbit = cam.GetComponent<CameraController>();
+        respawn.onFoot = cam.GetComponent<LakesideOnFoot>();
+        respawn.hints = hints;
+        respawn.spawnView = 0;
+        respawn.makePlayer = () => MakePlayer(new Vector3(Views[0].at.X, terrain.HeightAt(Views[0].at.X, Views[0].at.Y) + 0.05f, Views[0].at.Y), 0f);
+        return respawn;
     }
 
     private static GameObject Camera(Characters.Character player)
@@ -123,42 +199,48 @@ public static class LakesideScene
         onFoot.groundMask = GameLayers.MaskOf(GameLayers.GroundName);
         onFoot.views = Views;
         go.transform.position = player.transform.position + Vector3.Transform(new Vector3(0f, 1.6f, -2.6f), player.transform.rotation);
-        var chase = go.AddComponent<FollowCamera>();
-        chase.chaseDistance = 8f;
-        chase.chaseHeight = 3.2f;
-        chase.lookHeight = 1.3f;
-        chase.obstacleMask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName);
-        chase.enabled = false;
         return go;
     }
 
-    private static LakesideDriving Driving(GameObject car, GameObject cam, Transform canvas, Characters.Character player)
+    private static LakesideHints Hints(GameObject car, Transform canvas, Characters.Character player)
     {
-        var d = new GameObject("Driving").AddComponent<LakesideDriving>();
-        d.car = car.GetComponent<CarControllerAlt>();
-        d.sound = car.GetComponent<SoundController>();
-        d.headlights = car.transform.Find(AmphibiousCar.VisualName)?.Find(AmphibiousCar.HeadlightsName)?.gameObject;
+        var d = new GameObject("Hints").AddComponent<LakesideHints>();
+        d.car = car.GetComponent<CarPhysics>();
         d.walker = player;
-        d.orbit = cam.GetComponent<CameraController>();
-        d.chase = cam.GetComponent<FollowCamera>();
         d.textHint = UiFactory.Text(canvas, "TextHint", "", new Vector2(1100f, 40f), 22, TextAlign.MiddleCenter, Color.white, FontStyle.Bold);
         d.textHint.rectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1100f, 40f));
         d.textHint.effect = TextEffect.Shadow;
-        d.textSpeed = UiFactory.Text(canvas, "TextSpeed", "", new Vector2(360f, 60f), 40, TextAlign.MiddleRight, Color.white, FontStyle.Bold);
-        d.textSpeed.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-28f, 70f), new Vector2(360f, 60f));
+        d.textSpeed = UiFactory.Text(canvas, "TextSpeed", "", new Vector2(420f, 60f), 40, TextAlign.MiddleRight, Color.white, FontStyle.Bold);
+        d.textSpeed.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-28f, 70f), new Vector2(420f, 60f));
         d.textSpeed.effect = TextEffect.Shadow;
         return d;
     }
 
-    /// <summary>Gets into the car on the first frame (the lakeside-drive scene).</summary>
+    /// <summary>The amphibious car's driver's seat.</summary>
+    public static InteractionCar? DriverSeat(GameObject car)
+    {
+        foreach (InteractionCar seat in car.GetComponentsInChildren<InteractionCar>(true))
+            if (!seat.isPassenger) return seat;
+        return null;
+    }
+
+    /// <summary>Leaves the main menu, puts the character at the driver's door on the first frame and sends it to
+    /// the seat (the lakeside-drive scene): it climbs in and the engine starts.</summary>
     private sealed class DriveOnStart : Behaviour
     {
-        public LakesideDriving? driving;
+        public Characters.Character? character;
+        public InteractionCar? seat;
+        public CGUI? gui;
 
-        protected override void Start()
+        protected override void Update()
         {
-            driving?.GetIn();
+            gui?.Play();
             Destroy(gameObject);
+            if (character == null || seat == null || seat.interactionStartCollider == null || character.interaction == null) return;
+            Transform spot = seat.interactionStartCollider.transform;
+            LakesideOnFoot.PutCharacter(character, spot.position, Rotation.ToEuler(spot.rotation).Y);
+            character.interaction.isSmallTriggerReached = true;
+            character.StartGoToInteraction(seat);
         }
     }
 }

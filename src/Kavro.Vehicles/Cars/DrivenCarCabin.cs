@@ -1,0 +1,59 @@
+using Kavro.Engine;
+
+namespace Kavro.Vehicles;
+
+/// <summary>
+/// Turns a play car into the driven car: its body opened under see-through glass (the closed light build still
+/// casts its shadow), a cabin inside, the steering wheel on its column turned by the steering, with a grip for
+/// each hand, and the driver's seat node at the hip point, for a driver to sit on.
+/// </summary>
+internal static class DrivenCarCabin
+{
+    public static void Fit(GameObject car, CarProfile carProfile, VehicleController controller)
+    {
+        DrivenCarMeshes meshes = DrivenCarMeshes.For(carProfile);
+        Transform? bodyNode = car.transform.Find(CarParts.Body);
+        if (bodyNode != null && bodyNode.GetComponent<MeshFilter>() is { } filter && bodyNode.GetComponent<MeshRenderer>() is { } body)
+        {
+            filter.mesh = meshes.body;
+            body.SetMaterial(CarMaterials.GlassSlot, DrivenCarMeshes.SeeThroughGlass);
+            body.shadowMesh = CarMeshes.For(carProfile, CarDetail.Light).body;
+        }
+
+        var cabin = new GameObject(CarParts.Cabin);
+        cabin.transform.SetParent(car.transform, false);
+        // The closed shadow caster darkens everything inside it; lit only by the sky, the cabin would be a black
+        // hole behind the glass, so it takes the sun as though through the windows.
+        MeshRenderer inside = MeshRenderer.Attach(cabin, meshes.cabin, meshes.cabinMaterials);
+        inside.castShadows = false;
+        inside.receiveShadows = false;
+
+        CabinLayout layout = meshes.layout;
+        var wheel = new GameObject(CarParts.SteeringWheel);
+        wheel.transform.SetParent(car.transform, false);
+        wheel.transform.SetLocalPositionAndRotation(layout.WheelCentre, CabinLayout.WheelRest);
+        var spin = new GameObject("Spin");
+        spin.transform.SetParent(wheel.transform, false);
+        MeshRenderer rim = MeshRenderer.Attach(spin, meshes.steeringWheel, meshes.wheelMaterials);
+        rim.castShadows = false;
+        rim.receiveShadows = false;
+        var turn = wheel.AddComponent<SteeringWheel>();
+        turn.controller = controller;
+        turn.spinner = spin.transform;
+        turn.leftGrip = Grip(wheel.transform, CarParts.LeftGrip, -1f);
+        turn.rightGrip = Grip(wheel.transform, CarParts.RightGrip, 1f);
+
+        var seat = new GameObject(CarParts.DriverSeat);
+        seat.transform.SetParent(car.transform, false);
+        seat.transform.localPosition = layout.hipPoint;
+    }
+
+    /// <summary>A hand's hold at a quarter to three on the rim, in the wheel's turning frame.</summary>
+    private static Transform Grip(Transform wheel, string name, float side)
+    {
+        var grip = new GameObject(name);
+        grip.transform.SetParent(wheel, false);
+        grip.transform.localPosition = new System.Numerics.Vector3(side * 0.95f, 0.25f, 0f) * CabinLayout.WheelRadius;
+        return grip.transform;
+    }
+}

@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+using Kavro.Engine;
+
+namespace Kavro.Vehicles;
+
+/// <summary>
+/// The meshes only the driven car has, built once per model: the body open under its glass (the same outline
+/// and details as the closed full build), the cabin inside it and the steering wheel; with the see-through
+/// glass and the cabin's materials.
+/// </summary>
+internal sealed class DrivenCarMeshes
+{
+    private static readonly ConcurrentDictionary<string, Lazy<DrivenCarMeshes>> cache = new();
+
+    public readonly CabinLayout layout;
+    public readonly Mesh body, cabin, steeringWheel;
+    public readonly Material[] cabinMaterials, wheelMaterials;
+
+    /// <summary>Tinted, a little blue, with the sun's glint: the cabin shows through it.</summary>
+    public static Material SeeThroughGlass { get; } = new(new Color(0.12f, 0.15f, 0.19f, 0.24f), "Car Glass See-Through")
+    {
+        transparent = true, doubleSided = true, smoothness = 0.97f, emission = new Color(0.07f, 0.08f, 0.1f),
+    };
+
+    public static DrivenCarMeshes For(CarProfile carProfile)
+        => cache.GetOrAdd(carProfile.Name, _ => new Lazy<DrivenCarMeshes>(() => new DrivenCarMeshes(carProfile))).Value;
+
+    private DrivenCarMeshes(CarProfile carProfile)
+    {
+        BodyDesign design = CarDesigns.For(carProfile);
+        layout = CabinLayout.For(new BodyShell(design, MeshDetail.Full));
+        var openings = new WindowOpenings(design);
+        var shell = new BodyShell(design, MeshDetail.Full, openings.Stations(layout.cabinRear, layout.cabinFront));
+
+        var b = new MeshBuilder();
+        var inside = new MeshBuilder();
+        var slots = new OpenSkinSlots(CarMaterials.PaintSlot, CarMaterials.UndersideSlot, CabinMeshes.LiningSlot, CabinMeshes.HeadliningSlot, CabinMeshes.SealSlot);
+        shell.BuildOpenSkin(b, inside, slots, openings, layout.cabinRear, layout.cabinFront);
+        var brake = new MeshBuilder();
+        var centre = new MeshBuilder();
+        OpenGlass.Build(shell, new GlassSlots(CarMaterials.TrimSlot, CarMaterials.GlassSlot), b);
+        BodyDetails.Sides(shell, b);
+        BodyDetails.Vents(shell, b);
+        BodyDetails.Lamps(shell, b, brake, centre);
+        BodyDetails.Faces(shell, b);
+        BodyDetails.Mirrors(shell, b);
+        BodyDetails.TailPipes(shell, b);
+        // Keep every slot of the closed body, used or not, so paint and lamps find theirs.
+        b.CurrentSubmesh = CarMaterials.BodySlotCount - 1;
+        body = b.ToMesh(carProfile.Name + " Body Open");
+
+        CabinMeshes.Furniture(inside, layout);
+        inside.CurrentSubmesh = CabinMeshes.SlotCount - 1;
+        cabin = inside.ToMesh(carProfile.Name + " Cabin");
+        steeringWheel = CabinMeshes.SteeringWheel(carProfile.Name + " Steering Wheel");
+
+        var upholstery = new Material(layout.upholstery, carProfile.DisplayName + " Upholstery") { smoothness = 0.25f };
+        var insert = new Material(layout.upholsteryInsert, carProfile.DisplayName + " Upholstery Insert") { smoothness = 0.1f };
+        var dash = new Material(layout.dash, "Car Dashboard") { smoothness = 0.35f };
+        cabinMaterials = new Material[CabinMeshes.SlotCount];
+        cabinMaterials[CabinMeshes.LiningSlot] = new Material(layout.lining, "Car Door Lining") { smoothness = 0.2f };
+        cabinMaterials[CabinMeshes.HeadliningSlot] = new Material(new Color(0.52f, 0.51f, 0.48f), "Car Headlining") { smoothness = 0.05f };
+        cabinMaterials[CabinMeshes.SealSlot] = CarMaterials.Trim;
+        cabinMaterials[CabinMeshes.UpholsterySlot] = upholstery;
+        cabinMaterials[CabinMeshes.InsertSlot] = insert;
+        cabinMaterials[CabinMeshes.DashSlot] = dash;
+        cabinMaterials[CabinMeshes.DialSlot] = new Material(new Color(0.05f, 0.06f, 0.08f), "Car Dials") { emission = new Color(0.18f, 0.24f, 0.32f), smoothness = 0.9f };
+        cabinMaterials[CabinMeshes.MetalSlot] = CarMaterials.Chrome;
+        cabinMaterials[CabinMeshes.CarpetSlot] = new Material(new Color(0.12f, 0.12f, 0.125f), "Car Carpet") { smoothness = 0.02f };
+        wheelMaterials = new[] { new Material(new Color(0.05f, 0.05f, 0.055f), "Car Wheel Rim") { smoothness = 0.4f }, dash, CarMaterials.Chrome };
+    }
+}

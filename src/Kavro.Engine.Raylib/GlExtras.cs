@@ -14,6 +14,7 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<uint, uint, void> bindFramebuffer;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
     private static delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void> copyImageSubData;
+    private static delegate* unmanaged<void> flush;
     private static bool tried;
 
     public const uint Texture2D = 0x0DE1;
@@ -35,6 +36,7 @@ internal static unsafe class GlExtras
                     bindFramebuffer = (delegate* unmanaged<uint, uint, void>)Resolve(lib, "glad_glBindFramebuffer");
                     blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Resolve(lib, "glad_glBlitFramebuffer");
                     copyImageSubData = (delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void>)Resolve(lib, "glad_glCopyImageSubData");
+                    flush = (delegate* unmanaged<void>)Resolve(lib, "glad_glFlush");
                 }
             }
             return texParameteri != null && getIntegerv != null && bindFramebuffer != null && blitFramebuffer != null;
@@ -53,6 +55,13 @@ internal static unsafe class GlExtras
     {
         if (width <= 0 || height <= 0) return;
         copyImageSubData(source, Texture2D, 0, x, y, 0, target, Texture2D, 0, x, y, 0, width, height, 1);
+    }
+
+    /// <summary>Hands what has been drawn so far to the driver to carry out now (a software rasteriser starts
+    /// on it while this thread goes on), where it is there; else nothing.</summary>
+    public static void Flush()
+    {
+        if (Available && flush != null) flush();
     }
 
     /// <summary>Makes the bound depth texture answer shadow lookups with a filtered depth comparison.</summary>

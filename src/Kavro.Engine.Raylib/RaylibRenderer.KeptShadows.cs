@@ -85,7 +85,7 @@ public sealed partial class RaylibRenderer
             Matrix4x4 pose = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
             bool moving = casterMotion.Observe(rend, mesh, pose);
             if (!moving) Grow(rend.bounds, lightRotation, ref stillMin, ref stillMax);
-            AddCasterParts(rend, gpu, RaylibConvert.ToRl(pose), moving, ref n);
+            AddCasterParts(rend, mesh, gpu, RaylibConvert.ToRl(pose), moving, ref n);
         }
         return n;
     }

@@ -115,7 +115,7 @@ public sealed partial class RaylibRenderer
             float dist = Vector3.Distance(eye, b.center);
             for (int p = 0; p < gpu.parts.Length; p++)
             {
-                Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
+                Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
                 LitPath path = mat.unlit ? LitPath.Unlit : rend.receiveShadows && shadowsThisFrame ? shadowedPath : LitPath.Lit;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };

@@ -138,9 +138,9 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < list.Count; i++)
         {
             Renderer rend = list[i];
-            if (!rend.castShadows || !frustum.Intersects(rend.bounds) || !TryCaster(rend, out _, out GpuMesh? gpu)) continue;
+            if (!rend.castShadows || !frustum.Intersects(rend.bounds) || !TryCaster(rend, out Mesh? mesh, out GpuMesh? gpu)) continue;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
-            AddCasterParts(rend, gpu, model, false, ref n);
+            AddCasterParts(rend, mesh, gpu, model, false, ref n);
         }
         Array.Sort(casterKeys, casterOrder, 0, n);
         return n;
@@ -155,12 +155,12 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>Queues the opaque parts of a caster for the shadow pass (transparent ones let the light through).</summary>
-    private void AddCasterParts(Renderer rend, GpuMesh gpu, in Matrix4x4 model, bool moving, ref int n)
+    private void AddCasterParts(Renderer rend, Mesh mesh, GpuMesh gpu, in Matrix4x4 model, bool moving, ref int n)
     {
         Bounds bounds = rend.bounds;
         for (int p = 0; p < gpu.parts.Length; p++)
         {
-            Material mat = rend.GetMaterial(gpu.partSubmesh[p]) ?? Material.Default;
+            Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
             if (mat.transparent) continue;
             Grow(ref casters, ref casterKeys, ref casterOrder, n);
             casterKeys[n] = mat.id;

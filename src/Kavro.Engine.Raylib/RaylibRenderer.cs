@@ -79,12 +79,12 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         else if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
         else DisableShadows();
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool smoothed = BeginSmoothedScene(quality);
+        bool smoothed = BeginSmoothedScene(quality, main);
         // Clearing costs a pass over every sample; skip it when the first camera paints the whole window anyway.
         if (!FirstCameraCoversWindow()) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         for (int i = 0; i < cameraOrder.Count; i++)
             RenderCamera(host, world, cameraOrder[i], ReferenceEquals(cameraOrder[i], main), quality);
-        if (smoothed) EndSmoothedScene();
+        if (smoothed) EndSmoothedScene(main);
         ctx.gizmoLines.Clear();
         Rlgl.DrawRenderBatchActive();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();

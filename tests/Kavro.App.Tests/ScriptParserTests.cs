@@ -17,6 +17,7 @@ public sealed class ScriptParserTests
     [InlineData("mouse move -3 4", ScriptOp.MouseMove)]
     [InlineData("set-int level 12", ScriptOp.SetInt)]
     [InlineData("set-string car Car 2", ScriptOp.SetString)]
+    [InlineData("set-field Player CharacterRagdollController.health -0.5", ScriptOp.SetField)]
     [InlineData("scene 1", ScriptOp.Scene)]
     [InlineData("snapshot crash panel", ScriptOp.Snapshot)]
     public void Parse_EachCommand(string line, ScriptOp op)
@@ -34,6 +35,8 @@ public sealed class ScriptParserTests
         Assert.Equal(("Steering Wheel", 40f, -5.5f), (cs[0].Name, cs[0].Dx, cs[0].Dy));
         Assert.Equal(("car", "Car 2"), (cs[1].Name, cs[1].Value));
         Assert.Equal(KeyCode.UpArrow, cs[2].Key);
+        ScriptCommand field = Assert.Single(ScriptParser.Parse(new[] { "set-field Crate 2 Breakable.restoreTime 0.5" }));
+        Assert.Equal(("Crate 2", "Breakable", "restoreTime", "0.5"), (field.Name, field.Component, field.Field, field.Value));
     }
 
     [Theory]
@@ -48,6 +51,11 @@ public sealed class ScriptParserTests
     [InlineData("scene -1")]
     [InlineData("snapshot")]
     [InlineData("teleport 1 2 3")]
+    [InlineData("set-field Player 3")]
+    [InlineData("set-field Player CharacterRagdollController 3")]
+    [InlineData("set-field Player .health 3")]
+    [InlineData("set-field Player A.b.c 3")]
+    [InlineData("set-field Player Ragdoll.health()")]
     public void Parse_RejectsBadLines_NamingTheLine(string line)
     {
         var e = Assert.Throws<ScriptException>(() => ScriptParser.Parse(new[] { "wait 1", line }));

@@ -120,6 +120,45 @@ public sealed class ScriptRunTests : IDisposable
         Assert.Contains(end.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains($"script line {line}:"));
     }
 
+    [Fact]
+    public void SetField_WritesPublicFieldsOfEachKind_OnTheNamedObject()
+    {
+        var (exit, report) = Run("""
+            set-field Tuned Thing Tunable.health -0.1
+            set-field Tuned Thing Tunable.count -3
+            set-field Tuned Thing Tunable.flag true
+            set-field Tuned Thing Tunable.label angler
+            set-field Tuned Thing Tunable.offset 1,2.5,-3
+            set-field Tuned Thing Tunable.mode Busy
+            snapshot set
+            """);
+        Assert.Equal(0, exit);
+        JsonElement s = Snapshot(report!.Value, "set");
+        Assert.Equal("-0.1 -3 True angler 1,2.5,-3 Busy 7 0", s.GetProperty("texts").GetProperty("Tuned Thing").GetString());
+    }
+
+    [Theory]
+    [InlineData("set-field Nobody Tunable.health 1", "no object named 'Nobody'")]
+    [InlineData("set-field Tuned Thing Transform2.x 1", "has no component 'Transform2'")]
+    [InlineData("set-field Tuned Thing Tunable.mana 1", "no public field 'mana'")]
+    [InlineData("set-field Tuned Thing Tunable.Speed 1", "no public field 'Speed'")]   // a property runs code: not a field
+    [InlineData("set-field Tuned Thing Tunable.fixedValue 1", "read-only")]
+    [InlineData("set-field Tuned Thing Tunable.health lots", "takes a number, not 'lots'")]
+    [InlineData("set-field Tuned Thing Tunable.health NaN", "takes a number")]
+    [InlineData("set-field Tuned Thing Tunable.count 1.5", "takes a whole number")]
+    [InlineData("set-field Tuned Thing Tunable.flag yes", "takes true or false")]
+    [InlineData("set-field Tuned Thing Tunable.mode Asleep", "takes one of Calm, Busy")]
+    [InlineData("set-field Tuned Thing Tunable.offset 1,2", "takes a vector")]
+    [InlineData("set-field Tuned Thing Tunable.target Car", "takes a value a script can write")]
+    public void SetField_RefusesWhatItCannotSet_WithAClearLine_AndStops(string line, string problem)
+    {
+        var (exit, report) = Run(line + "\nsnapshot after");
+        Assert.Equal(ScriptRunner.FailureExitCode, exit);
+        JsonElement end = Snapshot(report!.Value, "end");
+        Assert.Contains(end.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains("script line 1:") && l.GetString()!.Contains(problem));
+        Assert.Equal("100 0 False  0,0,0 Calm 7 0", end.GetProperty("texts").GetProperty("Tuned Thing").GetString());
+    }
+
     [Theory]
     [InlineData("jump 3", 1)]
     [InlineData("wait\n", 1)]

@@ -54,6 +54,24 @@ internal sealed class Mover : Behaviour, ISpeedSource
     protected override void Update() => transform.position += new Vector3(0, 0, 10f * Time.deltaTime);
 }
 
+/// <summary>Fields of every kind a script may or may not set, shown as text so the report carries them.</summary>
+internal sealed class Tunable : Behaviour, ITextSource
+{
+    public enum Mode { Calm, Busy }
+
+    public float health = 100f;
+    public int count;
+    public bool flag;
+    public string label = "";
+    public Vector3 offset;
+    public Mode mode;
+    public readonly int fixedValue = 7;
+    public GameObject? target;
+    public float Speed { get; set; }
+
+    public string text => FormattableString.Invariant($"{health} {count} {flag} {label} {offset.X},{offset.Y},{offset.Z} {mode} {fixedValue} {Speed}");
+}
+
 internal static class ScriptedScene
 {
     /// <summary>Build index 0: a button, a hidden button, a key counter and a moving car; build index 1: empty.</summary>
@@ -76,6 +94,7 @@ internal static class ScriptedScene
             car.transform.rotation = Rotation.Euler(0, 90, 0);
             car.AddComponent<Mover>();
             car.AddComponent<ReportedObject>();
+            new GameObject("Tuned Thing").AddComponent<Tunable>();
         });
         host.AddScene(1, "other", () => new GameObject("Nothing"));
     }

@@ -99,16 +99,26 @@ public class LevelBuilderTests
             var drawn = new List<MeshRenderer>();
             foreach (MeshRenderer r in level.GetComponentsInChildren<MeshRenderer>(true))
                 if (r.enabled) drawn.Add(r);
-            // Every draw is a merged mesh of one material: forty obstacles cost what their materials cost. Parked
-            // cars merge per ground cell, each cell with its far build.
-            Assert.All(drawn, r => Assert.Equal(1, r.materialCount));
+            // Every draw outside the parked cars is a merged mesh of one material: forty obstacles cost what their
+            // materials cost. Parked cars merge into one renderer per ground cell, a submesh per material, with a
+            // middle and a far drawing on the distant cars' few surfaces.
             MeshRenderer[] whole = drawn.Where(r => r.farMesh == null).ToArray(), celled = drawn.Where(r => r.farMesh != null).ToArray();
+            Assert.All(whole, r => Assert.Equal(1, r.materialCount));
             Assert.Equal(whole.Length, whole.Select(r => (r.sharedMaterial, r.castShadows, r.receiveShadows, r.gameObject.layer)).Distinct().Count());
             Assert.NotEmpty(celled);
-            Assert.All(celled, r => Assert.Equal(ParkedCars.FarDistance, r.farDistance));
-            int nearTriangles = celled.Sum(r => r.GetComponent<MeshFilter>()!.mesh!.triangleCount), farTriangles = celled.Sum(r => r.farMesh!.triangleCount);
-            Assert.True(farTriangles < nearTriangles * 0.6f, $"far cells have {farTriangles} triangles, near ones {nearTriangles}");
-            Assert.Equal(celled.Length, celled.Select(r => (r.sharedMaterial, MathF.Floor(r.bounds.center.X / StaticBatching.CellSize), MathF.Floor(r.bounds.center.Z / StaticBatching.CellSize))).Distinct().Count());
+            Assert.All(celled, r =>
+            {
+                Assert.Equal(ParkedCars.MiddleDistance, r.midDistance);
+                Assert.Equal(ParkedCars.FarDistance, r.farDistance);
+                Assert.Equal(r.materialCount, r.sharedMaterials.Distinct().Count());
+                Assert.Equal(DistantCar.Materials, r.farMaterials);
+                Assert.Equal(new[] { DistantCar.Gloss, DistantCar.Matte }, r.midMaterials!.Take(2));
+            });
+            int nearTriangles = celled.Sum(r => r.GetComponent<MeshFilter>()!.mesh!.triangleCount);
+            int midTriangles = celled.Sum(r => r.midMesh!.triangleCount), farTriangles = celled.Sum(r => r.farMesh!.triangleCount);
+            Assert.True(midTriangles < nearTriangles * 0.6f, $"middle cells have {midTriangles} triangles, near ones {nearTriangles}");
+            Assert.True(farTriangles < nearTriangles * 0.12f, $"far cells have {farTriangles} triangles, near ones {nearTriangles}");
+            Assert.Equal(celled.Length, celled.Select(r => (MathF.Floor(r.bounds.center.X / StaticBatching.CellSize), MathF.Floor(r.bounds.center.Z / StaticBatching.CellSize))).Distinct().Count());
             Assert.InRange(whole.Length, 1, data.obstacles.Count - 5);
             Assert.NotNull(level.transform.Find("Obstacles/Car 0")?.GetComponent<BoxCollider>());
         }

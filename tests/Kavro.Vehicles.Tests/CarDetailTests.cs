@@ -5,7 +5,7 @@ namespace Kavro.Vehicles.Tests;
 
 /// <summary>The car meshes at each level of detail: a closed skin facing outward, and a light build that is the
 /// same car from outside at a fraction of the triangles, swapped part for part.</summary>
-public class CarDetailTests
+public partial class CarDetailTests
 {
     public static TheoryData<string> Cars => DrivingTests.Cars;
 

@@ -17,7 +17,7 @@ printf "${near}key tap c\nwait 0.3\npress InteractionButton 0\nwait 0.3\n" > "$d
 printf "${near}key tap e\nwait 4\nkey tap tab\nwait 0.4\n" > "$data/inventory.txt"
 printf "${near}key tap tab\nwait 0.3\nclick SelectCraftButton\nwait 0.2\nclick CraftItemButton 1\nwait 0.4\n" > "$data/crafting.txt"
 printf "${near}key tap e\nwait 4\nmouse move 100 0\nwait 0.02\nmouse move 100 0\nwait 0.3\nkey tap backquote\nwait 1.1\n" > "$data/eating.txt"
-for size in 1280x720 1920x1080; do
+for size in ${SIZES:-1280x720 1920x1080}; do
   for shot in menu markers interaction-menu inventory crafting eating; do
     shoot --windowed "$size" --script "$data/$shot.txt" --screenshot "$out/$shot-$size.png"
   done

@@ -37,6 +37,7 @@ public static class BenchRunner
         new("aids", null, _ => AidsBench.Run()),
         new("load", null, _ => LoadBench.Run()),
         new("character", new[] { "character.frame_us", "character.alloc_bytes_per_frame" }, _ => CharacterBench.Run()),
+        new("body", new[] { "body.release_frame_us", "body.fallen_frame_us", "body.fallen_alloc_bytes_per_frame" }, _ => BodyBench.Run()),
         new("gui", new[] { "gui.markers_frame_us", "gui.alloc_bytes_per_frame" }, _ => GuiBench.Run()),
         new("floating", null, _ => FloatingBench.Run()),
         new("lakeside", new[] { "lakeside.frame_us", "lakeside.alloc_bytes_per_frame", "load.lakeside_ms" }, _ => LakesideBench.RunHeadless()),

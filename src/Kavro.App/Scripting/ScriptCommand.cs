@@ -2,7 +2,7 @@ using Kavro.Engine;
 
 namespace Kavro.App.Scripting;
 
-public enum ScriptOp { Wait, KeyDown, KeyUp, KeyTap, Click, Press, Release, Drag, MouseMove, SetInt, SetString, Scene, Snapshot }
+public enum ScriptOp { Wait, KeyDown, KeyUp, KeyTap, Click, Press, Release, Drag, MouseMove, SetInt, SetString, SetField, Scene, Snapshot }
 
 /// <summary>One line of an input script, parsed.</summary>
 public sealed record ScriptCommand(int Line, string Text, ScriptOp Op)
@@ -12,6 +12,9 @@ public sealed record ScriptCommand(int Line, string Text, ScriptOp Op)
     /// <summary>Object name, preference key or snapshot label.</summary>
     public string Name { get; init; } = "";
     public string Value { get; init; } = "";
+    /// <summary>For set-field: the component's type name and the field's name.</summary>
+    public string Component { get; init; } = "";
+    public string Field { get; init; } = "";
     public int Number { get; init; }
     public float Dx { get; init; }
     public float Dy { get; init; }

@@ -13,6 +13,8 @@ namespace Kavro.App.Scripting;
 /// drag NAME DX DY        press on it, move DX, DY canvas units (y up) over 0.2 s, release
 /// mouse move DX DY       move the pointer DX, DY pixels (y up)
 /// set-int KEY V / set-string KEY V
+/// set-field OBJECT Component.field VALUE   set a public field of a component on the named object (VALUE has no
+///                        spaces: a number, true/false, a word, or x,y,z; OBJECT may have spaces)
 /// scene N                load build index N
 /// snapshot LABEL         record the state for the report
 /// </code>
@@ -66,6 +68,13 @@ public static class ScriptParser
             case "set-string":
                 if (w.Length < 2) throw Bad("set-string takes a key and a value");
                 return new ScriptCommand(line, text, ScriptOp.SetString) { Name = w[1], Value = w.Length > 2 ? Rest(2) : "" };
+            case "set-field":
+            {
+                if (w.Length < 4) throw Bad("set-field takes an object name, Component.field and a value");
+                string[] cf = w[^2].Split('.');
+                if (cf.Length != 2 || !IsName(cf[0]) || !IsName(cf[1])) throw Bad($"'{w[^2]}' is not Component.field");
+                return new ScriptCommand(line, text, ScriptOp.SetField) { Name = string.Join(' ', w, 1, w.Length - 3), Component = cf[0], Field = cf[1], Value = w[^1] };
+            }
             case "scene":
                 if (w.Length != 2 || !int.TryParse(w[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) throw Bad("scene takes a build index");
                 return new ScriptCommand(line, text, ScriptOp.Scene) { Number = n };
@@ -75,6 +84,13 @@ public static class ScriptParser
             default:
                 throw Bad($"unknown command '{w[0]}'");
         }
+    }
+
+    private static bool IsName(string s)
+    {
+        if (s.Length == 0 || !(char.IsLetter(s[0]) || s[0] == '_')) return false;
+        foreach (char ch in s) if (!(char.IsLetterOrDigit(ch) || ch == '_')) return false;
+        return true;
     }
 
     private static bool TryFloat(string s, out float v)

@@ -115,6 +115,12 @@ public sealed class ScriptRunner : IInputSource
                 break;
             case ScriptOp.SetInt: Prefs.SetInt(c.Name, c.Number); break;
             case ScriptOp.SetString: Prefs.SetString(c.Name, c.Value); break;
+            case ScriptOp.SetField:
+            {
+                string? problem = FieldSetter.TrySet(EngineContext.Current!.scene.AllObjects(), c.Name, c.Component, c.Field, c.Value);
+                if (problem != null) throw new ScriptException(c.Line, c.Text, problem);
+                break;
+            }
             case ScriptOp.Scene: SceneManager.LoadScene(c.Number); break;
             case ScriptOp.Snapshot: report?.Take(c.Name); break;
         }

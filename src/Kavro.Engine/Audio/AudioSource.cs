@@ -33,6 +33,24 @@ public sealed class AudioSource : Behaviour
     /// <summary>Playback speed and pitch together; 1 is as recorded. Limited to 0.05..4.</summary>
     public float pitch { get => pitchValue; set => pitchValue = Math.Clamp(float.IsNaN(value) ? 1f : value, 0.05f, 4f); }
 
+    /// <summary>A source on <paramref name="go"/> heard from where it is: full volume within
+    /// <paramref name="near"/> metres, fading out to <paramref name="far"/>; it waits to be played.</summary>
+    public static AudioSource AddPlaced(GameObject go, float near, float far, float volume, AudioClip? clip = null)
+    {
+        var s = go.AddComponent<AudioSource>();
+        s.clip = clip;
+        s.playOnAwake = false;
+        s.spatialBlend = 1f;
+        s.minDistance = near;
+        s.maxDistance = far;
+        s.volume = volume;
+        return s;
+    }
+
+    /// <summary>How many one-shots this source has started, and the last of them (what a step or a knock played).</summary>
+    public int oneShotsStarted { get; private set; }
+    public AudioClip? lastOneShot { get; private set; }
+
     /// <summary>True while the main clip plays (not paused) or a one-shot is still sounding.</summary>
     public bool isPlaying => (playing && !paused && !globalPaused) || oneShots > 0;
 
@@ -78,6 +96,8 @@ public sealed class AudioSource : Behaviour
             oneShots--;
         }
         oneShotLeft[oneShots++] = oneShot.length / pitchValue;
+        oneShotsStarted++;
+        lastOneShot = oneShot;
         AudioSystem? sys = System;
         if (sys?.output == null) return;
         AudioSystem.Spatialize(this, FirstListener(), out float gain, out float pan);

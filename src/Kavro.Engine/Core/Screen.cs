@@ -57,7 +57,7 @@ public static class Cursor
             s.window.SetCursorLocked(value == CursorLockMode.Locked);
             // Locking or freeing the cursor moves the pointer (to the window's middle and back): the next position
             // it reports is a new starting point, not a mouse movement that would swing the camera.
-            if (changed) EngineContext.Require().input.pointerKnown = false;
+            if (changed) EngineContext.Require().input.ForgetPointer();
         }
     }
 

@@ -16,6 +16,7 @@ internal sealed class InputState
     public Vector2 pointer;            // window pixels, top-left
     public Vector2 pointerDelta;       // this frame
     public bool pointerKnown;
+    private int pointerSettleFrames;
     public float scrollNotches;
     public readonly StringBuilder text = new(16);
     public string textThisFrame = "";
@@ -41,6 +42,7 @@ internal sealed class InputState
         Array.Clear(up);
         Array.Copy(held, heldAtFrameStart, KeySlots);
         pointerDelta = Vector2.Zero;
+        if (pointerSettleFrames > 0) pointerSettleFrames--;
         scrollNotches = 0;
         text.Clear();
     }
@@ -115,10 +117,19 @@ internal sealed class InputState
         }
     }
 
+    /// <summary>The pointer is about to be moved by the system (the cursor locked or freed warps it), and the
+    /// window system reports the warp a frame or two late: the positions of the next few frames are new starting
+    /// points, not movements that would swing a camera.</summary>
+    public void ForgetPointer(int frames = 3)
+    {
+        pointerKnown = false;
+        pointerSettleFrames = frames + 1;
+    }
+
     public void OnPointer(Vector2 p)
     {
         // The first reported position is where the pointer was, not a movement.
-        if (pointerKnown) pointerDelta += p - pointer;
+        if (pointerKnown && pointerSettleFrames == 0) pointerDelta += p - pointer;
         pointer = p;
         pointerKnown = true;
     }

@@ -16,10 +16,22 @@ public abstract class Renderer : Behaviour
     /// to cast with the drawn mesh. Nobody sees a shadow's facets, so the triangles need not be paid twice.</summary>
     public Mesh? shadowMesh;
 
-    /// <summary>A coarser drawing of the same shape (same submeshes) drawn once the renderer's box is farther than
-    /// <see cref="farDistance"/> from the camera, or null to draw <see cref="CurrentMesh"/> at every distance.</summary>
+    /// <summary>A coarser drawing of the same shape drawn once the renderer's box is farther than
+    /// <see cref="farDistance"/> from the camera, or null to draw <see cref="CurrentMesh"/> at every distance. It
+    /// has the same submeshes as the drawn mesh unless <see cref="farMaterials"/> gives it slots of its own.</summary>
     public Mesh? farMesh;
     public float farDistance = float.PositiveInfinity;
+
+    /// <summary>The far drawing's own material slots (its submesh i uses entry i), or null to draw it with the
+    /// renderer's slots. A far drawing with vertex colours can so put a whole car on one or two surfaces.</summary>
+    public Material?[]? farMaterials;
+
+    /// <summary>A step between the drawn mesh and <see cref="farMesh"/>, drawn beyond <see cref="midDistance"/>
+    /// until the far drawing takes over; null for none. Same submeshes as the drawn mesh unless
+    /// <see cref="midMaterials"/> gives it slots of its own.</summary>
+    public Mesh? midMesh;
+    public float midDistance = float.PositiveInfinity;
+    public Material?[]? midMaterials;
 
     internal int registryIndex = -1;
     private int boundsPose = -1, boundsMesh = -1;
@@ -30,7 +42,19 @@ public abstract class Renderer : Behaviour
     internal abstract Mesh? CurrentMesh { get; }
 
     /// <summary>The mesh drawn with the nearest point of the renderer's box <paramref name="distance"/> from the camera.</summary>
-    internal Mesh? MeshAt(float distance) => farMesh != null && distance > farDistance ? farMesh : CurrentMesh;
+    internal Mesh? MeshAt(float distance)
+        => farMesh != null && distance > farDistance ? farMesh : midMesh != null && distance > midDistance ? midMesh : CurrentMesh;
+
+    /// <summary>The material submesh <paramref name="submesh"/> of <paramref name="drawn"/> (one of this
+    /// renderer's drawings) is drawn with: the far drawing's own slots for it, the renderer's otherwise.</summary>
+    internal Material? MaterialOf(Mesh drawn, int submesh)
+    {
+        Material?[]? own = farMaterials != null && ReferenceEquals(drawn, farMesh) ? farMaterials
+            : midMaterials != null && ReferenceEquals(drawn, midMesh) ? midMaterials
+            : null;
+        if (own == null) return GetMaterial(submesh);
+        return (uint)submesh < (uint)own.Length ? own[submesh] : null;
+    }
 
     /// <summary>The mesh the shadow pass draws.</summary>
     internal Mesh? ShadowCasterMesh => shadowMesh ?? CurrentMesh;

@@ -11,28 +11,61 @@ namespace Kavro.Engine;
 /// <para>A busy level merges close to a million vertices, so the merge counts first and then writes each batch
 /// straight into arrays of its final size: no list grows and copies, nothing is built twice, and a batch
 /// without a texture carries no texture coordinates and one without vertex colours no colours.</para>
-/// <para>Renderers with a far drawing (<see cref="Renderer.farMesh"/>) are merged by square cells of the ground
-/// as well as by material, and each cell's batch gets a far batch of its own: a cell out of view is culled, a far
-/// one draws (and casts) the coarse drawing, a near one the fine one.</para>
+/// <para>Renderers with a far drawing (<see cref="Renderer.farMesh"/>) are merged by square cells of the ground:
+/// one renderer per cell, with a submesh per material for the fine drawing, the same for the middle one
+/// (<see cref="Renderer.midMesh"/>, where any part has one) and a submesh per far material for the far one, so a
+/// cell out of view is culled and a far cell drawn with its far drawing's few surfaces costs a draw call or two.
+/// The far drawing also casts the cell's shadow.</para>
 /// </summary>
 public static class StaticBatching
 {
     /// <summary>Metres along a side of the ground cells renderers with a far drawing are grouped by.</summary>
-    public const float CellSize = 16f;
+    public const float CellSize = 8f;
 
-    /// <summary>No cell: renderers without a far drawing merge over the whole root.</summary>
-    private const int Uncelled = int.MinValue;
+    private readonly record struct BatchKey(Material mat, bool cast, bool receive, int layer);
 
-    private readonly record struct BatchKey(Material mat, bool cast, bool receive, int layer, int cellX, int cellZ);
+    private readonly record struct CellKey(bool cast, bool receive, int layer, int cellX, int cellZ);
 
-    private readonly record struct Part(Mesh mesh, Mesh? far, int submesh, Matrix4x4 transform);
+    private readonly record struct Part(Mesh mesh, int submesh, Matrix4x4 transform);
 
+    /// <summary>What goes into one submesh of a merged mesh.</summary>
     private sealed class Batch
     {
         public readonly List<Part> parts = new();
-        public int vertexCount, indexCount, farVertexCount, farIndexCount;
+        public int vertexCount, indexCount;
         public bool coloured;
-        public float farDistance = float.PositiveInfinity;
+
+        public void Add(Mesh mesh, int submesh, Matrix4x4 transform, ref int[] remap)
+        {
+            parts.Add(new Part(mesh, submesh, transform));
+            vertexCount += UsedVertices(mesh, submesh, ref remap);
+            indexCount += mesh.GetTriangles(submesh).Length / 3 * 3;
+            coloured |= mesh.colors != null;
+        }
+    }
+
+    /// <summary>One drawing of a cell: a batch per material, in the order they were met.</summary>
+    private sealed class Drawing
+    {
+        public readonly List<Material> materials = new();
+        public readonly List<Batch> batches = new();
+
+        public Batch For(Material mat)
+        {
+            int i = materials.IndexOf(mat);
+            if (i >= 0) return batches[i];
+            materials.Add(mat);
+            var b = new Batch();
+            batches.Add(b);
+            return b;
+        }
+    }
+
+    private sealed class Cell
+    {
+        public readonly Drawing near = new(), mid = new(), far = new();
+        public bool anyMid;
+        public float midDistance = float.PositiveInfinity, farDistance = float.PositiveInfinity;
     }
 
     /// <summary>Batches every enabled, opaque <see cref="MeshRenderer"/> under <paramref name="root"/> (active ones
@@ -44,6 +77,8 @@ public static class StaticBatching
         root.GetComponentsInChildren(renderers, includeInactive: root.isTemplate);
         var groups = new Dictionary<BatchKey, Batch>();
         var order = new List<(BatchKey key, Batch batch)>();
+        var cells = new Dictionary<CellKey, Cell>();
+        var cellOrder = new List<(CellKey key, Cell cell)>();
         var merged = new List<MeshRenderer>();
         Matrix4x4 toRoot = root.transform.worldToLocalMatrix;
         int[] remap = ArrayPool<int>.Shared.Rent(1024);
@@ -59,34 +94,19 @@ public static class StaticBatching
                     if ((r.GetMaterial(s) ?? Material.Default).transparent) anyTransparent = true;
                 if (anyTransparent) continue;   // transparent surfaces are sorted per object; leave them alone
                 Matrix4x4 m = r.transform.localToWorldMatrix * toRoot;
-                Mesh? far = r.farMesh is { } f && f.subMeshCount == mesh.subMeshCount ? f : null;
-                int cellX = Uncelled, cellZ = Uncelled;
-                if (far != null)
-                {
-                    Vector3 at = r.transform.position;
-                    cellX = (int)MathF.Floor(at.X / CellSize);
-                    cellZ = (int)MathF.Floor(at.Z / CellSize);
-                }
-                for (int s = 0; s < mesh.subMeshCount; s++)
-                {
-                    var key = new BatchKey(r.GetMaterial(s) ?? Material.Default, r.castShadows, r.receiveShadows, r.gameObject.layer, cellX, cellZ);
-                    if (!groups.TryGetValue(key, out Batch? batch))
+                Mesh? far = r.farMesh is { } f && (r.farMaterials != null || f.subMeshCount == mesh.subMeshCount) ? f : null;
+                if (far != null) AddToCell(r, mesh, far, m, cells, cellOrder, ref remap);
+                else
+                    for (int s = 0; s < mesh.subMeshCount; s++)
                     {
-                        groups[key] = batch = new Batch();
-                        order.Add((key, batch));
+                        var key = new BatchKey(r.GetMaterial(s) ?? Material.Default, r.castShadows, r.receiveShadows, r.gameObject.layer);
+                        if (!groups.TryGetValue(key, out Batch? batch))
+                        {
+                            groups[key] = batch = new Batch();
+                            order.Add((key, batch));
+                        }
+                        batch.Add(mesh, s, m, ref remap);
                     }
-                    batch.parts.Add(new Part(mesh, far, s, m));
-                    batch.vertexCount += UsedVertices(mesh, s, ref remap);
-                    batch.indexCount += mesh.GetTriangles(s).Length / 3 * 3;
-                    batch.coloured |= mesh.colors != null;
-                    if (far != null)
-                    {
-                        batch.farVertexCount += UsedVertices(far, s, ref remap);
-                        batch.farIndexCount += far.GetTriangles(s).Length / 3 * 3;
-                        batch.coloured |= far.colors != null;
-                        batch.farDistance = MathF.Min(batch.farDistance, r.farDistance);
-                    }
-                }
                 merged.Add(r);
             }
             foreach (MeshRenderer r in merged) r.enabled = false;
@@ -95,23 +115,76 @@ public static class StaticBatching
                 var (key, batch) = order[i];
                 var go = new GameObject($"Static Batch ({key.mat.name})") { layer = key.layer };
                 go.transform.SetParent(root.transform, false);
-                bool textured = key.mat.mainTexture != null;
-                MeshRenderer mr = MeshRenderer.Attach(go, Build(batch, far: false, $"Static Batch {i}", textured, ref remap), key.mat);
+                MeshRenderer mr = MeshRenderer.Attach(go, Build(new[] { batch }, new[] { key.mat }, $"Static Batch {i}", ref remap), key.mat);
                 mr.castShadows = key.cast;
                 mr.receiveShadows = key.receive;
-                if (key.cellX != Uncelled)
+            }
+            for (int i = 0; i < cellOrder.Count; i++)
+            {
+                var (key, cell) = cellOrder[i];
+                var go = new GameObject($"Static Batch (cell {key.cellX}, {key.cellZ})") { layer = key.layer };
+                go.transform.SetParent(root.transform, false);
+                Material[] slots = cell.near.materials.ToArray();
+                MeshRenderer mr = MeshRenderer.Attach(go, Build(cell.near.batches, slots, $"Static Batch Cell {i}", ref remap), slots);
+                mr.castShadows = key.cast;
+                mr.receiveShadows = key.receive;
+                if (cell.anyMid)
                 {
-                    // The coarse drawing's outline is the fine one's within centimetres: nobody sees a shadow's facets.
-                    mr.farMesh = mr.shadowMesh = Build(batch, far: true, $"Static Batch {i} Far", textured, ref remap);
-                    mr.farDistance = batch.farDistance;
+                    Material[] midSlots = cell.mid.materials.ToArray();
+                    mr.midMesh = Build(cell.mid.batches, midSlots, $"Static Batch Cell {i} Middle", ref remap);
+                    mr.midMaterials = midSlots;
+                    mr.midDistance = cell.midDistance;
                 }
+                Material[] farSlots = cell.far.materials.ToArray();
+                // The coarse drawing's outline is the fine one's within centimetres: nobody sees a shadow's facets.
+                mr.farMesh = mr.shadowMesh = Build(cell.far.batches, farSlots, $"Static Batch Cell {i} Far", ref remap);
+                mr.farMaterials = farSlots;
+                mr.farDistance = cell.farDistance;
             }
         }
         finally
         {
             ArrayPool<int>.Shared.Return(remap);
         }
-        return order.Count;
+        return order.Count + cellOrder.Count;
+    }
+
+    /// <summary>Puts a renderer with a far drawing into its ground cell's three drawings.</summary>
+    private static void AddToCell(MeshRenderer r, Mesh mesh, Mesh far, Matrix4x4 m, Dictionary<CellKey, Cell> cells, List<(CellKey, Cell)> cellOrder, ref int[] remap)
+    {
+        Vector3 at = Anchor(r.transform).position;
+        var key = new CellKey(r.castShadows, r.receiveShadows, r.gameObject.layer, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+        if (!cells.TryGetValue(key, out Cell? cell))
+        {
+            cells[key] = cell = new Cell();
+            cellOrder.Add((key, cell));
+        }
+        Mesh? mid = r.midMesh is { } md && (r.midMaterials != null || md.subMeshCount == mesh.subMeshCount) ? md : null;
+        cell.anyMid |= mid != null;
+        if (mid != null) cell.midDistance = MathF.Min(cell.midDistance, r.midDistance);
+        cell.farDistance = MathF.Min(cell.farDistance, r.farDistance);
+        AddDrawing(cell.near, r, mesh, m, ref remap);
+        AddDrawing(cell.mid, r, mid ?? mesh, m, ref remap);
+        AddDrawing(cell.far, r, far, m, ref remap);
+    }
+
+    /// <summary>What places a renderer in a cell: the nearest object up its chain with a collider (the solid thing
+    /// its parts belong to, so a car's wheels go where its body goes), else the renderer's own object.</summary>
+    private static Transform Anchor(Transform t)
+    {
+        for (Transform? k = t; k != null; k = k.parent)
+            if (k.GetComponent<Collider>() != null) return k;
+        return t;
+    }
+
+    /// <summary>Every submesh of one of a renderer's drawings into the batch of the material it is drawn with.</summary>
+    private static void AddDrawing(Drawing into, MeshRenderer r, Mesh mesh, Matrix4x4 m, ref int[] remap)
+    {
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            if (mesh.GetTriangles(s).Length < 3) continue;
+            into.For(r.MaterialOf(mesh, s) ?? Material.Default).Add(mesh, s, m, ref remap);
+        }
     }
 
     /// <summary>How many of the mesh's vertices the submesh's triangles use.</summary>
@@ -131,57 +204,72 @@ public static class StaticBatching
         return used;
     }
 
-    private static Mesh Build(Batch batch, bool far, string name, bool textured, ref int[] remap)
+    /// <summary>One mesh with a submesh per batch; texture coordinates only when a material has a texture, vertex
+    /// colours only when a source has colours other than white.</summary>
+    private static Mesh Build(IReadOnlyList<Batch> batches, IReadOnlyList<Material> materials, string name, ref int[] remap)
     {
-        int vertexCount = far ? batch.farVertexCount : batch.vertexCount;
+        int vertexCount = 0;
+        bool textured = false, coloured = false;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            vertexCount += batches[i].vertexCount;
+            textured |= materials[i].mainTexture != null;
+            coloured |= batches[i].coloured;
+        }
         var positions = new Vector3[vertexCount];
         var normals = new Vector3[vertexCount];
         Vector2[]? uvs = textured ? new Vector2[vertexCount] : null;
-        Color[]? colors = batch.coloured ? new Color[vertexCount] : null;
-        var indices = new int[far ? batch.farIndexCount : batch.indexCount];
-        int vertexAt = 0, indexAt = 0;
+        Color[]? colors = coloured ? new Color[vertexCount] : null;
+        var submeshes = new int[batches.Count][];
+        int vertexAt = 0;
         bool anyColour = false;
-        foreach (Part part in batch.parts)
+        for (int bi = 0; bi < batches.Count; bi++)
         {
-            Mesh mesh = far ? part.far! : part.mesh;
-            Vector3[] v = mesh.vertices;
-            Vector3[]? n = mesh.normals;
-            Vector2[]? uv = mesh.uv;
-            Color[]? c = mesh.colors;
-            Matrix4x4 transform = part.transform;
-            Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out var inv) ? Matrix4x4.Transpose(inv) : transform;
-            bool mirrored = transform.GetDeterminant() < 0;
-            int[] tris = mesh.GetTriangles(part.submesh);
-            int[] map = Scratch(ref remap, mesh.vertexCount);
-            int whole = tris.Length / 3 * 3;
-            for (int i = 0; i < whole; i += 3)
+            Batch batch = batches[bi];
+            var indices = submeshes[bi] = new int[batch.indexCount];
+            int indexAt = 0;
+            foreach (Part part in batch.parts)
             {
-                int a = Map(tris[i]), b = Map(tris[i + 1]), d = Map(tris[i + 2]);
-                if (mirrored) (b, d) = (d, b);
-                indices[indexAt++] = a;
-                indices[indexAt++] = b;
-                indices[indexAt++] = d;
-            }
-
-            int Map(int src)
-            {
-                ref int dst = ref map[src];
-                if (dst >= 0) return dst;
-                dst = vertexAt++;
-                positions[dst] = Vector3.Transform(v[src], transform);
-                normals[dst] = n != null ? Vectors.NormalizedOrZero(Vector3.TransformNormal(n[src], normalMatrix)) : Vector3.UnitY;
-                if (uvs != null && uv != null) uvs[dst] = uv[src];
-                if (colors != null)
+                Mesh mesh = part.mesh;
+                Vector3[] v = mesh.vertices;
+                Vector3[]? n = mesh.normals;
+                Vector2[]? uv = mesh.uv;
+                Color[]? c = mesh.colors;
+                Matrix4x4 transform = part.transform;
+                Matrix4x4 normalMatrix = Matrix4x4.Invert(transform, out var inv) ? Matrix4x4.Transpose(inv) : transform;
+                bool mirrored = transform.GetDeterminant() < 0;
+                int[] tris = mesh.GetTriangles(part.submesh);
+                int[] map = Scratch(ref remap, mesh.vertexCount);
+                int whole = tris.Length / 3 * 3;
+                for (int i = 0; i < whole; i += 3)
                 {
-                    Color col = c != null ? c[src] : Color.white;
-                    colors[dst] = col;
-                    if (col != Color.white) anyColour = true;
+                    int a = Map(tris[i]), b = Map(tris[i + 1]), d = Map(tris[i + 2]);
+                    if (mirrored) (b, d) = (d, b);
+                    indices[indexAt++] = a;
+                    indices[indexAt++] = b;
+                    indices[indexAt++] = d;
                 }
-                return dst;
+
+                int Map(int src)
+                {
+                    ref int dst = ref map[src];
+                    if (dst >= 0) return dst;
+                    dst = vertexAt++;
+                    positions[dst] = Vector3.Transform(v[src], transform);
+                    normals[dst] = n != null ? Vectors.NormalizedOrZero(Vector3.TransformNormal(n[src], normalMatrix)) : Vector3.UnitY;
+                    if (uvs != null && uv != null) uvs[dst] = uv[src];
+                    if (colors != null)
+                    {
+                        Color col = c != null ? c[src] : Color.white;
+                        colors[dst] = col;
+                        if (col != Color.white) anyColour = true;
+                    }
+                    return dst;
+                }
             }
         }
-        var merged = new Mesh(name) { vertices = positions, normals = normals, uv = uvs, colors = anyColour ? colors : null };
-        merged.SetTriangles(indices, 0);
+        var merged = new Mesh(name) { vertices = positions, normals = normals, uv = uvs, colors = anyColour ? colors : null, subMeshCount = batches.Count };
+        for (int i = 0; i < submeshes.Length; i++) merged.SetTriangles(submeshes[i], i);
         return merged;
     }
 

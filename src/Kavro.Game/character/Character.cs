@@ -26,8 +26,8 @@ public sealed class Character : Behaviour
     public CharacterInteraction? interaction;
     public Skill? weaponsController;
     public SkillFirearmsVariables? skillFirearmsVariables;
-    /// <summary>The limbs' bodies, kinematic triggers while the character lives.</summary>
-    public HumanoidRagdoll? ragdoll;
+    /// <summary>Health and death: the limbs' bodies are kinematic triggers while the character lives.</summary>
+    public CharacterRagdollController? ragdoll;
     /// <summary>Unset until the character has an inventory; the use key then does nothing.</summary>
     public ICharacterInventory? inventory;
     public IKController? ik;
@@ -75,7 +75,7 @@ public sealed class Character : Behaviour
             animatorMovement.physicsTransform = transform;
         }
         interaction = GetComponent<CharacterInteraction>();
-        ragdoll = GetComponent<HumanoidRagdoll>() ?? (animator != null ? animator.GetComponent<HumanoidRagdoll>() : null);
+        ragdoll = GetComponent<CharacterRagdollController>();
         input = GetComponent<InputManager>();
         weaponsController = GetComponent<Skill>() ?? weaponsController;
         skillFirearmsVariables = GetComponent<SkillFirearmsVariables>() ?? skillFirearmsVariables;
@@ -84,6 +84,7 @@ public sealed class Character : Behaviour
         if (interaction != null) interaction.character = this;
         if (input != null) input.character = this;
         if (weaponsController != null) weaponsController.character = this;
+        if (ragdoll != null) ragdoll.character = this;
         if (ik != null) ik.character = this;
         cameraTarget = new GameObject("Camera Target");
         if (cameraController != null) cameraController.cameraTarget = cameraTarget;

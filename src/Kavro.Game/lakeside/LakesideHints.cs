@@ -25,7 +25,7 @@ public sealed class LakesideHints : Behaviour
     private int shownHint = -1, shownSpeed = -1, shownGear = int.MinValue, shownHeight = -1;
     private InteractiveObject? shownObject;
 
-    public const int Walking = 0, Driving = 1, Floating = 2, TooFast = 3, ObjectHint = 4, Sitting = 5, Busy = 6, Riding = 7;
+    public const int Walking = 0, Driving = 1, Floating = 2, TooFast = 3, ObjectHint = 4, Sitting = 5, Busy = 6, Riding = 7, Fallen = 8;
     private static readonly string[] Hints =
     {
         "WASD walk   Mouse look   Space run   Tab inventory   1-5 views   Esc menu",
@@ -36,6 +36,7 @@ public sealed class LakesideHints : Behaviour
         "Q  stand up",
         "",
         "Riding along   Mouse look   Q get out",
+        "",
     };
 
     /// <summary>Which hint shows now (one of the constants above).</summary>
@@ -45,7 +46,9 @@ public sealed class LakesideHints : Behaviour
     {
         CharacterInteraction? interaction = walker != null ? walker.interaction : null;
         InteractiveObject? closest = null;
-        if (interaction == null) hint = Walking;
+        // A fallen character's controls are gone (the walker reads as none): no keys to explain.
+        if (walker == null) hint = Fallen;
+        else if (interaction == null) hint = Walking;
         else if (interaction.state == CharacterInteraction.State.Move)
         {
             closest = interaction.closestInteractiveObject;

@@ -28,9 +28,12 @@ public static class GameLayers
     public const int ReachZones = 12;
     /// <summary>The characters' limb triggers (hits, footsteps).</summary>
     public const int Limbs = 13;
+    /// <summary>The zones round breakable props that notice a car running into them; they meet nothing else.</summary>
+    public const int ImpactZones = 14;
 
     public const string WaterName = "Water", CharacterName = "Car", GroundName = "Ground",
-        PropsName = "Props", VehiclesName = "Vehicles", ReachZonesName = "Reach Zones", LimbsName = "Limbs";
+        PropsName = "Props", VehiclesName = "Vehicles", ReachZonesName = "Reach Zones", LimbsName = "Limbs",
+        ImpactZonesName = "Impact Zones";
 
     /// <summary>What a ray from a car looking for something to stand on may hit: ground, props and water.</summary>
     public static readonly int SurfaceMask = MaskOf(GroundName, PropsName, WaterName);
@@ -45,6 +48,15 @@ public static class GameLayers
         LayerMask.SetLayerName(Vehicles, VehiclesName);
         LayerMask.SetLayerName(ReachZones, ReachZonesName);
         LayerMask.SetLayerName(Limbs, LimbsName);
+        LayerMask.SetLayerName(ImpactZones, ImpactZonesName);
+    }
+
+    /// <summary>Impact zones meet the vehicles only: overlapping the ground and the props they stand among, they
+    /// would otherwise keep trigger pairs with them for nothing.</summary>
+    public static void KeepImpactZonesToVehicles()
+    {
+        for (int layer = 0; layer < 32; layer++)
+            Physics.IgnoreLayerCollision(ImpactZones, layer, layer != Vehicles);
     }
 
     /// <summary>Reach zones and start spots look only for characters: they meet nothing else, so a car's zones

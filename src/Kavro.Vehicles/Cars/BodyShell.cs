@@ -82,7 +82,7 @@ internal sealed partial class BodyShell
     }
 
     /// <summary>Normal of the skin at a grid point, from its neighbours along the section and along the body.</summary>
-    private static Vector3 GridNormal(BodySection[] s, int i, int j, bool left)
+    internal static Vector3 GridNormal(BodySection[] s, int i, int j, bool left)
     {
         int jm = Math.Max(j - 1, 0), jp = Math.Min(j + 1, BodySection.Count - 1);
         int im = Math.Max(i - 1, 0), ip = Math.Min(i + 1, s.Length - 1);

@@ -84,6 +84,66 @@ public sealed class StaticBatchingTests
         Assert.Same(whole.GetComponent<MeshFilter>()!.mesh, whole.MeshAt(1000f));
     }
 
+    /// <summary>A solid object's parts (a car: body and wheels) merge into its cell as one renderer: the fine
+    /// drawing with a submesh per material, a middle and a far drawing on their own slots (a part whose far
+    /// drawing is empty leaves it to the body's), stepping down by distance and casting with the far one.</summary>
+    [Fact]
+    public void Combine_PutsAnObjectsPartsInOneCellRenderer_WithMiddleAndFarDrawingsOnTheirOwnSlots()
+    {
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        var paint = Material.Lit(Color.red, "Paint");
+        var tyre = Material.Lit(Color.black, "Tyre");
+        var gloss = Material.Lit(Color.white, "Gloss");
+        var plate = Material.Lit(Color.white, "Plate");
+        plate.mainTexture = new Texture2D(2, 2);
+        var root = new GameObject("Level");
+        Mesh body = Primitives.MeshOf(PrimitiveType.Sphere), wheel = Primitives.MeshOf(PrimitiveType.Cylinder);
+        var empty = new Mesh("Nothing");
+        // The middle drawing: a cube on the gloss surface and a textured quad; the far one: a cube.
+        var middle = new Mesh("Middle") { vertices = Primitives.MeshOf(PrimitiveType.Cube).vertices, normals = Primitives.MeshOf(PrimitiveType.Cube).normals,
+            uv = Primitives.MeshOf(PrimitiveType.Cube).uv, subMeshCount = 2 };
+        middle.SetTriangles(Primitives.MeshOf(PrimitiveType.Cube).triangles[6..], 0);
+        middle.SetTriangles(Primitives.MeshOf(PrimitiveType.Cube).triangles[..6], 1);
+        Mesh far = Primitives.MeshOf(PrimitiveType.Cube);
+        for (int c = 0; c < 2; c++)
+        {
+            var car = new GameObject($"Car {c}");
+            car.transform.SetParent(root.transform, false);
+            // Two cars in one cell; the wheel of the first sits over the cell's edge, yet goes with its car.
+            car.transform.localPosition = new Vector3(1f + c * 2f, 0f, StaticBatching.CellSize - 0.5f);
+            car.AddComponent<BoxCollider>();
+            MeshRenderer b = MeshRenderer.Attach(car, body, paint);
+            (b.midMesh, b.midMaterials, b.midDistance) = (middle, new[] { gloss, plate }, 10f);
+            (b.farMesh, b.farMaterials, b.farDistance) = (far, new[] { gloss }, 30f);
+            var w = new GameObject("Wheel");
+            w.transform.SetParent(car.transform, false);
+            w.transform.localPosition = new Vector3(0f, 0f, 1f);
+            MeshRenderer wr = MeshRenderer.Attach(w, wheel, tyre);
+            (wr.midMesh, wr.midMaterials, wr.midDistance) = (empty, new[] { gloss }, 10f);
+            (wr.farMesh, wr.farMaterials, wr.farDistance) = (empty, new[] { gloss }, 30f);
+        }
+
+        Assert.Equal(1, StaticBatching.Combine(root));
+
+        MeshRenderer cell = root.GetComponentsInChildren<MeshRenderer>().Single(r => r.enabled);
+        Mesh near = cell.GetComponent<MeshFilter>()!.mesh!;
+        Assert.Equal(new[] { paint, tyre }, cell.sharedMaterials);
+        Assert.Equal(new[] { 2 * body.triangleCount, 2 * wheel.triangleCount }, new[] { near.GetTriangles(0).Length / 3, near.GetTriangles(1).Length / 3 });
+        Assert.Equal(new[] { gloss, plate }, cell.midMaterials);
+        Assert.NotNull(cell.midMesh!.uv);   // the plate's texture needs its coordinates
+        Assert.Equal(2 * middle.triangleCount, cell.midMesh.triangleCount);
+        Assert.Equal(new[] { gloss }, cell.farMaterials);
+        Assert.Equal(2 * far.triangleCount, cell.farMesh!.triangleCount);
+        Assert.Same(cell.farMesh, cell.shadowMesh);
+        Assert.Same(near, cell.MeshAt(10f));
+        Assert.Same(cell.midMesh, cell.MeshAt(10.5f));
+        Assert.Same(cell.farMesh, cell.MeshAt(30.5f));
+        Assert.Same(plate, cell.MaterialOf(cell.midMesh, 1));
+        Assert.Same(gloss, cell.MaterialOf(cell.farMesh, 0));
+        Assert.Same(tyre, cell.MaterialOf(near, 1));
+    }
+
     /// <summary>What the merge must carry over exactly: a mirrored copy keeps its faces outward, a submesh brings
     /// only the vertices its triangles use, vertex colours and texture coordinates stay where they matter (a
     /// coloured mesh, a textured material) and are left out where they do not.</summary>

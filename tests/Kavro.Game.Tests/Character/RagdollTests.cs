@@ -30,17 +30,18 @@ public class RagdollTests
         Assert.True(pelvis.isKinematic);
         ragdoll.GoLimp();
         // Where each limb's joint sits in its parent limb's frame as it goes limp: the joint must keep it there.
+        // Measured on the bodies' own poses, not on the drawn blend between two steps.
         var held = new List<(Rigidbody limb, Rigidbody parent, Vector3 inParent)>();
         foreach (Rigidbody rb in ragdoll.Bodies)
             if (rb.GetComponent<Joint>() is { connectedBody: { } parent })
-                held.Add((rb, parent, parent.transform.InverseTransformPoint(rb.position)));
+                held.Add((rb, parent, Vector3.Transform(rb.position - parent.position, Quaternion.Inverse(parent.rotation))));
         Assert.Equal(10, held.Count);
         float worstGap = 0f;
         for (int i = 0; i < 300; i++)
         {
             host.Step();
             foreach (var (limb, parent, inParent) in held)
-                worstGap = MathF.Max(worstGap, Vector3.Distance(parent.transform.TransformPoint(inParent), limb.position));
+                worstGap = MathF.Max(worstGap, Vector3.Distance(parent.position + Vector3.Transform(inParent, parent.rotation), limb.position));
         }
         foreach (var (limb, _, _) in held) Assert.True(limb.GetComponent<Joint>()!.isHolding, $"{limb.name}'s joint holds");
         Assert.True(worstGap < 0.08f, $"a joint came {worstGap:0.000} m apart");

@@ -210,7 +210,8 @@ public class CarPhysicsTests
         w.Car.Hit(null);
         Assert.False(ragdoll.killTrigger);
         w.Body.velocity = new Vector3(0f, 0f, 10f);
-        Assert.True(w.Host.StepUntil(() => ragdoll.killTrigger, 2), $"the car went through the character without a kill, at {w.Body.position} {w.Body.velocity}");
+        // The request is honoured after the frame it was made in, so a frame's end shows it done.
+        Assert.True(w.Host.StepUntil(() => ragdoll.killTrigger || !ragdoll.isAlive, 2), $"the car went through the character without a kill, at {w.Body.position} {w.Body.velocity}");
     }
 
     [Fact]

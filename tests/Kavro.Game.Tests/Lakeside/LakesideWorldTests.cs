@@ -61,7 +61,8 @@ public class LakesideWorldTests
         int checkedProps = 0;
         foreach (Transform t in Kavro.Engine.Object.FindObjectsOfType<Transform>())
         {
-            string n = t.gameObject.name;
+            // Breakable props carry a number ("Crate 2", "Car Park Fence Panel 7").
+            string n = System.Text.RegularExpressions.Regex.Replace(t.gameObject.name, @"( Panel)? \d+$", "");
             if (n is not ("Pine" or "Tree" or "Rock" or "Bench" or "Picnic Table" or "Barrel" or "Crate" or "Car Park Fence" or "Lane Fence")) continue;
             Vector3 p = t.position;
             if (n == "Bench" && LakesideLayout.LakeRadius(p.X, p.Z) < 1f) continue;   // the one on the jetty's deck

@@ -8,16 +8,17 @@ using PlayerCharacter = Kavro.Game.Characters.Character;
 namespace Kavro.Game.Tests.OnFoot;
 
 /// <summary>The real character prefab on a flat ground under its orbit camera, on a headless host at 50 frames
-/// a second; <paramref name="extra"/> adds whatever a test needs to the scene while it is built.</summary>
+/// a second (or the frame time given); <paramref name="extra"/> adds whatever a test needs to the scene while it is built.</summary>
 internal sealed class OnFootWorld : IDisposable
 {
     private readonly EngineContext.Scope scope;
-    public HeadlessHost Host { get; } = new(0.02);
+    public HeadlessHost Host { get; }
     public PlayerCharacter Character { get; private set; } = null!;
     public CameraController Camera { get; private set; } = null!;
 
-    public OnFootWorld(Action<OnFootWorld>? extra = null, bool isAI = false, bool control = true)
+    public OnFootWorld(Action<OnFootWorld>? extra = null, bool isAI = false, bool control = true, double frameSeconds = 0.02)
     {
+        Host = new HeadlessHost(frameSeconds);
         scope = Host.Enter();
         Host.SetScreenSize(1280, 720);
         Host.AddScene(0, "on foot", () =>

@@ -17,11 +17,15 @@ namespace Kavro.Game.Content.Character;
 public static class CharacterFactory
 {
     public const float CapsuleRadius = 0.3f, StepHeight = 0.3f, Height = 1.8f, ChestHeight = 1.4f;
-    public const string ModelName = "Model", OrbitCentreName = "Chest Orbit Centre";
+    public const string ModelName = "Model", OrbitCentreName = "Chest Orbit Centre", DeadOrbitCentreName = "Dead Orbit Centre";
 
     /// <summary>A character the player drives, reading the keys; put it in the scene with its orbit camera.</summary>
     public static Characters.Character Create(string name, HumanoidOutfit outfit, Vector3 position, float yawDegrees)
         => Build(name, outfit, position, yawDegrees, isAI: false, seated: false);
+
+    /// <summary>A character that reads no keys and stands where it is put (a bystander of the world).</summary>
+    public static Characters.Character CreateBystander(string name, HumanoidOutfit outfit, Vector3 position, float yawDegrees)
+        => Build(name, outfit, position, yawDegrees, isAI: true, seated: false);
 
     /// <summary>A character that reads no keys and sits at the wheel, for the parking car's driver's seat.</summary>
     public static Characters.Character CreateSeatedDriver(string name, HumanoidOutfit outfit)
@@ -31,6 +35,9 @@ public static class CharacterFactory
     {
         GameLayers.Register();
         var root = new GameObject(name) { layer = GameLayers.Character };
+        // Held inactive while its parts go on, so the hub wakes with all of them there even in a running scene
+        // (a character made after the scene was built, like a respawned player).
+        root.SetActive(false);
         root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yawDegrees, 0f));
 
         GameObject model = HumanoidFactory.Create(outfit, ModelName);
@@ -65,9 +72,14 @@ public static class CharacterFactory
         centre.transform.localPosition = new Vector3(0f, ChestHeight, 0f);
         character.cameraCenter = centre.AddComponent<CameraOrbitCenterInfo>();
         CharacterReport.AddTo(character);
+        RagdollReport.AddTo(ragdollController);
         root.AddComponent<ReportedObject>();
 
-        if (seated) return character;
+        if (seated)
+        {
+            root.SetActive(true);
+            return character;
+        }
         var body = root.AddComponent<Rigidbody>();
         body.mass = 70f;
         body.freezeRotation = true;
@@ -80,9 +92,33 @@ public static class CharacterFactory
         var grounding = root.AddComponent<CharacterGrounding>();
         grounding.stepHeight = StepHeight;
         grounding.groundMask = GameLayers.MaskOf(GameLayers.GroundName, GameLayers.PropsName, GameLayers.VehiclesName);
-        HumanoidRagdoll.AddTo(model, GameLayers.Limbs);
+        WireBody(ragdollController, HumanoidRagdoll.AddTo(model, GameLayers.Limbs));
+        FootstepSounds.AddTo(model.transform, animator, grounding.groundMask);
         CharacterInventorySetup.AddTo(character);
+        root.SetActive(true);
         return character;
+    }
+
+    /// <summary>The limbs become the ragdoll in the order the builder made them, each after the limb it hangs
+    /// from; the camera of a fallen character circles a point that follows the pelvis, looking down on it from
+    /// a little farther back than over the shoulder.</summary>
+    private static void WireBody(CharacterRagdollController controller, HumanoidRagdoll limbs)
+    {
+        controller.bodyPartsAlive.Clear();
+        foreach (BodyPartAlive part in limbs.Parts)
+        {
+            part.ragdoll = controller;
+            controller.bodyPartsAlive.Add(part);
+        }
+        if (limbs.Parts.Count == 0) return;
+        controller.shootTargetBodyPart = limbs.Parts[Math.Min(1, limbs.Parts.Count - 1)];
+        var centre = new GameObject(DeadOrbitCentreName);
+        centre.transform.SetParent(limbs.Parts[0].transform, false);
+        CameraOrbitCenterInfo info = centre.AddComponent<CameraOrbitCenterInfo>();
+        info.closeOffset = new Vector3(0.3f, 0.6f, 0f);
+        info.normalOffset = new Vector3(0f, 1.1f, -3.4f);
+        info.zoomOffset = new Vector3(0.3f, 1.1f, -3.4f);
+        controller.deadCameraOrbitCenter = info;
     }
 
     /// <summary>The orbit camera for a character: on the scene's camera object, circling the character's chest,

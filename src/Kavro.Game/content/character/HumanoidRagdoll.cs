@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.CharacterBody;
 using static Kavro.Game.Content.Character.HumanoidSkeleton;
 
 namespace Kavro.Game.Content.Character;
@@ -7,9 +8,10 @@ namespace Kavro.Game.Content.Character;
 /// <summary>
 /// The humanoid's limbs as eleven bodies: pelvis, chest, head, upper and lower arms and legs, joined by
 /// ball-and-socket joints with swing and twist limits (hips, shoulders, waist, neck) and hinges (knees, elbows).
-/// While the figure is animated the bodies are kinematic triggers that follow their bones every physics step;
-/// <see cref="GoLimp"/> stops the animator and hands the bones to the bodies, which fall as a ragdoll. The bodies
-/// are scene roots of their own, so physics never fights the bone hierarchy.
+/// Each limb carries a <see cref="BodyPartAlive"/>. While a limb's body is kinematic it is a trigger following its
+/// bone every physics step, moving on smoothly between animation frames so its measured speed is the bone's; once
+/// something makes the body dynamic (the ragdoll controller's release, or <see cref="GoLimp"/>) the bone follows
+/// the body instead. The bodies are scene roots of their own, so physics never fights the bone hierarchy.
 /// </summary>
 public sealed class HumanoidRagdoll : Behaviour
 {
@@ -34,13 +36,21 @@ public sealed class HumanoidRagdoll : Behaviour
     private Animator? animator;
     private Transform[] bones = Array.Empty<Transform>();
     private readonly List<Rigidbody> bodies = new();
+    private readonly List<BodyPartAlive> parts = new();
+    // Each limb's bone pose in the last three animated frames (oldest first), and when those frames were.
+    private Vector3[][] bonePositions = Array.Empty<Vector3[]>();
+    private Quaternion[][] boneRotations = Array.Empty<Quaternion[]>();
+    private readonly double[] frameTimes = { double.NaN, double.NaN, double.NaN };
     private bool limp;
 
-    /// <summary>True once the figure has gone limp.</summary>
-    public bool isLimp => limp;
+    /// <summary>True once the figure has gone limp (or its limbs were let go by the ragdoll controller).</summary>
+    public bool isLimp => limp || (bodies.Count > 0 && bodies[0] != null && !bodies[0].isKinematic);
 
     /// <summary>The limb bodies, pelvis first.</summary>
     public IReadOnlyList<Rigidbody> Bodies => bodies;
+
+    /// <summary>The limbs' body parts in the order the bodies are listed: each limb after the one it hangs from.</summary>
+    public IReadOnlyList<BodyPartAlive> Parts => parts;
 
     /// <summary>Adds the limb bodies to a humanoid made by <see cref="HumanoidFactory"/>.</summary>
     public static HumanoidRagdoll AddTo(GameObject figure, int layer = 0)
@@ -96,17 +106,33 @@ public sealed class HumanoidRagdoll : Behaviour
                 joint.anchor = Vector3.Zero;   // each limb hangs from its own joint
             }
             bodies.Add(rb);
+            var part = go.AddComponent<BodyPartAlive>();
+            part.newpos = part.oldpos = bone.position;
+            parts.Add(part);
         }
+        bonePositions = new[] { new Vector3[Limbs.Length], new Vector3[Limbs.Length], new Vector3[Limbs.Length] };
+        boneRotations = new[] { new Quaternion[Limbs.Length], new Quaternion[Limbs.Length], new Quaternion[Limbs.Length] };
     }
 
     protected override void FixedUpdate()
     {
         if (limp) return;
+        // The animation poses the bones once a frame, the physics steps at its own rate: a limb follows its bone
+        // a frame and a step behind, along the bone's path between the frames it was drawn in, so it moves as
+        // evenly as the bone does (and its measured speed is the bone's) whatever the two rates. Position and
+        // rotation come from the same moment, so the limbs always make one whole pose.
+        double at = Time.fixedTime - Time.fixedDeltaTime - (frameTimes[2] - frameTimes[1]);
+        int from = at >= frameTimes[1] ? 1 : 0;
+        double span = frameTimes[from + 1] - frameTimes[from];
+        float blend = span > 1e-6 ? (float)Math.Clamp((at - frameTimes[from]) / span, 0.0, 1.0) : 1f;
+        bool known = !double.IsNaN(frameTimes[0]);
         for (int i = 0; i < Limbs.Length; i++)
         {
+            Rigidbody rb = bodies[i];
+            if (rb == null || !rb.isKinematic) continue;
             Transform bone = bones[Limbs[i].bone];
-            bodies[i].MovePosition(bone.position);
-            bodies[i].MoveRotation(bone.rotation);
+            rb.MovePosition(known ? Vector3.Lerp(bonePositions[from][i], bonePositions[from + 1][i], blend) : bone.position);
+            rb.MoveRotation(known ? Quaternion.Slerp(boneRotations[from][i], boneRotations[from + 1][i], blend) : bone.rotation);
         }
     }
 
@@ -143,13 +169,51 @@ public sealed class HumanoidRagdoll : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!limp) return;
-        // The bones follow their bodies: the pelvis by position and rotation, the rest by rotation.
+        RecordBonePoses();
+        // A limb let go follows no animation: its bone follows its body, the pelvis by position and rotation, the
+        // rest by rotation.
         for (int i = 0; i < Limbs.Length; i++)
         {
-            Transform bone = bones[Limbs[i].bone], body = bodies[i].transform;
+            Rigidbody rb = bodies[i];
+            if (rb == null || (rb.isKinematic && !limp)) continue;
+            Transform bone = bones[Limbs[i].bone], body = rb.transform;
             if (i == 0) bone.SetPositionAndRotation(body.position, body.rotation);
             else bone.rotation = body.rotation;
+        }
+    }
+
+    /// <summary>Notes where the animation put the bones this frame (the animators run before the late update).</summary>
+    private void RecordBonePoses()
+    {
+        double now = Time.timeAsDouble;
+        if (now == frameTimes[2] || animator == null || !animator.enabled) return;
+        Vector3[] oldest = bonePositions[0];
+        bonePositions[0] = bonePositions[1];
+        bonePositions[1] = bonePositions[2];
+        bonePositions[2] = oldest;
+        Quaternion[] oldestTurn = boneRotations[0];
+        boneRotations[0] = boneRotations[1];
+        boneRotations[1] = boneRotations[2];
+        boneRotations[2] = oldestTurn;
+        for (int i = 0; i < Limbs.Length; i++)
+        {
+            Transform bone = bones[Limbs[i].bone];
+            oldest[i] = bone.position;
+            oldestTurn[i] = bone.rotation;
+        }
+        frameTimes[0] = frameTimes[1];
+        frameTimes[1] = frameTimes[2];
+        frameTimes[2] = now;
+        if (double.IsNaN(frameTimes[0]))
+        {
+            // Until there are three frames the figure is taken to have stood still in the ones before.
+            Array.Copy(oldest, bonePositions[0], Limbs.Length);
+            Array.Copy(oldest, bonePositions[1], Limbs.Length);
+            Array.Copy(oldestTurn, boneRotations[0], Limbs.Length);
+            Array.Copy(oldestTurn, boneRotations[1], Limbs.Length);
+            float dt = MathF.Max(Time.deltaTime, 1e-3f);
+            frameTimes[1] = now - dt;
+            frameTimes[0] = now - 2f * dt;
         }
     }
 

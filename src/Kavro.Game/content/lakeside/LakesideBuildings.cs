@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.CharacterBody;
 using Kavro.Game.LevelPlay;
 
 namespace Kavro.Game.Content.Lakeside;
@@ -46,6 +47,7 @@ public static class LakesideBuildings
         for (int k = -1; k <= 1; k += 2) parts.Box(m.Wood, new Vector3(k * (width * 0.5f - 0.1f), 0.88f, length - 1.5f), new Vector3(0.08f, 0.08f, 3f));
         var at = new Vector3(s.X, deck, z0);
         GameObject jetty = parts.Finish("Jetty", chunks.At(at), at, Quaternion.Identity, GameLayers.Ground);
+        jetty.AddComponent<GroundSurface>().kind = SurfaceKind.Wood;
         var box = jetty.AddComponent<BoxCollider>();
         box.size = new Vector3(width, 0.2f, length);
         box.center = new Vector3(0f, -0.07f, length * 0.5f);

@@ -21,7 +21,7 @@ public static class LakesideDressing
         LakesideSurfaces.Build(world, terrain, materials, plan);
         Transform boathouse = LakesideBuildings.Build(chunks, terrain, materials, plan);
         var benches = new List<Transform>();
-        LakesideProps.Build(chunks, terrain, materials, plan, random, benches);
+        LakesideProps.Build(chunks, terrain, materials, plan, random, benches, LakesideBreakables.Root(world));
         LakesideNature.Build(chunks, terrain, materials, plan, random);
         FarHills.Build(world, materials);
         Boundary(world);

@@ -11,7 +11,7 @@ public static class LakesideProps
     /// <summary>Angles round the lake (radians, 0 east, counter-clockwise seen from above) of the benches by the path.</summary>
     private static readonly float[] BenchAngles = { 0.35f, 1.1f, 1.75f, 2.45f, 3.75f, 4.35f, 5.2f, 5.9f };
 
-    public static void Build(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan, Random random, List<Transform> benches)
+    public static void Build(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, WorldPlan plan, Random random, List<Transform> benches, Transform loose)
     {
         foreach (float a in BenchAngles)
         {
@@ -27,12 +27,14 @@ public static class LakesideProps
         foreach (Vector2 t in tables)
             if (plan.IsFree(t, 1.8f)) Place(chunks, terrain, PicnicTable(m), "Picnic Table", t, (float)random.NextDouble() * 40f - 20f, new Vector3(1.9f, 0.8f, 1.6f), plan, 1.8f);
 
-        CarParkFence(chunks, terrain, m);
+        CarParkFence(chunks, terrain, m, loose);
         LaneFence(chunks, terrain, m);
         Gate(chunks, terrain, m);
 
         Vector2 shed = LakesideLayout.BoathouseCentre;
-        Vector2[] crates = { shed + new Vector2(-5.2f, 1.5f), shed + new Vector2(-5.4f, 0.3f), shed + new Vector2(-5.3f, 0.9f), shed + new Vector2(4.9f, -2.2f) };
+        // By the boathouse, and a delivery left in the car park's north-east corner.
+        Vector2[] crates = { shed + new Vector2(-5.2f, 1.5f), shed + new Vector2(-5.4f, 0.3f), shed + new Vector2(-5.3f, 0.9f), shed + new Vector2(4.9f, -2.2f),
+            new(-31.6f, 18.6f), new(-31.9f, 19.8f) };
         for (int i = 0; i < crates.Length; i++)
         {
             bool stacked = i == 2;
@@ -44,20 +46,23 @@ public static class LakesideProps
                 p.Box(m.DarkWood, new Vector3(k * 0.41f, 0.4f, 0f), new Vector3(0.04f, 0.12f, 0.84f));
             }
             float yaw = (float)random.NextDouble() * 30f;
-            Place(chunks, terrain, p, "Crate", crates[i], yaw, new Vector3(0.8f, 0.8f, 0.8f), null, 0f, lift: stacked ? 0.8f : 0f);
+            GameObject crate = Place(chunks, terrain, p, $"Crate {i + 1}", crates[i], yaw, new Vector3(0.8f, 0.8f, 0.8f), null, 0f, lift: stacked ? 0.8f : 0f, loose: loose);
+            LakesideBreakables.Make(crate, LakesideBreakables.Kind.Crate, new Vector3(0.8f, 0.8f, 0.8f), new Vector3(0f, 0.4f, 0f), m.Wood);
         }
         Vector2[] barrels = { shed + new Vector2(4.9f, -0.8f), shed + new Vector2(5.1f, 0.2f), new(-21.5f, 17.5f) };
-        foreach (Vector2 b in barrels)
+        for (int i = 0; i < barrels.Length; i++)
         {
+            Vector2 b = barrels[i];
             var p = new PropParts();
             p.Add(m.BarrelBlue, Shapes.RoundCylinder, new Vector3(0f, 0.45f, 0f), null, new Vector3(0.6f, 0.9f, 0.6f));
             p.Add(m.Metal, Shapes.RoundCylinder, new Vector3(0f, 0.2f, 0f), null, new Vector3(0.62f, 0.05f, 0.62f));
             p.Add(m.Metal, Shapes.RoundCylinder, new Vector3(0f, 0.7f, 0f), null, new Vector3(0.62f, 0.05f, 0.62f));
-            GameObject go = Place(chunks, terrain, p, "Barrel", b, 0f, Vector3.Zero, null, 0f);
+            GameObject go = Place(chunks, terrain, p, $"Barrel {i + 1}", b, 0f, Vector3.Zero, null, 0f, loose: loose);
             var cap = go.AddComponent<CapsuleCollider>();
             cap.radius = 0.3f;
             cap.height = 0.9f;
             cap.center = new Vector3(0f, 0.45f, 0f);
+            LakesideBreakables.Make(go, LakesideBreakables.Kind.Barrel, new Vector3(0.6f, 0.9f, 0.6f), new Vector3(0f, 0.45f, 0f), m.BarrelBlue);
         }
     }
 
@@ -65,12 +70,14 @@ public static class LakesideProps
 
     /// <summary>Puts a prop on the ground (the lowest of its footprint's corners, so no leg hangs in the air),
     /// with a box collider of <paramref name="box"/> when one is given.</summary>
+    /// <summary><paramref name="loose"/>, when given, is where a prop that must stay apart from the merged
+    /// scenery goes (one that can be broken).</summary>
     private static GameObject Place(SceneryChunks chunks, TerrainField terrain, PropParts parts, string name, Vector2 at, float yaw, Vector3 box,
-        WorldPlan? plan, float radius, float lift = 0f, bool onDeck = false)
+        WorldPlan? plan, float radius, float lift = 0f, bool onDeck = false, Transform? loose = null)
     {
         float y = onDeck ? LakesideLayout.JettyDeckHeight + 0.03f : LowestAround(terrain, at, MathF.Max(box.X, box.Z) * 0.5f) + lift;
         var pos = new Vector3(at.X, y, at.Y);
-        GameObject go = parts.Finish(name, chunks.At(pos), pos, Rotation.Euler(0f, yaw, 0f), GameLayers.Props);
+        GameObject go = parts.Finish(name, loose ?? chunks.At(pos), pos, Rotation.Euler(0f, yaw, 0f), GameLayers.Props);
         if (box != Vector3.Zero)
         {
             var c = go.AddComponent<BoxCollider>();
@@ -124,8 +131,10 @@ public static class LakesideProps
     }
 
     /// <summary>A post-and-rail fence between two points, one post every two and a half metres, rails from post
-    /// to post following the ground.</summary>
-    public static void Fence(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, Vector2 from, Vector2 to, string name)
+    /// to post following the ground. With <paramref name="loose"/> each post and its rails is a panel of its own
+    /// under it, numbered on from <paramref name="panels"/>, that a car can break.</summary>
+    public static void Fence(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, Vector2 from, Vector2 to, string name,
+        Transform? loose = null, List<GameObject>? panels = null)
     {
         float length = Vector2.Distance(from, to);
         int n = Math.Max(1, (int)MathF.Round(length / 2.5f));
@@ -147,7 +156,8 @@ public static class LakesideProps
             }
             float y = terrain.HeightAt(at.X, at.Y) - 0.2f;
             var pos = new Vector3(at.X, y, at.Y);
-            GameObject post = p.Finish(name, chunks.At(pos), pos, Rotation.Euler(0f, yaw, 0f), GameLayers.Props);
+            string postName = loose != null && panels != null ? $"{name} Panel {panels.Count + 1}" : name;
+            GameObject post = p.Finish(postName, loose ?? chunks.At(pos), pos, Rotation.Euler(0f, yaw, 0f), GameLayers.Props);
             var c = post.AddComponent<BoxCollider>();
             c.size = new Vector3(0.14f, 1.3f, 0.14f);
             c.center = new Vector3(0f, 0.45f, 0f);
@@ -157,18 +167,23 @@ public static class LakesideProps
                 rail.size = new Vector3(0.1f, 0.6f, step.Length());
                 rail.center = new Vector3(0f, 0.85f, step.Length() * 0.5f);
             }
+            if (loose == null || panels == null) continue;
+            panels.Add(post);
+            float along = i < n ? step.Length() : 0.14f;
+            LakesideBreakables.Make(post, LakesideBreakables.Kind.FencePanel, new Vector3(0.2f, 1.1f, along), new Vector3(0f, 0.6f, along * 0.5f), m.WeatheredWood);
         }
     }
 
     /// <summary>Round the car park's north, south and west sides; the east side stays open to the beach, and the
     /// west side has a gap where the lane comes in.</summary>
-    private static void CarParkFence(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m)
+    private static void CarParkFence(SceneryChunks chunks, TerrainField terrain, LakesideMaterials m, Transform loose)
     {
         Vector2 c = LakesideLayout.CarParkCentre, h = LakesideLayout.CarParkHalfSize + new Vector2(1.2f, 1.2f);
-        Fence(chunks, terrain, m, new Vector2(c.X + h.X - 4f, c.Y + h.Y), new Vector2(c.X - h.X, c.Y + h.Y), "Car Park Fence");
-        Fence(chunks, terrain, m, new Vector2(c.X - h.X, c.Y + h.Y), new Vector2(c.X - h.X, c.Y + 4f), "Car Park Fence");
-        Fence(chunks, terrain, m, new Vector2(c.X - h.X, c.Y - 4f), new Vector2(c.X - h.X, c.Y - h.Y), "Car Park Fence");
-        Fence(chunks, terrain, m, new Vector2(c.X - h.X, c.Y - h.Y), new Vector2(c.X + h.X - 4f, c.Y - h.Y), "Car Park Fence");
+        var panels = new List<GameObject>();
+        Fence(chunks, terrain, m, new Vector2(c.X + h.X - 4f, c.Y + h.Y), new Vector2(c.X - h.X, c.Y + h.Y), "Car Park Fence", loose, panels);
+        Fence(chunks, terrain, m, new Vector2(c.X - h.X, c.Y + h.Y), new Vector2(c.X - h.X, c.Y + 4f), "Car Park Fence", loose, panels);
+        Fence(chunks, terrain, m, new Vector2(c.X - h.X, c.Y - 4f), new Vector2(c.X - h.X, c.Y - h.Y), "Car Park Fence", loose, panels);
+        Fence(chunks, terrain, m, new Vector2(c.X - h.X, c.Y - h.Y), new Vector2(c.X + h.X - 4f, c.Y - h.Y), "Car Park Fence", loose, panels);
     }
 
     /// <summary>Both sides of the lane's outer part, where it climbs toward the gate.</summary>

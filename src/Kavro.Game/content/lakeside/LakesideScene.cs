@@ -54,10 +54,18 @@ public static class LakesideScene
         Characters.Character player = Player(terrain, placed);
         GameObject cam = Camera(player);
         var canvas = UiFactory.Canvas("Hud");
-        Hints(car, canvas.transform, player);
+        LakesideHints hints = Hints(car, canvas.transform, player);
+        Bystander(terrain);
+        LakesideRespawn respawn = Respawning(player, cam, canvas.transform, hints, terrain);
         var keys = new GameObject("Keys").AddComponent<LakesideKeys>();
         keys.panelLoading = PanelStyle.LoadingOverlay(canvas.transform);
         CGUI gui = CharacterGuiBuilder.Build(player, keys.GoToGarage);
+        respawn.respawned = c =>
+        {
+            gui.character = c;
+            c.gui = gui;
+            InventoryReport.AddTo(c, gui);
+        };
         LakesideAudio.Build(world.transform, cam.transform);
         if (driveOnStart)
         {
@@ -113,9 +121,65 @@ public static class LakesideScene
         Vector3 facing = nearest != null ? nearest.position - spot : Vector3.UnitX;
         var at = new Vector3(spot.X, terrain.HeightAt(spot.X, spot.Z) + 0.05f, spot.Z);
         float yaw = MathF.Atan2(facing.X, facing.Z) * 180f / MathF.PI;
-        Characters.Character c = CharacterFactory.Create(PlayerName, HumanoidOutfit.Hiker, at, yaw);
+        return MakePlayer(at, yaw);
+    }
+
+    private static Characters.Character MakePlayer(Vector3 at, float yawDegrees)
+    {
+        Characters.Character c = CharacterFactory.Create(PlayerName, HumanoidOutfit.Hiker, at, yawDegrees);
         c.GetComponent<CharacterGrounding>()!.waterLevel = LakesideLayout.WaterLevel;
         return c;
+    }
+
+    public const string AnglerName = "Angler";
+
+    /// <summary>Where the angler stands: on the beach west of the jetty, at the water's edge, looking out.</summary>
+    public static readonly Vector2 AnglerSpot = new(8.2f, -3.2f);
+
+    /// <summary>Someone else enjoying the lake: an angler in work clothes, standing by the water.</summary>
+    private static void Bystander(TerrainField terrain)
+    {
+        var at = new Vector3(AnglerSpot.X, terrain.HeightAt(AnglerSpot.X, AnglerSpot.Y) + 0.05f, AnglerSpot.Y);
+        Characters.Character angler = CharacterFactory.CreateBystander(AnglerName, HumanoidOutfit.Mechanic, at, 10f);
+        angler.GetComponent<CharacterGrounding>()!.waterLevel = LakesideLayout.WaterLevel;
+        FishingRod(angler);
+    }
+
+    private static readonly Lazy<Mesh> rodMesh = new(() => MeshFactory.Cylinder(0.5f, 1f, 8, "Fishing Rod"));
+    private static readonly Material rodMaterial = new(new Color(0.12f, 0.12f, 0.14f), "Fishing Rod") { smoothness = 0.6f };
+
+    /// <summary>A long rod in the angler's right hand, its tip out over the water.</summary>
+    private static void FishingRod(Characters.Character angler)
+    {
+        Transform? hand = angler.animator != null ? angler.animator.FindBone(HumanoidSkeleton.Bones[HumanoidSkeleton.RightHand].name) : null;
+        if (hand == null) return;
+        var rod = new GameObject("Fishing Rod");
+        rod.transform.SetParent(hand, false);
+        rod.transform.rotation = angler.transform.rotation * Rotation.Euler(-35f, 0f, 0f) * Rotation.Euler(90f, 0f, 0f);
+        rod.transform.position = hand.position + Vector3.Transform(new Vector3(0f, 0f, 1.15f), angler.transform.rotation * Rotation.Euler(-35f, 0f, 0f));
+        rod.transform.localScale = new Vector3(0.025f, 2.6f, 0.025f);
+        MeshRenderer.Attach(rod, rodMesh.Value, rodMaterial);
+    }
+
+    /// <summary>The panel that offers a new start once the player's character has fallen.</summary>
+    private static LakesideRespawn Respawning(Characters.Character player, GameObject cam, Transform canvas, LakesideHints hints, TerrainField terrain)
+    {
+        var respawn = new GameObject("Respawn").AddComponent<LakesideRespawn>();
+        GameObject panel = PanelStyle.Overlay(canvas, "PanelDead", new Color(0.05f, 0.02f, 0.02f, 0.28f));
+        panel.GetComponent<Image>()!.raycastTarget = false;
+        Transform card = PanelStyle.SideCard(panel.transform, new Vector2(440f, 300f), PanelStyle.Red, IconKind.Retry);
+        PanelStyle.Label(card, "TextDead", "KNOCKED DOWN", 92f, 400f, 34, Color.white);
+        PanelStyle.Label(card, "TextDeadHint", "Back on your feet at the car park", 140f, 400f, 20, PanelStyle.Caption, FontStyle.Normal);
+        PanelStyle.Button(card, "ButtonRespawn", "RESPAWN", IconKind.Retry, PanelStyle.Green, new Vector2(0f, 222f), 320f, respawn.Respawn);
+        panel.SetActive(false);
+        respawn.panelDead = panel;
+        respawn.player = player;
+        respawn.orbit = cam.GetComponent<CameraController>();
+        respawn.onFoot = cam.GetComponent<LakesideOnFoot>();
+        respawn.hints = hints;
+        respawn.spawnView = 0;
+        respawn.makePlayer = () => MakePlayer(new Vector3(Views[0].at.X, terrain.HeightAt(Views[0].at.X, Views[0].at.Y) + 0.05f, Views[0].at.Y), 0f);
+        return respawn;
     }
 
     private static GameObject Camera(Characters.Character player)
@@ -138,7 +202,7 @@ public static class LakesideScene
         return go;
     }
 
-    private static void Hints(GameObject car, Transform canvas, Characters.Character player)
+    private static LakesideHints Hints(GameObject car, Transform canvas, Characters.Character player)
     {
         var d = new GameObject("Hints").AddComponent<LakesideHints>();
         d.car = car.GetComponent<CarPhysics>();
@@ -149,6 +213,7 @@ public static class LakesideScene
         d.textSpeed = UiFactory.Text(canvas, "TextSpeed", "", new Vector2(420f, 60f), 40, TextAlign.MiddleRight, Color.white, FontStyle.Bold);
         d.textSpeed.rectTransform!.Place(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-28f, 70f), new Vector2(420f, 60f));
         d.textSpeed.effect = TextEffect.Shadow;
+        return d;
     }
 
     /// <summary>The amphibious car's driver's seat.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kavro.Engine;
+using Kavro.Game.CharacterBody;
 using Kavro.Game.LevelPlay;
 
 namespace Kavro.Game.Content.Lakeside;
@@ -15,10 +16,14 @@ public static class LakesideSurfaces
     {
         var root = new GameObject("Surfaces") { layer = GameLayers.Ground };
         root.transform.SetParent(world, false);
+        // Underfoot, the terrain is what is drawn on it.
+        Transform? groundObject = world.Find("Ground");
+        LakesideGround underfoot = groundObject != null ? groundObject.gameObject.AddComponent<LakesideGround>() : root.AddComponent<LakesideGround>();
 
         Vector2 park = LakesideLayout.CarParkCentre, half = LakesideLayout.CarParkHalfSize;
         Add(root, "Car Park", GroundRibbons.Patch(terrain, park, half), m.Tarmac);
         plan.TakeArea(park - half, park + half);
+        underfoot.AddArea(park - half, park + half);
         Add(root, "Bay Lines", BayLines(terrain, park, half), m.LinePaint);
 
         // The lane starts inside the car park, so the two surfaces meet without a seam.
@@ -26,6 +31,7 @@ public static class LakesideSurfaces
         lanePoints.AddRange(LakesideLayout.Lane);
         Add(root, "Lane", GroundRibbons.Strip(terrain, lanePoints, LaneWidth, closed: false), m.Tarmac);
         plan.lane.AddRange(GroundRibbons.Smooth(lanePoints, false, 1.5f));
+        underfoot.AddStrip(GroundRibbons.Smooth(lanePoints, false, 1.5f), false, LaneWidth, SurfaceKind.Tarmac);
         Add(root, "Lane Line", CentreDashes(terrain, GroundRibbons.Smooth(lanePoints, false, 1f)), m.LinePaint);
 
         var loop = new List<Vector2>();
@@ -38,15 +44,18 @@ public static class LakesideSurfaces
         }
         Add(root, "Lake Path", GroundRibbons.Strip(terrain, loop, PathWidth, closed: true), m.Gravel);
         plan.paths.AddRange(GroundRibbons.Smooth(loop, true, 1.5f));
+        underfoot.AddStrip(GroundRibbons.Smooth(loop, true, 1.5f), true, PathWidth, SurfaceKind.Gravel);
 
         Vector2 jetty = LakesideLayout.JettyStart;
         var toJetty = new List<Vector2> { jetty + new Vector2(0f, -9f), jetty + new Vector2(0f, -4f), jetty + new Vector2(0f, 0.5f) };
         Add(root, "Jetty Path", GroundRibbons.Strip(terrain, toJetty, PathWidth, closed: false), m.Gravel);
         plan.paths.AddRange(GroundRibbons.Smooth(toJetty, false, 1.5f));
+        underfoot.AddStrip(GroundRibbons.Smooth(toJetty, false, 1.5f), false, PathWidth, SurfaceKind.Gravel);
 
         var meadow = new List<Vector2> { new(22f, 74f), new(10f, 86f), new(-6f, 92f), new(-24f, 90f) };
         Add(root, "Meadow Path", GroundRibbons.Strip(terrain, meadow, PathWidth, closed: false), m.Gravel);
         plan.paths.AddRange(GroundRibbons.Smooth(meadow, false, 1.5f));
+        underfoot.AddStrip(GroundRibbons.Smooth(meadow, false, 1.5f), false, PathWidth, SurfaceKind.Gravel);
     }
 
     private static void Add(GameObject root, string name, Mesh mesh, Material material)

@@ -9,13 +9,22 @@ namespace Kavro.Game.Content.Levels;
 /// box over the car's footprint. They are never nearer the camera than the next bay, so the lighter meshes look
 /// the same there and cost a third of the triangles (their shadows too). Every parked car of a model shares its
 /// meshes, and one paint material per colour is shared by all, so a row of cars of one colour merges into one mesh
-/// per ground cell. Each part carries the far build too: a cell farther than <see cref="FarDistance"/> draws that.
+/// per ground cell. Each part carries two coarser builds too: a cell farther than <see cref="MiddleDistance"/>
+/// draws the vehicle package's far build (flattened onto two shared surfaces and the plate), one farther than <see cref="FarDistance"/> the distant car (the whole car
+/// in one mesh on two shared surfaces, its colours in the vertices), so a far cell is a draw call or two.
 /// </summary>
 public static class ParkedCars
 {
-    /// <summary>Metres from the camera to a cell's nearest edge beyond which its cars draw the far build: a car
-    /// there is a couple of hundred pixels long at most, where the far build's facets no longer show.</summary>
+    /// <summary>Metres from the camera to a cell's nearest point beyond which its cars draw the far build flattened
+    /// onto shared surfaces: past the next bay, where its facets and the lamps without their glow do not show.</summary>
+    public const float MiddleDistance = 8f;
+
+    /// <summary>Beyond this the cell's cars are distant cars: about 150 pixels long or less, where a few
+    /// sections and painted-on glass and lamps read as the car.</summary>
     public const float FarDistance = 20f;
+
+    /// <summary>The far drawing of a car's parts other than the body: the distant car on the body has them all.</summary>
+    private static readonly Mesh nothing = new("Parked Car Part (in the distant car)");
 
     /// <summary>Paints a level file may ask for, by index (wrapping around).</summary>
     public static readonly Color[] Paints =
@@ -53,10 +62,20 @@ public static class ParkedCars
         drawing.transform.SetParent(go.transform, false);
         MeshRenderer? body = drawing.transform.Find(CarParts.Body)?.GetComponent<MeshRenderer>();
         body?.SetMaterial(CarMaterials.PaintSlot, Paint(paint));
+        Color colour = Paints[PaintIndex(paint)];
+        var (middle, middleMaterials) = DistantCar.Flattened(profile.Name, colour, CarDetail.Far);
+        Mesh distant = DistantCar.For(profile.Name, colour);
         foreach (MeshRenderer r in drawing.GetComponentsInChildren<MeshRenderer>())
         {
-            if (r.GetComponent<MeshFilter>()?.mesh is not { } light) continue;
-            r.farMesh = CarModels.MeshAtDetail(light, CarDetail.Far);
+            if (r.GetComponent<MeshFilter>() == null) continue;
+            bool whole = ReferenceEquals(r, body);
+            // The calipers cast too (inside the wheel's shadow), so every part of a car merges into one cell.
+            r.castShadows = true;
+            r.midMesh = whole ? middle : nothing;
+            r.midMaterials = middleMaterials;
+            r.midDistance = MiddleDistance;
+            r.farMesh = whole ? distant : nothing;
+            r.farMaterials = DistantCar.Materials;
             r.farDistance = FarDistance;
         }
         return go;

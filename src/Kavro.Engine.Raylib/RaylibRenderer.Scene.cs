@@ -141,13 +141,23 @@ public sealed partial class RaylibRenderer
                 else
                 {
                     Grow(ref opaque, ref opaqueKeys, ref opaqueOrder, opaqueCount);
-                    // By shader, then material, so uniforms change once per material; near first within one (early depth reject).
-                    opaqueKeys[opaqueCount] = ((long)path << 56) | ((long)mat.id << 24) | (uint)Math.Min(dist * 16f, 0xFFFFFF);
+                    opaqueKeys[opaqueCount] = OpaqueKey(path, mat, dist);
                     opaqueOrder[opaqueCount] = opaqueCount;
                     opaque[opaqueCount++] = item;
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Where an opaque part falls in the draw order: road paint last (its thinned edges blend over what lies
+    /// under it), late surfaces before it, then by shader and material, so uniforms change once per material,
+    /// and near first within one material (early depth reject).
+    /// </summary>
+    internal static long OpaqueKey(LitPath path, Material mat, float dist)
+    {
+        long group = path.IsStroke() ? 2 : mat.drawLate ? 1 : 0;
+        return (group << 60) | ((long)path << 52) | ((long)(mat.id & 0xFFFFFFF) << 24) | (uint)Math.Clamp(dist * 16f, 0f, 0xFFFFFF);
     }
 
     private static void Grow(ref DrawItem[] items, ref long[] keys, ref int[] order, int count)

@@ -44,6 +44,13 @@ public sealed class Material
     /// </summary>
     public float minStrokePixels;
 
+    /// <summary>
+    /// Opaque and drawn after the other opaque surfaces (but before road paint): for a large surface that much
+    /// else lies on, such as the ground under paths and car parks, so the depth test turns its covered pixels away
+    /// before they are shaded instead of shading them and then drawing over them.
+    /// </summary>
+    public bool drawLate;
+
     public Material(string name = "Material") { this.name = name; }
 
     public Material(Color color, string name = "Material") : this(name) { this.color = color; }
@@ -63,6 +70,7 @@ public sealed class Material
         transparent = source.transparent;
         doubleSided = source.doubleSided;
         minStrokePixels = source.minStrokePixels;
+        drawLate = source.drawLate;
     }
 
     public static Material Lit(Color color, string name = "Lit") => new(color, name);

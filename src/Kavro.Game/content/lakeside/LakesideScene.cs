@@ -41,7 +41,7 @@ public static class LakesideScene
         var terrain = new TerrainField();
         var ground = new GameObject("Ground") { layer = GameLayers.Ground };
         ground.transform.SetParent(world.transform, false);
-        terrain.BuildChunks(ground.transform, 4);
+        terrain.BuildChunks(ground.transform, TerrainField.ChunksPerSide);
         terrain.BuildCollider(ground.transform);
         LakeWater.Build(world.transform, terrain);
         LakesideDressing.Placed placed = LakesideDressing.Build(world.transform, terrain);

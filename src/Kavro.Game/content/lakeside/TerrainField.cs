@@ -18,6 +18,11 @@ public sealed class TerrainField
     public readonly float origin;
     private readonly float[] heights;   // (cells + 1)² row-major, row = z
 
+    /// <summary>Chunks across the drawn ground: 31 m squares, small enough that most of the ground seen far off
+    /// lies wholly outside the shadow map's region and draws without shadow lookups (the shader answers "lit"
+    /// there anyway, so nothing looks different), and more of it is left out behind the camera.</summary>
+    public const int ChunksPerSide = 8;
+
     public TerrainField(int cells = 80, float halfSize = LakesideLayout.HalfSize)
     {
         this.cells = cells;
@@ -59,6 +64,8 @@ public sealed class TerrainField
             mainTexture = SurfaceTextures.GrassTexture,
             mainTextureScale = Vector2.One,
             smoothness = 0.05f,
+            // Paths, the car park, the beach's boards and whatever stands on the grass cover much of it.
+            drawLate = true,
         };
         int per = cells / chunksPerSide;
         for (int cz = 0; cz < chunksPerSide; cz++)

@@ -62,6 +62,30 @@ public class DrivenCarCabinTests
         Assert.InRange(hips.Y, car.GroundClearance + 0.15f, car.Height - 0.75f);
     }
 
+    /// <summary>Seen from afar (a top view), the wheels, calipers and brake lamps draw their light build; up close
+    /// (the chase view) the full one. The open body and the cabin have no far drawing: the top view looks into the
+    /// cabin through the windows.</summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void RunningGear_StepsDownToTheLightBuild_OnlyBeyondTheChaseView(string name)
+    {
+        using var s = new CarScene(name);
+        CarMeshes light = CarMeshes.For(CarProfile.Find(name)!, CarDetail.Light);
+        var stepped = s.Car.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.farMesh != null).ToList();
+        foreach (Mesh m in new[] { light.wheelFrontLeft, light.wheelFrontRight, light.wheelRearLeft, light.wheelRearRight, light.caliperFrontLeft, light.caliperRearRight })
+            Assert.Contains(stepped, r => ReferenceEquals(r.farMesh, m));
+        Assert.All(stepped, r =>
+        {
+            Mesh drawn = r.GetComponent<MeshFilter>()!.mesh!;
+            Assert.Equal(drawn.subMeshCount, r.farMesh!.subMeshCount);
+            Assert.True(r.farMesh.triangleCount < drawn.triangleCount, $"{r.gameObject.name}: {r.farMesh.triangleCount} against {drawn.triangleCount}");
+            // Beyond the chase view's far front wheel, nearer than the lowest top view.
+            Assert.InRange(r.farDistance, 9f, 14f);
+        });
+        Assert.Null(s.Car.transform.Find(CarParts.Body)!.GetComponent<MeshRenderer>()!.farMesh);
+        Assert.Null(s.Car.transform.Find(CarParts.Cabin)!.GetComponent<MeshRenderer>()!.farMesh);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]

@@ -32,7 +32,7 @@ public static partial class LevelBuilder
         root.AddComponent<LevelMood>().mood = level.ground.light;
         BuildGround(root.transform, level.ground);
         BuildBoundary(root.transform, level.ground);
-        BuildSurroundings(root.transform, level.ground, name.GetHashCode(StringComparison.Ordinal));
+        BuildSurroundings(root.transform, level.ground, SeedOf(name));
         BuildObstacles(root.transform, level.obstacles);
         BuildMarkings(root.transform, level.markings);
         Marker(root.transform, StartMarker, level.start);
@@ -42,6 +42,15 @@ public static partial class LevelBuilder
         bay.length = level.finish.length;
         StaticBatching.Combine(root, PropCellSize);
         return root;
+    }
+
+    /// <summary>A seed from the level's name that is the same in every run (FNV-1a): the runtime's string hashes
+    /// change from one process to the next, which moved a level's trees between runs.</summary>
+    private static int SeedOf(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)h;
     }
 
     private static GameObject Marker(Transform parent, string name, PoseData pose)

@@ -29,8 +29,10 @@ internal struct Frustum
 /// <summary>What each quality level costs and buys.</summary>
 /// <remarks>On a software rasteriser multisampling about doubles the cost of every pixel, so only the two top
 /// levels ask for it; High smooths edges with a filter pass instead. Each level costs more than the one below and
-/// shows more for it: Low adds shadows, Medium sharper and longer ones, High the edge filter, Very High
-/// multisampling in its place, and Ultra the soft nine-tap shadow edges.</remarks>
+/// shows more for it: Low adds hard-edged shadows (one filtered lookup a pixel), Medium soft-edged ones (four),
+/// sharper and longer, High the edge filter, Very High multisampling in its place, and Ultra the soft nine-tap
+/// shadow edges.</remarks>
+/// <param name="ShadowTaps">Shadow lookups a shadowed pixel takes: 1, 4 or 9.</param>
 /// <param name="ShadowMapSize">Texels across the kept shadow map (still casters drawn once, moving ones each frame).</param>
 /// <param name="ShadowRegion">Half the width in metres of the region the kept shadow map covers (its texels are
 /// 2 × this / <paramref name="ShadowMapSize"/> wide).</param>
@@ -43,7 +45,7 @@ internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDi
     public static QualityProfile For(int level) => level switch
     {
         <= 0 => new(0, 0, false, 150, 4, 0, 0),
-        1 => new(1024, 40, false, 250, 4, 56, 1024),
+        1 => new(2048, 40, false, 250, 1, 56, 1024),
         2 => new(2048, 60, false, 400, 4, 64, 2048),
         3 => new(4096, 70, false, 600, 4, 80, 2048, EdgeSmoothing: true),
         4 => new(4096, 90, true, 800, 4, 64, 4096),

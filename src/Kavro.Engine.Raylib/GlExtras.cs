@@ -50,11 +50,12 @@ internal static unsafe class GlExtras
     /// back under the moving casters without drawing it again.</summary>
     public static bool CanCopyTextures => Available && copyImageSubData != null;
 
-    /// <summary>Copies a rectangle of texels from one 2D texture to the same place in another of the same format.</summary>
-    public static void CopyTextureRect(uint source, uint target, int x, int y, int width, int height)
+    /// <summary>Copies a rectangle of texels from (<paramref name="sourceX"/>, <paramref name="sourceY"/>) in one 2D
+    /// texture to (<paramref name="targetX"/>, <paramref name="targetY"/>) in another of the same format.</summary>
+    public static void CopyTextureRect(uint source, int sourceX, int sourceY, uint target, int targetX, int targetY, int width, int height)
     {
         if (width <= 0 || height <= 0) return;
-        copyImageSubData(source, Texture2D, 0, x, y, 0, target, Texture2D, 0, x, y, 0, width, height, 1);
+        copyImageSubData(source, Texture2D, 0, sourceX, sourceY, 0, target, Texture2D, 0, targetX, targetY, 0, width, height, 1);
     }
 
     /// <summary>Hands what has been drawn so far to the driver to carry out now (a software rasteriser starts

@@ -10,16 +10,19 @@ internal enum LitPath
 {
     Unlit = 0,
     Lit = 1,
+    /// <summary>Shadows from one filtered tap (four texels blended): harder edges for the cheapest shadowed level.</summary>
+    Shadowed1 = 2,
     /// <summary>Shadows from four filtered taps.</summary>
-    Shadowed4 = 2,
+    Shadowed4 = 3,
     /// <summary>Shadows from nine filtered taps: softer edges for the levels that can pay for them.</summary>
-    Shadowed9 = 3,
+    Shadowed9 = 4,
     // Flat strokes (road paint) kept at least a pixel or so wide, one for each path above. Sorted after every
     // other opaque surface, since their thinned-out edges blend over what lies under them.
-    UnlitStroke = 4,
-    LitStroke = 5,
-    Shadowed4Stroke = 6,
-    Shadowed9Stroke = 7,
+    UnlitStroke = 5,
+    LitStroke = 6,
+    Shadowed1Stroke = 7,
+    Shadowed4Stroke = 8,
+    Shadowed9Stroke = 9,
 }
 
 internal static class LitPaths
@@ -30,12 +33,18 @@ internal static class LitPaths
     public static LitPath Lighting(this LitPath path) => path.IsStroke() ? (LitPath)((int)path - (int)LitPath.UnlitStroke) : path;
 
     public static LitPath WithStrokes(this LitPath path) => path.IsStroke() ? path : (LitPath)((int)path + (int)LitPath.UnlitStroke);
+
+    /// <summary>The shadowed path with <paramref name="taps"/> lookups a pixel: 1, 4 or 9.</summary>
+    public static LitPath ShadowedWith(int taps) => taps >= 9 ? LitPath.Shadowed9 : taps >= 4 ? LitPath.Shadowed4 : LitPath.Shadowed1;
+
+    /// <summary>Shadow lookups a pixel on this path (0 for none).</summary>
+    public static int ShadowTaps(this LitPath path) => path.Lighting() switch { LitPath.Shadowed1 => 1, LitPath.Shadowed4 => 4, LitPath.Shadowed9 => 9, _ => 0 };
 }
 
 /// <summary>A compiled surface shader with the raylib material that carries its textures and its uniforms' locations.</summary>
 internal sealed class LitVariant : IDisposable
 {
-    public const int Count = 8;
+    public const int Count = 10;
 
     public readonly RlShader shader;
     public RlMaterial material;

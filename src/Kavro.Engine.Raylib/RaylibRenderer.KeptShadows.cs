@@ -6,14 +6,18 @@ namespace Kavro.Engine.Raylib;
 
 /// <summary>
 /// The sun never moves within a scene and most casters (walls, fences, trees, parked cars) never do either, so
-/// their depth is drawn once into a kept map over a fixed region round them. Each frame that map is copied
-/// back only under the rectangle the moving casters covered last frame, and the moving casters (the driven car)
-/// are drawn over it: the shadow pass costs the moving casters' triangles, not the whole scene's. The surface
-/// shaders read one map as before, so a pixel pays the same lookups.
+/// their depth is drawn once into a kept map over a fixed region round them. Each frame the texels under the
+/// rectangle the moving casters (the driven car) cover are put aside in a small texture before those casters
+/// are drawn into the map, and laid back the next frame: the shadow pass costs the moving casters' triangles,
+/// not the whole scene's, and one map the size of the kept one is all the memory it takes. The surface shaders
+/// read that one map, so a pixel pays the same lookups.
 /// </summary>
 public sealed partial class RaylibRenderer
 {
     private RenderTexture2D keptTarget;
+    /// <summary>The still casters' texels from under last frame's moving ones (its lower left corner is theirs).</summary>
+    private Raylib_cs.Texture2D underMoving;
+    private int savedX, savedY, savedW, savedH;
     private readonly ShadowCasterMotion casterMotion = new();
     private bool keptValid;
     private Vector3 keptSun, keptCentre;
@@ -27,6 +31,9 @@ public sealed partial class RaylibRenderer
     private void FreeKeptShadow()
     {
         FreeDepthTarget(ref keptTarget);
+        if (underMoving.Id != 0) Rlgl.UnloadTexture(underMoving.Id);
+        underMoving = default;
+        savedW = savedH = 0;
         keptValid = false;
         casterMotion.Clear();
     }
@@ -34,14 +41,16 @@ public sealed partial class RaylibRenderer
     private void RenderKeptShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
     {
         int size = quality.ShadowMapSize;
-        EnsureShadowMap(size);
         if (keptTarget.Id == 0 || keptSize != size)
         {
             FreeDepthTarget(ref keptTarget);
-            keptTarget = CreateDepthTarget(size, false);
+            keptTarget = CreateDepthTarget(size, filteredShadows);
             keptSize = size;
             keptValid = false;
         }
+        // The per-frame map of the fallback path is not needed beside the kept one.
+        if (shadowSize > 16) FreeDepthTarget(ref shadowTarget);
+        if (shadowTarget.Id == 0) shadowSize = 0;
 
         Vector3 up = MathF.Abs(sunDirection.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
         Matrix4x4 lightRotation = Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Rotation.LookRotation(sunDirection, up)));
@@ -58,16 +67,32 @@ public sealed partial class RaylibRenderer
         if (rebake)
         {
             DrawCasters(keptTarget, view, proj, frustum, count, moving: false, clear: true);
-            GlExtras.CopyTextureRect(keptTarget.Depth.Id, shadowTarget.Depth.Id, 0, 0, size, size);
             casterMotion.MarkBaked();
             (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
             KeptShadowBakes++;
         }
-        else GlExtras.CopyTextureRect(keptTarget.Depth.Id, shadowTarget.Depth.Id, movedX, movedY, movedW, movedH);
+        else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
+        savedW = savedH = 0;
 
         MovingRect(count, lightRotation, centre, half, size);
-        if (movedW > 0) DrawCasters(shadowTarget, view, proj, frustum, count, moving: true, clear: false);
-        BindShadowMap(lightViewProj, 2f * half / size, strength);
+        if (movedW > 0)
+        {
+            EnsureUnderMoving(movedW, movedH);
+            GlExtras.CopyTextureRect(keptTarget.Depth.Id, movedX, movedY, underMoving.Id, 0, 0, movedW, movedH);
+            (savedX, savedY, savedW, savedH) = (movedX, movedY, movedW, movedH);
+            DrawCasters(keptTarget, view, proj, frustum, count, moving: true, clear: false);
+        }
+        BindShadowMap(keptTarget.Depth, size, lightViewProj, 2f * half / size, strength);
+    }
+
+    /// <summary>Makes the texture the still casters' texels are put aside in hold a rectangle of that size. It
+    /// grows in steps of 256 texels and never shrinks within a scene, so a car driving about never reallocates it.</summary>
+    private void EnsureUnderMoving(int width, int height)
+    {
+        if (underMoving.Id != 0 && underMoving.Width >= width && underMoving.Height >= height) return;
+        int w = Math.Max(underMoving.Width, (width + 255) / 256 * 256), h = Math.Max(underMoving.Height, (height + 255) / 256 * 256);
+        if (underMoving.Id != 0) Rlgl.UnloadTexture(underMoving.Id);
+        underMoving = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 };
     }
 
     /// <summary>Collects every opaque caster part, marked still or moving, and the light-space box round the still ones.</summary>

@@ -46,7 +46,6 @@ public sealed partial class RaylibRenderer
         {
             case CameraClearFlags.Skybox:
                 ClearBackground(RaylibConvert.ToRl(settings.skyHorizonColor));
-                if (!cam.orthographic) DrawSky(viewProj, px, py, pw, ph);
                 break;
             case CameraClearFlags.SolidColor:
                 ClearBackground(RaylibConvert.ToRl(cam.backgroundColor));
@@ -57,16 +56,20 @@ public sealed partial class RaylibRenderer
         }
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.SetMatrixProjection(RaylibConvert.ToRl(RaylibConvert.FlipZ * proj));
-        Rlgl.SetMatrixModelView(RaylibConvert.ToRl(view * RaylibConvert.FlipZ));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
+        SetCameraMatrices(view, proj);
 
         viewportPixels = new Vector2(pw, ph);
         Vector3 eye = cam.transform.position;
         SetCameraUniforms(eye, MathF.Min(quality.DrawDistance, cam.farClipPlane));
         Collect(world, cam, Frustum.From(viewProj), eye, quality.DrawDistance);
         DrawOpaque();
+        // The sky goes in behind what is drawn, at the far plane, so the depth test leaves out every pixel the
+        // ground and the scenery already cover: most of the window, shaded once instead of twice.
+        if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic)
+        {
+            DrawSky(viewProj, px, py, pw, ph);
+            SetCameraMatrices(view, proj);
+        }
         DrawTransparent();
 
         if (isMain)
@@ -81,6 +84,14 @@ public sealed partial class RaylibRenderer
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    private static void SetCameraMatrices(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.SetMatrixProjection(RaylibConvert.ToRl(RaylibConvert.FlipZ * proj));
+        Rlgl.SetMatrixModelView(RaylibConvert.ToRl(view * RaylibConvert.FlipZ));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
     }
 
     private static void ClearDepthOnly()
@@ -113,10 +124,11 @@ public sealed partial class RaylibRenderer
             drawn++;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
             float dist = Vector3.Distance(eye, b.center);
+            bool shadowed = rend.receiveShadows && shadowsThisFrame && CanBeShadowed(b);
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
-                LitPath path = mat.unlit ? LitPath.Unlit : rend.receiveShadows && shadowsThisFrame ? shadowedPath : LitPath.Lit;
+                LitPath path = mat.unlit ? LitPath.Unlit : shadowed ? shadowedPath : LitPath.Lit;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };
                 if (mat.transparent)

@@ -8,6 +8,7 @@ public sealed partial class RaylibRenderer
 {
     private RenderTexture2D shadowTarget;
     private int shadowSize;
+    private Frustum shadowedRegion;
     private readonly Vector3[] corners = new Vector3[8];
     private DrawItem[] casters = new DrawItem[256];
     private long[] casterKeys = new long[256];
@@ -64,6 +65,19 @@ public sealed partial class RaylibRenderer
         FreeKeptShadow();
     }
 
+    /// <summary>
+    /// Whether a surface can fall in shadow this frame: its box (grown by a little for the lookups' normal offset)
+    /// reaches into the region the shadow map covers. The shader answers "lit" outside that region, so a surface
+    /// wholly outside it (far hills, the far side of a big terrain) draws the same without the lookups, which on a
+    /// software rasteriser are most of what a shadowed pixel costs.
+    /// </summary>
+    private bool CanBeShadowed(in Bounds b) => shadowedRegion.Intersects(new Bounds(b.center, b.size + new Vector3(1f)));
+
+    /// <summary>Bytes of depth texels the shadow maps hold (four a texel), for the benchmarks.</summary>
+    public long ShadowMapBytes => 4L * (Texels(shadowTarget.Depth) + Texels(keptTarget.Depth) + Texels(underMoving));
+
+    private static long Texels(Raylib_cs.Texture2D t) => t.Id == 0 ? 0 : (long)t.Width * t.Height;
+
     private void DisableShadows()
     {
         // The shadow sampler must always see a depth texture, even one it never reads.
@@ -116,16 +130,17 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
         EndTextureMode();
 
-        BindShadowMap(lightViewProj, texel, strength);
+        BindShadowMap(shadowTarget.Depth, shadowSize, lightViewProj, texel, strength);
     }
 
     /// <summary>Points every surface shader at this frame's shadow map.</summary>
-    private void BindShadowMap(in Matrix4x4 lightViewProj, float texelMetres, float strength)
+    private void BindShadowMap(Raylib_cs.Texture2D depth, int size, in Matrix4x4 lightViewProj, float texelMetres, float strength)
     {
-        var shadowParams = new Vector4(1f, 1f / shadowSize, Mathf.Clamp01(strength), texelMetres);
+        var shadowParams = new Vector4(1f, 1f / size, Mathf.Clamp01(strength), texelMetres);
+        shadowedRegion = Frustum.From(lightViewProj);
         foreach (LitVariant v in variants)
         {
-            v.SetShadowMap(shadowTarget.Depth);
+            v.SetShadowMap(depth);
             SetShaderValueMatrix(v.shader, v.loc.lightVP, RaylibConvert.ToRl(lightViewProj));
             SetShaderValue(v.shader, v.loc.shadowParams, shadowParams, ShaderUniformDataType.Vec4);
         }

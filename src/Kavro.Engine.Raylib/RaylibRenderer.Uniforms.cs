@@ -117,11 +117,15 @@ public sealed partial class RaylibRenderer
         SetShaderValue(skyShader, skyLoc.sunColor, Vector3.Min(sunLinear, Vector3.One), ShaderUniformDataType.Vec3);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
+        // rlgl lays the first shape after a flush (BeginShaderMode flushes) at z = -1, which this projection puts
+        // on the far plane: the depth test (less or equal) lets the sky through only where nothing was drawn.
         Rlgl.Ortho(0, pw, ph, 0, 0, 1);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         DrawRectangle(0, 0, pw, ph, new Raylib_cs.Color(255, 255, 255, 255));
         EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 }

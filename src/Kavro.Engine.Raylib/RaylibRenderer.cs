@@ -74,7 +74,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         PrepareLighting(world.settings, sun);
         bool shadows = main is not null && sun is not null && sun.shadows != LightShadows.None && sun.shadowStrength > 0 && quality.ShadowMapSize > 0;
         shadowsThisFrame = shadows;
-        shadowedPath = quality.ShadowTaps >= 9 ? LitPath.Shadowed9 : LitPath.Shadowed4;
+        shadowedPath = LitPaths.ShadowedWith(quality.ShadowTaps);
         if (shadows && GlExtras.CanCopyTextures) RenderKeptShadowMap(world, main!, quality, sun!.shadowStrength);
         else if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
         else DisableShadows();

@@ -116,6 +116,9 @@ internal static class Shaders
                 for (int y = -1; y <= 1; y++)
                     lit += SHADOW_TAP(s.xy + vec2(x, y) * shadowParams.y, s.z - bias);
             lit *= 1.0 / 9.0;
+        #elif SHADOW_TAPS == 1
+            // One filtered tap blends the four nearest texels: a harder edge, a quarter of the lookups.
+            lit = SHADOW_TAP(s.xy, s.z - bias);
         #else
             // Four taps half a texel off the centre cover the same 3 x 3 texels with filtered comparisons.
             for (int x = 0; x <= 1; x++)
@@ -179,8 +182,9 @@ internal static class Shaders
     public static string LitFragmentFor(LitPath path, bool filteredShadows)
     {
         LitPath lighting = path.Lighting();
-        bool shadows = lighting is LitPath.Shadowed4 or LitPath.Shadowed9;
-        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {(lighting == LitPath.Shadowed9 ? 9 : 4)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n";
+        int taps = path.ShadowTaps();
+        bool shadows = taps > 0;
+        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n";
         string fs = defines + LitFragment["#version 330\n".Length..];
         if (!shadows) return fs.Replace("SHADOW_SAMPLER", "");
         return filteredShadows

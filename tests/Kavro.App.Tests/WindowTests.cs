@@ -13,6 +13,16 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A theory that runs only where a window can open (see <see cref="WindowFactAttribute"/>).</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (AppProcess.WindowLauncher() == null)
+            Skip = "No display and no xvfb-run: install xvfb and xauth (apt-get install xvfb xauth) to run window tests";
+    }
+}
+
 /// <summary>Starts the built app in its own process (a window cannot share the test process).</summary>
 internal static class AppProcess
 {
@@ -96,6 +106,27 @@ public sealed class WindowTests : IDisposable
         Assert.True(exit == 0, $"exit {exit}: {stderr}");
         Assert.True(File.Exists(shot));
         Assert.DoesNotContain("failed in", stdout + stderr);
+    }
+
+    /// <summary>Each level draws with shaders of its own (one, four or nine shadow lookups, multisampling or the
+    /// edge filter): the play scene at that level, chosen by the player, compiles them all and shows a lit,
+    /// shadowed frame.</summary>
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void PlayScene_AtAQualityLevel_CompilesItsShaders_AndDraws(int level)
+    {
+        string data = Path.Combine(dir, $"data-q{level}");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"),
+            "{ \"version\": 1, \"ints\": { \"onetime\": 1, \"consent\": 1, \"engine.quality.level\": " + level + " }, \"strings\": { \"engine.quality.chosen_by\": \"player\" } }");
+        string shot = Path.Combine(dir, "shots", $"play-q{level}.png");
+        var (exit, stdout, stderr) = AppProcess.Run(AppProcess.WindowLauncher()!, new[] { "--scene", "play", "--frames", "90", "--screenshot", shot, "--data-dir", data });
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        string log = stdout + stderr + File.ReadAllText(Path.Combine(data, "kavro.log"));
+        Assert.DoesNotContain("did not compile", log);
+        Assert.DoesNotContain("incomplete", log);
+        Assert.True(PngImage.Read(shot).LumaVariance() > 200, "the screenshot looks blank");
     }
 
     [Fact]

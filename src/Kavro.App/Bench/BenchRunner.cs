@@ -48,13 +48,14 @@ public static class BenchRunner
 
     static BenchRunner()
     {
-        // The game's two scenes at every quality level, Ultra down to Very Low, one window each; the play scene
+        // The game's scenes at every quality level, Ultra down to Very Low, one window each; the play scene
         // also on its heaviest level at the default quality.
         var scenes = new (string label, int scene, int? level, bool lowerLevels)[]
         {
             ("garage", Kavro.Game.LevelPlay.GameScenes.Garage, null, true),
             ("play", Kavro.Game.LevelPlay.GameScenes.Play, null, true),
             ("play_heaviest", Kavro.Game.LevelPlay.GameScenes.Play, SceneFrameBench.HeaviestLevel, false),
+            ("lakeside", Kavro.Game.LevelPlay.GameScenes.Lakeside, null, true),
         };
         foreach (var (label, scene, stored, lowerLevels) in scenes)
             for (int level = lowerLevels ? Kavro.Engine.QualitySettings.names.Length - 1 : Kavro.Engine.QualitySettings.DefaultLevel; level >= (lowerLevels ? 0 : Kavro.Engine.QualitySettings.DefaultLevel); level--)
@@ -62,7 +63,8 @@ public static class BenchRunner
                 string suffix = SceneFrameBench.Suffix(level);
                 string figure = $"render.{label}_frame_ms{suffix}";
                 var figures = new List<string> { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}",
-                    $"render.{label}_shadow_pass_ms{suffix}", $"render.{label}_scene_pass_ms{suffix}", $"render.{label}_ui_pass_ms{suffix}", $"render.{label}_present_ms{suffix}" };
+                    $"render.{label}_shadow_pass_ms{suffix}", $"render.{label}_scene_pass_ms{suffix}", $"render.{label}_ui_pass_ms{suffix}", $"render.{label}_present_ms{suffix}",
+                    $"render.{label}_shadow_maps_mb{suffix}", $"render.{label}_working_set_mb{suffix}" };
                 if (level == Kavro.Engine.QualitySettings.DefaultLevel) figures.AddRange(new[] { $"render.{label}_floor_frame_ms", $"render.{label}_floor_ratio", $"render.{label}_triangle_budget" });
                 int q = level;
                 benches.Add(new($"frames_{label}_q{level}", figures.ToArray(), o => SceneFrameBench.Run(label, scene, q, stored ?? o.Level), window: true));

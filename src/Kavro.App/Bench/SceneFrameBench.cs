@@ -108,6 +108,10 @@ public static class SceneFrameBench
         results.Add(new BenchResult($"render.{label}_scene_pass_ms{suffix}", Math.Round(sceneMs / n, 2), "ms"));
         results.Add(new BenchResult($"render.{label}_ui_pass_ms{suffix}", Math.Round(uiMs / n, 2), "ms"));
         results.Add(new BenchResult($"render.{label}_present_ms{suffix}", Math.Round(presentMs / n, 2), "ms"));
+        // The software rasteriser keeps textures in the process's own memory, so the working set shows them.
+        results.Add(new BenchResult($"render.{label}_shadow_maps_mb{suffix}", Math.Round(host.RendererBackend.ShadowMapBytes / (1024.0 * 1024.0), 1), "MB"));
+        using (Process self = Process.GetCurrentProcess())
+            results.Add(new BenchResult($"render.{label}_working_set_mb{suffix}", Math.Round(self.WorkingSet64 / (1024.0 * 1024.0), 1), "MB"));
         double median = BenchGame.Median(times);
         results.Add(new BenchResult($"render.{label}_frame_ms{suffix}", Math.Round(median, 2), "ms"));
         results.Add(new BenchResult($"render.{label}_frame_ms{suffix}_p99", Math.Round(BenchGame.Percentile(times, 0.99), 2), "ms"));

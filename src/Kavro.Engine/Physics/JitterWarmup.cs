@@ -1,7 +1,9 @@
 using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Kavro.Engine;
 
@@ -36,9 +38,9 @@ internal static class JitterWarmup
         Find(typeof(World), "retiredArbiters"),
     };
 
-    /// <summary>Search lists shared by every world, used when an island splits (once per process).</summary>
+    /// <summary>Search lists shared by every world stepped on one thread, used when an island splits.</summary>
     private static readonly Type? islandHelper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper");
-    private static bool sharedSized;
+    [ThreadStatic] private static bool sharedSized;
 
     /// <summary>The stores this Jitter no longer has by the names looked up here (after an upgrade: the
     /// garbage they stood for is back, and the names want updating).</summary>
@@ -67,9 +69,11 @@ internal static class JitterWarmup
         if (sharedSized) return;
         sharedSized = true;
         if (islandHelper == null) { Log.Info("Physics: Jitter's island helper not found; its search lists grow on first use instead"); return; }
-        foreach (FieldInfo f in islandHelper.GetFields(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
+        // The lists are made per thread on first use, through the helper's properties: asking for them makes
+        // them for this thread, the one that steps the world.
+        foreach (PropertyInfo p in islandHelper.GetProperties(BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public))
         {
-            object? list = f.GetValue(null);
+            object? list = p.GetValue(null);
             list?.GetType().GetMethod("EnsureCapacity", new[] { typeof(int) })?.Invoke(list, new object[] { SortingCapacity });
         }
     }
@@ -82,9 +86,49 @@ internal static class JitterWarmup
         if (movable && body.Island is { } island) (islandBodies?.GetValue(island) as HashSet<RigidBody>)?.EnsureCapacity(BodiesPerIsland);
     }
 
+    /// <summary>Set once the narrow phase has run on this thread (Jitter keeps its solver per thread).</summary>
+    [ThreadStatic] private static bool narrowPhaseRun;
+
+    /// <summary>
+    /// Runs the narrow phase once over every kind of shape our colliders make, each against each, touching
+    /// lightly, pressed deep and just apart, on the thread that steps the world. The first meeting of two
+    /// kinds in a process, and the first deep press that needs the polytope search, otherwise make their
+    /// garbage in the middle of a step (a character's first brush against a box, about 35 KB at the first
+    /// deep press).
+    /// </summary>
+    internal static void NarrowPhase()
+    {
+        if (narrowPhaseRun) return;
+        narrowPhaseRun = true;
+        JMatrix turn = JMatrix.CreateRotationY(0.3f);
+        var triangle = new TriangleMesh(new[] { new JVector(-2f, 0f, -2f), new JVector(2f, 0f, -2f), new JVector(0f, 0f, 2f) }, new[] { 0, 2, 1 });
+        RigidBodyShape[] kinds =
+        {
+            new TransformedShape(new BoxShape(1f, 1f, 1f), new JVector(0.05f, 0f, 0f), turn),
+            new TransformedShape(new SphereShape(0.5f), new JVector(0.05f, 0f, 0f), turn),
+            new TransformedShape(new CapsuleShape(0.3f, 0.4f), new JVector(0.05f, 0f, 0f), turn),
+            new TransformedShape(new PointCloudShape(new[] { new JVector(-0.5f, -0.5f, -0.5f), new JVector(0.5f, -0.5f, -0.5f), new JVector(0f, 0.5f, -0.5f), new JVector(0f, 0f, 0.5f) }), new JVector(0.05f, 0f, 0f), turn),
+            new TriangleShape(triangle, 0),
+        };
+        // Apart along y: pressed deep, touching, just apart, well apart.
+        ReadOnlySpan<float> gaps = stackalloc float[] { 0.2f, 0.98f, 1.02f, 2f };
+        JQuaternion tilt = JQuaternion.CreateRotationX(0.2f);
+        foreach (RigidBodyShape a in kinds)
+            foreach (RigidBodyShape b in kinds)
+            {
+                if (b is TriangleShape) continue;   // a triangle always comes first, and only against a solid
+                foreach (float gap in gaps)
+                {
+                    Jitter2.Collision.NarrowPhase.MprEpa(a, b, JQuaternion.Identity, tilt, JVector.Zero, new JVector(0.1f, gap, 0.05f), out _, out _, out _, out _);
+                    Jitter2.Collision.NarrowPhase.Collision(a, b, JQuaternion.Identity, tilt, JVector.Zero, new JVector(0.1f, gap, 0.05f), out _, out _, out _, out _);
+                }
+            }
+    }
+
     /// <summary>Stocks a new world with spare islands and room in its pools and sorting lists.</summary>
     public static void World(World world)
     {
+        NarrowPhase();
         SizeSharedLists();
         if (islandPool?.GetValue(world) is Stack<Island> islands)
         {

@@ -74,14 +74,17 @@ public static class StaticBatching
     }
 
     /// <summary>Batches every enabled, opaque <see cref="MeshRenderer"/> under <paramref name="root"/> (active ones
-    /// only, or all of a prefab template). Returns the number of batch objects made.</summary>
+    /// only, or all of a prefab template). Returns the number of batch objects made. While a scene builder runs,
+    /// nothing it made is active in the hierarchy yet (the build's end switches it all on), so there an object
+    /// counts as active when it and its parents are set active.</summary>
     /// <param name="propCellSize">When above 0, parts without a middle drawing whose box fits a cell this many
     /// metres across are grouped by cells of it (culled and stepped down per cell) instead of over the whole root.</param>
     public static int Combine(GameObject root, float propCellSize = 0f)
     {
         ArgumentNullException.ThrowIfNull(root);
         var renderers = new List<MeshRenderer>();
-        root.GetComponentsInChildren(renderers, includeInactive: root.isTemplate);
+        bool building = root.context?.scene.IsBuilding == true;
+        root.GetComponentsInChildren(renderers, includeInactive: root.isTemplate || building);
         var groups = new Dictionary<BatchKey, Batch>();
         var order = new List<(BatchKey key, Batch batch)>();
         var cells = new Dictionary<CellKey, Cell>();
@@ -93,7 +96,7 @@ public static class StaticBatching
         {
             foreach (MeshRenderer r in renderers)
             {
-                if (!r.enabled) continue;
+                if (!r.enabled || (building && !r.gameObject.activeInHierarchy && !ActiveOnceBuilt(r.gameObject))) continue;
                 Mesh? mesh = r.CurrentMesh;
                 if (mesh == null || mesh.vertexCount == 0) continue;
                 bool anyTransparent = false;
@@ -200,6 +203,13 @@ public static class StaticBatching
             if (mesh.GetTriangles(s).Length < 3) continue;
             into.For(r.MaterialOf(mesh, s) ?? Material.Default).Add(mesh, s, m, ref remap);
         }
+    }
+
+    private static bool ActiveOnceBuilt(GameObject go)
+    {
+        for (Transform? t = go.transform; t != null; t = t.parent)
+            if (!t.gameObject.activeSelf) return false;
+        return true;
     }
 
     /// <summary>How many of the mesh's vertices the submesh's triangles use.</summary>

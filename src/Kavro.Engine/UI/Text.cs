@@ -37,7 +37,8 @@ public class Text : Graphic, ITextSource
     /// <summary>Offset of the shadow (x right, y up) or width of the outline, in canvas units.</summary>
     public Vector2 effectDistance = new(1f, -1f);
 
-    [NonSerialized] private TextLayout? layout;
+    // Made with the label, not at its first draw: a prompt that first shows in the middle of play costs nothing then.
+    [NonSerialized] private readonly TextLayout layout = new();
 
     public Text() { raycastTarget = false; }
 
@@ -71,9 +72,9 @@ public class Text : Graphic, ITextSource
     }
 
     /// <summary>The pixel size the last layout chose (best fit included); 0 before the first draw.</summary>
-    internal float LaidOutPixelSize => layout?.pixelSize ?? 0;
+    internal float LaidOutPixelSize => layout.pixelSize;
 
-    internal TextLayout? Layout => layout;
+    internal TextLayout Layout => layout;
 
     /// <summary>The screen rectangle its lines covered when it was last drawn; empty before the first draw and
     /// while blank. Layout checks compare these, since a label's box is often wider than its words.</summary>
@@ -89,7 +90,6 @@ public class Text : Graphic, ITextSource
         // Glyphs are drawn upright: a turned label keeps its centre and unturned size.
         RectF box = q.IsAxisAligned ? q.Rect : q.UnrotatedRect;
         float scale = paint.scale;
-        layout ??= new TextLayout();
         bool bold = fontStyle == FontStyle.Bold;
         layout.Update(draw, textValue, MathF.Max(1, MathF.Round(fontSize * scale)), bold, box.width, box.height,
             horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow == VerticalWrapMode.Truncate,

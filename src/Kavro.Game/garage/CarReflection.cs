@@ -6,8 +6,9 @@ namespace Kavro.Game.Garage;
 /// <summary>
 /// Keeps the floor reflection of the car on show: rebaked when the garage shows another car or a part of the
 /// car changes its materials (a new paint), and otherwise left alone, so a steady frame costs one pass over the
-/// car's material slots. The image is baked from the car's light meshes: seen faded and upside down through the
-/// floor, it shows no difference and costs a third of the triangles.
+/// car's material slots. The image is baked from the car's far meshes (the parked cars' distant build, the same
+/// outline within centimetres): seen faded and upside down through the floor, it shows no difference and costs a
+/// quarter of the car's triangles.
 /// </summary>
 public class CarReflection : Behaviour
 {
@@ -71,7 +72,7 @@ public class CarReflection : Behaviour
             seenEnabled.Add(Shown(r));
             for (int s = 0; s < r.materialCount; s++) seenSlots.Add(r.GetMaterial(s));
         }
-        Mesh? mesh = FloorMirror.Bake(sources, bakedMaterials, "Car Reflection", strength, fadeDepth, lightMesh);
+        Mesh? mesh = FloorMirror.Bake(sources, bakedMaterials, "Car Reflection", strength, fadeDepth, farMesh);
         if (mesh == null) { Clear(); return; }
         if (image == null)
         {
@@ -86,7 +87,7 @@ public class CarReflection : Behaviour
         image.sharedMaterials = bakedMaterials.ToArray();
     }
 
-    private static readonly Func<Mesh, Mesh> lightMesh = static m => CarModels.MeshAtDetail(m, CarDetail.Light);
+    private static readonly Func<Mesh, Mesh> farMesh = static m => CarModels.MeshAtDetail(m, CarDetail.Far);
 
     private static bool Shown(MeshRenderer r) => r.enabled && r.gameObject.activeInHierarchy;
 

@@ -62,19 +62,4 @@ public static class FloorMirror
         }
         mesh.colors = c;
     }
-
-    /// <summary>Adds the mirror image of <paramref name="renderers"/> as one object under <paramref name="parent"/>.</summary>
-    public static MeshRenderer? AddMirrorImage(IReadOnlyList<MeshRenderer> renderers, Transform? parent, string name, float strength = 1f, float fadeDepth = float.PositiveInfinity)
-    {
-        var materials = new List<Material>();
-        Mesh? mesh = Bake(renderers, materials, name, strength, fadeDepth);
-        if (mesh == null) return null;
-        var go = new GameObject(name);
-        if (parent != null) go.transform.SetParent(parent, false);
-        MeshRenderer r = MeshRenderer.Attach(go, mesh, materials.ToArray());
-        r.castShadows = false;
-        // Seen faded through the floor, shadows would cost a lookup per pixel for almost nothing.
-        r.receiveShadows = false;
-        return r;
-    }
 }

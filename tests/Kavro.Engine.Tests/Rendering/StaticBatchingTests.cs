@@ -42,6 +42,44 @@ public sealed class StaticBatchingTests
         Assert.Equal(1f, b.max.Y, 3);
     }
 
+    /// <summary>A scene builder merges what it made before anything is switched on: objects set active count,
+    /// an object switched off (or under a parent switched off) stays out.</summary>
+    [Fact]
+    public void Combine_InsideASceneBuilder_MergesWhatWillBeActive()
+    {
+        using var host = new HeadlessHost();
+        var wall = Material.Lit(Color.gray);
+        MeshRenderer? hidden = null, underHidden = null;
+        int made = -1;
+        host.AddScene(0, "room", () =>
+        {
+            var root = new GameObject("Room");
+            for (int i = 0; i < 4; i++)
+            {
+                var go = new GameObject($"Wall {i}");
+                go.transform.SetParent(root.transform, false);
+                go.transform.localPosition = new Vector3(i * 2, 0, 0);
+                MeshRenderer.Attach(go, Primitives.MeshOf(PrimitiveType.Cube), wall);
+            }
+            var off = new GameObject("Stored Away");
+            off.transform.SetParent(root.transform, false);
+            hidden = MeshRenderer.Attach(off, Primitives.MeshOf(PrimitiveType.Cube), wall);
+            off.SetActive(false);
+            var child = new GameObject("In The Store");
+            child.transform.SetParent(off.transform, false);
+            underHidden = MeshRenderer.Attach(child, Primitives.MeshOf(PrimitiveType.Cube), wall);
+            made = StaticBatching.Combine(root);
+        });
+        host.LoadSceneNow(0);
+        using var _ = host.Enter();
+
+        Assert.Equal(1, made);
+        MeshRenderer batch = GameObject.Find("Room")!.GetComponentsInChildren<MeshRenderer>().Single(r => r.enabled);
+        Assert.StartsWith("Static Batch", batch.gameObject.name);
+        Assert.Equal(4 * 12, batch.GetComponent<MeshFilter>()!.mesh!.triangleCount);
+        Assert.True(hidden!.enabled && underHidden!.enabled);   // left as they were, for whoever switches them on
+    }
+
     /// <summary>Renderers with a far drawing merge per ground cell, each cell with a far batch (drawn and cast
     /// beyond the nearest of their distances); the rest still merge over the whole root.</summary>
     [Fact]

@@ -234,7 +234,7 @@ public class GarageSceneTests
     }
 
     [Fact]
-    public void Reflection_IsDrawnFromTheLightMeshes_AtTheCarsFullSize()
+    public void Reflection_IsDrawnFromTheFarMeshes_AtTheCarsFullSize()
     {
         using var g = new GarageSceneHost();
         CarReflection reflection = Kavro.Engine.Object.FindObjectOfType<CarReflection>()!;
@@ -243,7 +243,7 @@ public class GarageSceneTests
         foreach (MeshRenderer r in g.Menu.car!.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
-            Mesh mesh = r.GetComponent<MeshFilter>()!.mesh!, lighter = CarModels.MeshAtDetail(mesh, CarDetail.Light);
+            Mesh mesh = r.GetComponent<MeshFilter>()!.mesh!, lighter = CarModels.MeshAtDetail(mesh, CarDetail.Far);
             for (int s = 0; s < mesh.subMeshCount; s++)
             {
                 if (r.GetMaterial(s) is { transparent: true }) continue;

@@ -7,7 +7,7 @@ namespace Kavro.Game.Content.Garage;
 /// <summary>
 /// The showroom around the car: a polished stone floor with a soft reflection, graphite walls with light
 /// strips, a neon sign, a ceiling of downlights over a softbox, and pools of light on the floor where they
-/// shine. Static geometry is merged per material, and its mirror image is baked once under the floor.
+/// shine. Static geometry is merged per material.
 /// </summary>
 internal static class Showroom
 {
@@ -42,11 +42,10 @@ internal static class Showroom
         LightStrips(r, strip, neon);
         Ceiling(r, ceiling, warm, softbox);
         NeonSign.Build(r, neon, new Vector3(-3.2f, 3.05f, HalfSize - WallThickness * 0.5f - 0.04f), 0.95f);
+        // The room takes no shadow lookups: the key light stands high over the car in the middle, so nothing in
+        // the room ever falls into a shadow, and a lookup on every wall pixel would buy nothing visible.
+        foreach (MeshRenderer part in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) part.receiveShadows = false;
         StaticBatching.Combine(root);
-
-        var mirror = new GameObject("Showroom Reflection");
-        mirror.transform.SetParent(r, false);
-        FloorMirror.AddMirrorImage(root.GetComponentsInChildren<MeshRenderer>(), mirror.transform, "Showroom Mirror Image", 0.85f, 5f);
 
         Floor(r);
         return root;
@@ -164,8 +163,7 @@ internal static class Showroom
     /// mirror image below it, more so near the car where a polished floor shows the most.</summary>
     private static void Floor(Transform root)
     {
-        const int segments = 66;
-        Mesh mesh = MeshFactory.Plane(2 * HalfSize, 2 * HalfSize, segments, segments, "Showroom Floor");
+        Mesh mesh = FloorGrid("Showroom Floor");
         Vector3[] v = mesh.vertices;
         var colors = new Color[v.Length];
         for (int i = 0; i < v.Length; i++) colors[i] = FloorLight(v[i].X, v[i].Z);
@@ -182,6 +180,44 @@ internal static class Showroom
         // shadow to fall inside it; a shadow lookup on every floor pixel would buy nothing visible.
         floorRenderer.receiveShadows = false;
         TurntableRing(root);
+    }
+
+    /// <summary>Metres between the floor's grid lines round the car, where its contact shadow and the pool of light
+    /// it stands in change quickly, and out to the walls, where the downlights' pools are wide and soft.</summary>
+    private const float FloorNearStep = 1f / 3f, FloorNearHalf = 4f;
+    private const int FloorFarSteps = 10;
+
+    /// <summary>
+    /// The floor as a grid whose lines are close together round the car and twice as far apart towards the walls:
+    /// the light it carries in its vertex colours looks the same, for less than half the triangles of an even grid.
+    /// Texture coordinates are metres from the corner, as the even plane's are.
+    /// </summary>
+    private static Mesh FloorGrid(string name)
+    {
+        float[] lines = FloorLines();
+        var b = new MeshBuilder();
+        for (int z = 0; z < lines.Length; z++)
+            for (int x = 0; x < lines.Length; x++)
+                b.AddVertex(new Vector3(lines[x], 0, lines[z]), Vector3.UnitY, new Vector2(lines[x] + HalfSize, lines[z] + HalfSize));
+        int row = lines.Length;
+        for (int z = 0; z < row - 1; z++)
+            for (int x = 0; x < row - 1; x++)
+            {
+                int i = z * row + x;
+                b.AddQuadFacing(i, i + 1, i + row + 1, i + row, Vector3.UnitY);
+            }
+        return b.ToMesh(name);
+    }
+
+    private static float[] FloorLines()
+    {
+        var lines = new List<float>();
+        float farStep = (HalfSize - FloorNearHalf) / FloorFarSteps;
+        for (int i = 0; i < FloorFarSteps; i++) lines.Add(-HalfSize + i * farStep);
+        int near = (int)MathF.Round(2 * FloorNearHalf / FloorNearStep);
+        for (int i = 0; i < near; i++) lines.Add(-FloorNearHalf + i * (2 * FloorNearHalf / near));
+        for (int i = 0; i <= FloorFarSteps; i++) lines.Add(FloorNearHalf + i * farStep);
+        return lines.ToArray();
     }
 
     private static Color FloorLight(float x, float z)

@@ -88,7 +88,7 @@ public class LevelBuilderTests
     }
 
     [Fact]
-    public void FullCarPark_Has40Obstacles_DrawnWithOneMeshPerMaterial()
+    public void FullCarPark_Has40Obstacles_DrawnWithOneMeshPerMaterial_OrPerCell()
     {
         LevelData data = Read(16);
         Assert.True(data.obstacles.Count >= 40, $"level 16 has {data.obstacles.Count} obstacles");
@@ -99,12 +99,23 @@ public class LevelBuilderTests
             var drawn = new List<MeshRenderer>();
             foreach (MeshRenderer r in level.GetComponentsInChildren<MeshRenderer>(true))
                 if (r.enabled) drawn.Add(r);
-            // Every draw outside the parked cars is a merged mesh of one material: forty obstacles cost what their
-            // materials cost. Parked cars merge into one renderer per ground cell, a submesh per material, with a
-            // middle and a far drawing on the distant cars' few surfaces.
-            MeshRenderer[] whole = drawn.Where(r => r.farMesh == null).ToArray(), celled = drawn.Where(r => r.farMesh != null).ToArray();
+            // Every draw outside the parked cars and the small props is a merged mesh of one material: forty
+            // obstacles cost what their materials cost. Small props merge per prop cell (a submesh per material,
+            // so a cell out of view is culled whole); parked cars into one renderer per ground cell, a submesh per
+            // material, with a middle and a far drawing on the distant cars' few surfaces.
+            MeshRenderer[] celled = drawn.Where(r => r.midMesh != null).ToArray();
+            MeshRenderer[] propCells = drawn.Where(r => r.midMesh == null && r.gameObject.name.StartsWith("Static Batch (cell", StringComparison.Ordinal)).ToArray();
+            MeshRenderer[] whole = drawn.Except(celled).Except(propCells).ToArray();
             Assert.All(whole, r => Assert.Equal(1, r.materialCount));
             Assert.Equal(whole.Length, whole.Select(r => (r.sharedMaterial, r.castShadows, r.receiveShadows, r.gameObject.layer)).Distinct().Count());
+            Assert.NotEmpty(propCells);
+            Assert.All(propCells, r =>
+            {
+                Assert.Equal(r.materialCount, r.sharedMaterials.Distinct().Count());
+                // A prop reaches out of its cell by no more than its own size.
+                Assert.True(r.bounds.size.X <= 2f * LevelBuilder.PropCellSize && r.bounds.size.Z <= 2f * LevelBuilder.PropCellSize, $"{r.gameObject.name} spans {r.bounds.size}");
+            });
+            Assert.Equal(propCells.Length, propCells.Select(r => (r.gameObject.name, r.castShadows, r.receiveShadows)).Distinct().Count());
             Assert.NotEmpty(celled);
             Assert.All(celled, r =>
             {

@@ -62,6 +62,84 @@ public class DrivenCarCabinTests
         Assert.InRange(hips.Y, car.GroundClearance + 0.15f, car.Height - 0.75f);
     }
 
+    /// <summary>The cabin and the steering wheel are drawn on few surfaces: dull and satin parts on two white
+    /// surfaces with each part's colour in its vertices (the upholstery's own among them), the lit dials and the
+    /// bright metal on their own materials; no triangle is lost on the way.</summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void Cabin_IsDrawnOnFourSurfaces_ItsPartsColoursInTheVertices(string name)
+    {
+        using var s = new CarScene(name);
+        DrivenCarMeshes meshes = DrivenCarMeshes.For(CarProfile.Find(name)!);
+        MeshRenderer cabin = s.Car.transform.Find(CarParts.Cabin)!.GetComponent<MeshRenderer>()!;
+        Assert.Equal(new[] { DrivenCarMeshes.CabinMatte, DrivenCarMeshes.CabinSatin }, cabin.sharedMaterials.Where(m => m.color == Color.white && m.mainTexture == null && m.emission == Color.black && m.smoothness < 0.9f).OrderBy(m => m.smoothness));
+        Assert.Equal(4, cabin.materialCount);
+        Assert.Contains(cabin.sharedMaterials, m => m.emission != Color.black);
+        Assert.Contains(CarMaterials.Chrome, cabin.sharedMaterials);
+        Mesh mesh = cabin.GetComponent<MeshFilter>()!.mesh!;
+        Assert.Equal(mesh.subMeshCount, cabin.materialCount);
+        Assert.Contains(meshes.layout.upholstery, mesh.colors!);
+        Assert.Contains(meshes.layout.dash, mesh.colors!);
+        Assert.InRange(mesh.triangleCount, 10_000, 20_000);
+
+        MeshRenderer wheel = s.Car.transform.Find(CarParts.SteeringWheel)!.GetComponentInChildren<MeshRenderer>()!;
+        Assert.Equal(new[] { DrivenCarMeshes.CabinSatin, CarMaterials.Chrome }, wheel.sharedMaterials);
+        Assert.Equal(CabinMeshes.SteeringWheel("Wheel").triangleCount, wheel.GetComponent<MeshFilter>()!.mesh!.triangleCount);
+    }
+
+    /// <summary>Flattening keeps every triangle on the surface its slot maps to and leaves empty slots out.</summary>
+    [Fact]
+    public void Flatten_MapsSlotsBySmoothness_AndSkipsEmptyOnes()
+    {
+        Mesh cube = Kavro.Engine.Primitives.MeshOf(Kavro.Engine.PrimitiveType.Cube);
+        var bySlot = new Mesh("Slots") { vertices = cube.vertices, normals = cube.normals, subMeshCount = 5 };
+        int[] t = cube.triangles;
+        bySlot.SetTriangles(t[..6], 0);     // carpet: matte
+        bySlot.SetTriangles(t[6..12], 1);   // dashboard: satin
+        bySlot.SetTriangles(Array.Empty<int>(), 2);
+        bySlot.SetTriangles(t[12..18], 3);  // glowing dial: its own
+        bySlot.SetTriangles(t[18..24], 4);  // seat: matte again
+        var red = new Color(0.6f, 0.1f, 0.1f);
+        Material[] slots =
+        {
+            new(new Color(0.1f, 0.1f, 0.1f), "Carpet") { smoothness = 0.02f },
+            new(new Color(0.2f, 0.2f, 0.2f), "Dash") { smoothness = 0.35f },
+            new(Color.white, "Unused"),
+            new(Color.black, "Dial") { emission = new Color(0.2f, 0.3f, 0.4f) },
+            new(red, "Seat") { smoothness = 0.25f },
+        };
+        var (mesh, materials) = DrivenCarMeshes.Flatten(bySlot, slots, "Flat");
+        Assert.Equal(new[] { DrivenCarMeshes.CabinMatte, DrivenCarMeshes.CabinSatin, slots[3] }, materials);
+        Assert.Equal(new[] { 4, 2, 2 }, Enumerable.Range(0, mesh.subMeshCount).Select(i => mesh.GetTriangles(i).Length / 3));
+        Assert.Contains(red, mesh.colors!);
+        // The dial keeps its material's colour: its vertices stay white.
+        Assert.All(mesh.GetTriangles(2), i => Assert.Equal(Color.white, mesh.colors![i]));
+    }
+
+    /// <summary>Seen from afar (a top view), the wheels, calipers and brake lamps draw their light build; up close
+    /// (the chase view) the full one. The open body and the cabin have no far drawing: the top view looks into the
+    /// cabin through the windows.</summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void RunningGear_StepsDownToTheLightBuild_OnlyBeyondTheChaseView(string name)
+    {
+        using var s = new CarScene(name);
+        CarMeshes light = CarMeshes.For(CarProfile.Find(name)!, CarDetail.Light);
+        var stepped = s.Car.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.farMesh != null).ToList();
+        foreach (Mesh m in new[] { light.wheelFrontLeft, light.wheelFrontRight, light.wheelRearLeft, light.wheelRearRight, light.caliperFrontLeft, light.caliperRearRight })
+            Assert.Contains(stepped, r => ReferenceEquals(r.farMesh, m));
+        Assert.All(stepped, r =>
+        {
+            Mesh drawn = r.GetComponent<MeshFilter>()!.mesh!;
+            Assert.Equal(drawn.subMeshCount, r.farMesh!.subMeshCount);
+            Assert.True(r.farMesh.triangleCount < drawn.triangleCount, $"{r.gameObject.name}: {r.farMesh.triangleCount} against {drawn.triangleCount}");
+            // Beyond the chase view's far front wheel, nearer than the lowest top view.
+            Assert.InRange(r.farDistance, 9f, 14f);
+        });
+        Assert.Null(s.Car.transform.Find(CarParts.Body)!.GetComponent<MeshRenderer>()!.farMesh);
+        Assert.Null(s.Car.transform.Find(CarParts.Cabin)!.GetComponent<MeshRenderer>()!.farMesh);
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]

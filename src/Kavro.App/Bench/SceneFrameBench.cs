@@ -19,6 +19,10 @@ public static class SceneFrameBench
     public const int WarmUpFrames = 120, Frames = 300, Blocks = 3;
     public const double FrameBudgetMs = 1000.0 / 60.0;
 
+    /// <summary>Triangles a scene's main pass may hand the software rasteriser and still hold 60 fps (about
+    /// 0.14 us each per pass on llvmpipe, with the UI and present beside them).</summary>
+    public const int TriangleBudget = 40_000;
+
     /// <summary>The stored level (0-based) of the play scene with the most parked cars (95), the heaviest to draw.</summary>
     public const int HeaviestLevel = 279;
 
@@ -97,6 +101,7 @@ public static class SceneFrameBench
         results.Add(new BenchResult($"render.{label}_cpu_ms{suffix}", Math.Round(cpuMs, 1), "ms"));
         results.Add(new BenchResult($"render.{label}_draw_calls{suffix}", drawn.drawCalls + drawn.shadowDrawCalls, "calls"));
         results.Add(new BenchResult($"render.{label}_triangles{suffix}", drawn.triangles, "triangles"));
+        if (suffix.Length == 0) results.Add(new BenchResult($"render.{label}_triangle_budget", TriangleBudget, "triangles"));
         // The main thread's frame, as means: the rest of the wall time is the game, physics and the UI's layout.
         int n = times.Count;
         results.Add(new BenchResult($"render.{label}_shadow_pass_ms{suffix}", Math.Round(shadowMs / n, 2), "ms"));

@@ -16,6 +16,11 @@ namespace Kavro.Engine;
 /// (<see cref="Renderer.midMesh"/>, where any part has one) and a submesh per far material for the far one, so a
 /// cell out of view is culled and a far cell drawn with its far drawing's few surfaces costs a draw call or two.
 /// The far drawing also casts the cell's shadow.</para>
+/// <para>A caller may also ask for small parts (trees, bins, crates, planters: anything whose box fits a cell of
+/// <c>propCellSize</c>) to be grouped by cells of that size, whether or not they have a far drawing, so the props
+/// behind the camera are culled with their cell; parts as long as a whole side (the ground, a fence) stay in the
+/// whole-root batches. Only renderers with a middle drawing (the parked cars) need the finer cells: their middle
+/// step is chosen per cell.</para>
 /// </summary>
 public static class StaticBatching
 {
@@ -24,7 +29,7 @@ public static class StaticBatching
 
     private readonly record struct BatchKey(Material mat, bool cast, bool receive, int layer);
 
-    private readonly record struct CellKey(bool cast, bool receive, int layer, int cellX, int cellZ);
+    private readonly record struct CellKey(bool cast, bool receive, int layer, float size, int cellX, int cellZ);
 
     private readonly record struct Part(Mesh mesh, int submesh, Matrix4x4 transform);
 
@@ -64,7 +69,7 @@ public static class StaticBatching
     private sealed class Cell
     {
         public readonly Drawing near = new(), mid = new(), far = new();
-        public bool anyMid;
+        public bool anyMid, anyFar;
         public float midDistance = float.PositiveInfinity, farDistance = float.PositiveInfinity;
     }
 
@@ -72,7 +77,9 @@ public static class StaticBatching
     /// only, or all of a prefab template). Returns the number of batch objects made. While a scene builder runs,
     /// nothing it made is active in the hierarchy yet (the build's end switches it all on), so there an object
     /// counts as active when it and its parents are set active.</summary>
-    public static int Combine(GameObject root)
+    /// <param name="propCellSize">When above 0, parts without a middle drawing whose box fits a cell this many
+    /// metres across are grouped by cells of it (culled and stepped down per cell) instead of over the whole root.</param>
+    public static int Combine(GameObject root, float propCellSize = 0f)
     {
         ArgumentNullException.ThrowIfNull(root);
         var renderers = new List<MeshRenderer>();
@@ -98,7 +105,9 @@ public static class StaticBatching
                 if (anyTransparent) continue;   // transparent surfaces are sorted per object; leave them alone
                 Matrix4x4 m = r.transform.localToWorldMatrix * toRoot;
                 Mesh? far = r.farMesh is { } f && (r.farMaterials != null || f.subMeshCount == mesh.subMeshCount) ? f : null;
-                if (far != null) AddToCell(r, mesh, far, m, cells, cellOrder, ref remap);
+                bool small = propCellSize > 0f && r.midMesh == null && FitsCell(mesh.bounds.Transformed(m), propCellSize);
+                if (far != null || small)
+                    AddToCell(r, mesh, far, m, r.midMesh != null || propCellSize <= 0f ? CellSize : propCellSize, cells, cellOrder, ref remap);
                 else
                     for (int s = 0; s < mesh.subMeshCount; s++)
                     {
@@ -138,6 +147,7 @@ public static class StaticBatching
                     mr.midMaterials = midSlots;
                     mr.midDistance = cell.midDistance;
                 }
+                if (!cell.anyFar) continue;   // props without a coarser drawing: the cell is culled, not stepped down
                 Material[] farSlots = cell.far.materials.ToArray();
                 // The coarse drawing's outline is the fine one's within centimetres: nobody sees a shadow's facets.
                 mr.farMesh = mr.shadowMesh = Build(cell.far.batches, farSlots, $"Static Batch Cell {i} Far", ref remap);
@@ -152,11 +162,15 @@ public static class StaticBatching
         return order.Count + cellOrder.Count;
     }
 
-    /// <summary>Puts a renderer with a far drawing into its ground cell's three drawings.</summary>
-    private static void AddToCell(MeshRenderer r, Mesh mesh, Mesh far, Matrix4x4 m, Dictionary<CellKey, Cell> cells, List<(CellKey, Cell)> cellOrder, ref int[] remap)
+    /// <summary>Whether a box (in the root's space) is no wider across the ground than a cell.</summary>
+    private static bool FitsCell(Bounds b, float size) => b.size.X <= size && b.size.Z <= size;
+
+    /// <summary>Puts a renderer into its ground cell's three drawings; one without a far drawing (a small prop)
+    /// draws itself in all three.</summary>
+    private static void AddToCell(MeshRenderer r, Mesh mesh, Mesh? far, Matrix4x4 m, float size, Dictionary<CellKey, Cell> cells, List<(CellKey, Cell)> cellOrder, ref int[] remap)
     {
         Vector3 at = Anchor(r.transform).position;
-        var key = new CellKey(r.castShadows, r.receiveShadows, r.gameObject.layer, (int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+        var key = new CellKey(r.castShadows, r.receiveShadows, r.gameObject.layer, size, (int)MathF.Floor(at.X / size), (int)MathF.Floor(at.Z / size));
         if (!cells.TryGetValue(key, out Cell? cell))
         {
             cells[key] = cell = new Cell();
@@ -165,10 +179,11 @@ public static class StaticBatching
         Mesh? mid = r.midMesh is { } md && (r.midMaterials != null || md.subMeshCount == mesh.subMeshCount) ? md : null;
         cell.anyMid |= mid != null;
         if (mid != null) cell.midDistance = MathF.Min(cell.midDistance, r.midDistance);
-        cell.farDistance = MathF.Min(cell.farDistance, r.farDistance);
+        cell.anyFar |= far != null;
+        if (far != null) cell.farDistance = MathF.Min(cell.farDistance, r.farDistance);
         AddDrawing(cell.near, r, mesh, m, ref remap);
         AddDrawing(cell.mid, r, mid ?? mesh, m, ref remap);
-        AddDrawing(cell.far, r, far, m, ref remap);
+        AddDrawing(cell.far, r, far ?? mesh, m, ref remap);
     }
 
     /// <summary>What places a renderer in a cell: the nearest object up its chain with a collider (the solid thing

@@ -9,6 +9,12 @@ namespace Kavro.Vehicles;
 /// </summary>
 internal static class DrivenCarCabin
 {
+    /// <summary>Metres from the camera to a wheel's box beyond which the wheels, calipers and brake lamps are
+    /// drawn with the light build: past every chase and close view (the far front wheel is 7-10 m away in the
+    /// chase view, up to its top speed), inside every top view (15 m up at the least), where a wheel is a few
+    /// dozen pixels across and its 36 segments and tread grooves cannot be told from 16.</summary>
+    public const float RunningGearLightDistance = 11f;
+
     public static void Fit(GameObject car, CarProfile carProfile, VehicleController controller)
     {
         DrivenCarMeshes meshes = DrivenCarMeshes.For(carProfile);
@@ -19,6 +25,7 @@ internal static class DrivenCarCabin
             body.SetMaterial(CarMaterials.GlassSlot, DrivenCarMeshes.SeeThroughGlass);
             body.shadowMesh = CarMeshes.For(carProfile, CarDetail.Light).body;
         }
+        LightenRunningGearAtDistance(car);
 
         var cabin = new GameObject(CarParts.Cabin);
         cabin.transform.SetParent(car.transform, false);
@@ -46,6 +53,21 @@ internal static class DrivenCarCabin
         var seat = new GameObject(CarParts.DriverSeat);
         seat.transform.SetParent(car.transform, false);
         seat.transform.localPosition = layout.hipPoint;
+    }
+
+    /// <summary>Every part of the car drawn from the full build gets its light build as a far drawing (the open
+    /// body and the cabin are the driven car's own meshes and keep theirs).</summary>
+    private static void LightenRunningGearAtDistance(GameObject car)
+    {
+        foreach (MeshRenderer r in car.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            Mesh? drawn = r.GetComponent<MeshFilter>()?.mesh;
+            if (drawn == null) continue;
+            Mesh light = CarMeshes.AtDetail(drawn, CarDetail.Light);
+            if (light.triangleCount >= drawn.triangleCount || light.subMeshCount != drawn.subMeshCount) continue;
+            r.farMesh = light;
+            r.farDistance = RunningGearLightDistance;
+        }
     }
 
     /// <summary>A hand's hold at a quarter to three on the rim, in the wheel's turning frame.</summary>

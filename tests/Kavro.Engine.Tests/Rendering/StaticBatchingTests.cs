@@ -122,6 +122,56 @@ public sealed class StaticBatchingTests
         Assert.Same(whole.GetComponent<MeshFilter>()!.mesh, whole.MeshAt(1000f));
     }
 
+    /// <summary>Asked for prop cells, small parts merge by cells of that size whether or not they have a far
+    /// drawing (a cell without one is culled but never stepped down; one with a far part draws the others' own
+    /// meshes in its far drawing); a part wider than a cell and the parked cars' middle-stepped parts keep their
+    /// own grouping.</summary>
+    [Fact]
+    public void Combine_WithPropCells_GroupsSmallPartsByCell_AndLeavesWidePartsWhole()
+    {
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        var props = Material.Lit(Color.white, "Props");
+        var root = new GameObject("Level");
+        Mesh tree = Primitives.MeshOf(PrimitiveType.Sphere), coarse = Primitives.MeshOf(PrimitiveType.Cube);
+        MeshRenderer Add(string name, float x, Vector3 scale, Mesh? far = null, Mesh? mid = null)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(root.transform, false);
+            go.transform.localPosition = new Vector3(x, 0.5f, 3f);
+            go.transform.localScale = scale;
+            MeshRenderer r = MeshRenderer.Attach(go, tree, props);
+            (r.farMesh, r.farDistance) = (far, far != null ? 25f : float.PositiveInfinity);
+            (r.midMesh, r.midDistance) = (mid, mid != null ? 8f : float.PositiveInfinity);
+            return r;
+        }
+        Add("Bin", 1f, Vector3.One);
+        Add("Crate", 5f, Vector3.One);                                  // the bin's cell
+        Add("Tree", 20f, Vector3.One, coarse);                          // the next cell
+        Add("Planter", 22f, Vector3.One);                               // with the tree
+        Add("Fence", 0f, new Vector3(40f, 1f, 0.2f));                   // as long as a side: whole-root batch
+        Add("Car", 3f, Vector3.One, coarse, coarse);                    // middle step: the fine cells
+
+        Assert.Equal(4, StaticBatching.Combine(root, propCellSize: 16f));
+
+        MeshRenderer[] batches = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).OrderBy(r => r.bounds.center.X).ToArray();
+        int Triangles(MeshRenderer r) => r.GetComponent<MeshFilter>()!.mesh!.triangleCount;
+        MeshRenderer fence = batches.Single(b => b.bounds.size.X > 30f);
+        Assert.Equal(tree.triangleCount, Triangles(fence));
+        MeshRenderer car = batches.Single(b => b.midMesh != null);
+        Assert.Equal(tree.triangleCount, Triangles(car));
+        MeshRenderer near = batches.Single(b => b != fence && b != car && b.bounds.center.X < 10f);
+        Assert.Equal(2 * tree.triangleCount, Triangles(near));
+        Assert.Null(near.farMesh);
+        Assert.Null(near.shadowMesh);
+        MeshRenderer trees = batches.Single(b => b.bounds.center.X > 15f);
+        Assert.Equal(2 * tree.triangleCount, Triangles(trees));
+        Assert.Equal(coarse.triangleCount + tree.triangleCount, trees.farMesh!.triangleCount);
+        Assert.Equal(25f, trees.farDistance);
+        Assert.Same(trees.farMesh, trees.MeshAt(26f));
+        Assert.Same(trees.GetComponent<MeshFilter>()!.mesh, trees.MeshAt(24f));
+    }
+
     /// <summary>A solid object's parts (a car: body and wheels) merge into its cell as one renderer: the fine
     /// drawing with a submesh per material, a middle and a far drawing on their own slots (a part whose far
     /// drawing is empty leaves it to the body's), stepping down by distance and casting with the far one.</summary>

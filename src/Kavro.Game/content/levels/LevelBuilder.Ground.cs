@@ -8,6 +8,10 @@ public static partial class LevelBuilder
     public const float SurroundingsSize = 600f;
     public const float PavementWidth = 3f;
 
+    /// <summary>Metres from the camera to a cell of trees beyond which they are drawn with the coarse tree: a crown
+    /// there is under a hundred pixels across, too small to show the finer facets.</summary>
+    public const float TreeFarDistance = 25f;
+
     private static void BuildGround(Transform root, GroundData g)
     {
         GameObject ground = Group(root, "Ground");
@@ -58,7 +62,10 @@ public static partial class LevelBuilder
                 var tree = new GameObject("Tree");
                 tree.transform.SetParent(outside.transform, false);
                 tree.transform.localPosition = new Vector3(at.X, 0, at.Y);
-                MeshRenderer.Attach(tree, Props.Tree(rng.Next()), ParkMaterials.Props);
+                int shape = rng.Next();
+                MeshRenderer r = MeshRenderer.Attach(tree, Props.Tree(shape), ParkMaterials.Props);
+                r.farMesh = Props.Tree(shape, coarse: true);
+                r.farDistance = TreeFarDistance;
             }
         }
     }

@@ -5,13 +5,19 @@ namespace Kavro.Game.Content.Levels;
 
 /// <summary>
 /// Turns a level file into a prefab: ground, boundary, obstacles and markings, with a static collider for
-/// everything solid, the "StartPosition" and "FinishPosition" markers, and every static mesh merged into one
-/// mesh per material. The root stands at the origin; the ground is centred on it.
+/// everything solid, the "StartPosition" and "FinishPosition" markers, and every static mesh merged: the long
+/// and wide ones into one mesh per material, the small props and the parked cars by ground cells. The root
+/// stands at the origin; the ground is centred on it.
 /// </summary>
 public static partial class LevelBuilder
 {
     public const string StartMarker = "StartPosition";
     public const string FinishMarker = "FinishPosition";
+
+    /// <summary>Metres along a side of the ground cells the small props (trees, planters, bins, crates, lamps) are
+    /// merged by, so the ones behind the camera or out to the side are culled a cell at a time; a few cells in view
+    /// cost a draw call or two each.</summary>
+    public const float PropCellSize = 16f;
 
     public static GameObject Build(LevelData level, string resourcePath)
     {
@@ -26,7 +32,7 @@ public static partial class LevelBuilder
         root.AddComponent<LevelMood>().mood = level.ground.light;
         BuildGround(root.transform, level.ground);
         BuildBoundary(root.transform, level.ground);
-        BuildSurroundings(root.transform, level.ground, name.GetHashCode(StringComparison.Ordinal));
+        BuildSurroundings(root.transform, level.ground, SeedOf(name));
         BuildObstacles(root.transform, level.obstacles);
         BuildMarkings(root.transform, level.markings);
         Marker(root.transform, StartMarker, level.start);
@@ -34,8 +40,17 @@ public static partial class LevelBuilder
         LevelBay bay = finish.AddComponent<LevelBay>();
         bay.width = level.finish.width;
         bay.length = level.finish.length;
-        StaticBatching.Combine(root);
+        StaticBatching.Combine(root, PropCellSize);
         return root;
+    }
+
+    /// <summary>A seed from the level's name that is the same in every run (FNV-1a): the runtime's string hashes
+    /// change from one process to the next, which moved a level's trees between runs.</summary>
+    private static int SeedOf(string name)
+    {
+        uint h = 2166136261;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        return (int)h;
     }
 
     private static GameObject Marker(Transform parent, string name, PoseData pose)

@@ -147,17 +147,18 @@ public static class Props
         return new PropShape(p.ToMesh("Box"), new Vector3(0, height * 0.5f, 0), new Vector3(width, height, length), ParkMaterials.Props);
     }
 
-    /// <summary>A tree for the surroundings: trunk and a round crown.</summary>
-    public static Mesh Tree(int seed)
+    /// <summary>A tree for the surroundings: trunk and a round crown. The coarse one is the same tree (same
+    /// height, crown and colours) with about two fifths of the facets, for trees seen from across the car park.</summary>
+    public static Mesh Tree(int seed, bool coarse = false)
     {
         var rng = new Random(seed);
         float h = 2.2f + (float)rng.NextDouble() * 1.4f, r = 1.3f + (float)rng.NextDouble() * 0.7f;
         var p = new PropBuilder();
-        p.Cylinder(0, 0, 0, 0.16f, h, ParkMaterials.Bark, 10);
+        p.Cylinder(0, 0, 0, 0.16f, h, ParkMaterials.Bark, coarse ? 6 : 10);
         Color leaves = Color.Lerp(ParkMaterials.Leaves, new Color(0.3f, 0.5f, 0.16f), (float)rng.NextDouble());
-        p.Sphere(new Vector3(0, h + r * 0.6f, 0), new Vector3(r, r * 0.9f, r), leaves, 14, 10);
-        p.Sphere(new Vector3(r * 0.45f, h + r * 0.3f, r * 0.2f), new Vector3(r * 0.7f), new Color(leaves.r * 0.9f, leaves.g * 0.9f, leaves.b * 0.9f), 12, 8);
-        return p.ToMesh("Tree");
+        p.Sphere(new Vector3(0, h + r * 0.6f, 0), new Vector3(r, r * 0.9f, r), leaves, coarse ? 9 : 14, coarse ? 6 : 10);
+        p.Sphere(new Vector3(r * 0.45f, h + r * 0.3f, r * 0.2f), new Vector3(r * 0.7f), new Color(leaves.r * 0.9f, leaves.g * 0.9f, leaves.b * 0.9f), coarse ? 8 : 12, coarse ? 5 : 8);
+        return p.ToMesh(coarse ? "Tree Far" : "Tree");
     }
 
     /// <summary>A size from a level file: its default when 0 (not given), else kept within sane bounds.</summary>

@@ -38,6 +38,16 @@ internal sealed class MeshDetail
         wheelSegments = 36, treadGrooves = true, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
     };
 
+    /// <summary>The open body of the driven car: the full build's sections, wheels and small parts with its
+    /// stations half as thick. The chase camera keeps the car five metres off or more, where stations every
+    /// twelve centimetres still bend the outline smoothly and the normals, taken from the full sections, keep the
+    /// highlights round; the extra stations at the window edges keep the openings exact.</summary>
+    public static readonly MeshDetail Driven = new()
+    {
+        level = CarDetail.Full, stationSpacing = 0.12f, endStations = 8, archStations = 10, sectionPoints = allSectionPoints,
+        wheelSegments = 36, treadGrooves = true, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
+    };
+
     public static readonly MeshDetail Light = new()
     {
         level = CarDetail.Light, stationSpacing = 0.15f, endStations = 6, archStations = 12, sectionPoints = lightSectionPoints,

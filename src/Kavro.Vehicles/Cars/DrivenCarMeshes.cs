@@ -42,7 +42,7 @@ internal sealed class DrivenCarMeshes
         BodyDesign design = CarDesigns.For(carProfile);
         layout = CabinLayout.For(new BodyShell(design, MeshDetail.Full));
         var openings = new WindowOpenings(design);
-        var shell = new BodyShell(design, MeshDetail.Full, openings.Stations(layout.cabinRear, layout.cabinFront));
+        var shell = new BodyShell(design, MeshDetail.Driven, openings.Stations(layout.cabinRear, layout.cabinFront));
 
         var b = new MeshBuilder();
         var inside = new MeshBuilder();

@@ -70,14 +70,7 @@ public static class AnimationBench
         using var host = new HeadlessHost(1.0 / 60.0);
         host.AddScene(0, "animation bench", () => Build(figures));
         host.LoadSceneNow(0);
-        host.Step(Warmup);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step(Frames);
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (elapsed.TotalMilliseconds * 1000.0 / Frames, (double)allocated / Frames);
+        return BenchGame.TimeFrames(host, Warmup, Frames);
     }
 
     /// <summary>Skinning one body alone, for the choice between CPU and GPU skinning.</summary>

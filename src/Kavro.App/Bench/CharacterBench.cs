@@ -54,15 +54,10 @@ public static class CharacterBench
         host.Step(Warmup);
         Vector3 from;
         using (host.Enter()) from = player.transform.position;
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step(Frames);
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var figures = BenchGame.TimeHeadless(host, Frames);
         using (host.Enter())
             if (Vector3.Distance(from, player.transform.position) < 3f) throw new InvalidOperationException($"the bench character is not walking (at {player.transform.position}); the figures would not be of a walking character");
-        return (elapsed.TotalMilliseconds * 1000.0 / Frames, (double)allocated / Frames);
+        return figures;
     }
 
     /// <summary>Turns the camera slowly, so the character walks a wide circle, (W stays held).</summary>

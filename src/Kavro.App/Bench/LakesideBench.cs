@@ -52,16 +52,10 @@ public static class LakesideBench
             car.GetComponent<Rigidbody>()!.position = new System.Numerics.Vector3(LakesideLayout.CarParkCentre.X, LakesideLayout.CarParkHeight + 0.1f, LakesideLayout.CarParkCentre.Y + 4f);
             car.gameObject.AddComponent<CircleDriver>().car = car;
         }
-        host.Step(Warmup);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        host.Step(Frames);
-        TimeSpan elapsed = Stopwatch.GetElapsedTime(start);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var figures = BenchGame.TimeFrames(host, Warmup, Frames);
         using (host.Enter())
             if (car.speed < 5f || System.Numerics.Vector2.Distance(new(car.transform.position.X, car.transform.position.Z), LakesideLayout.CarParkCentre) > 14f) throw new InvalidOperationException($"the bench car is not circling the car park ({car.speed:0.0} km/h at {car.transform.position}); the figures would not be of a driving car");
-        return (elapsed.TotalMilliseconds * 1000.0 / Frames, (double)allocated / Frames);
+        return figures;
     }
 
     /// <summary>Full lock and a gentle foot that holds walking-and-a-half pace, so the circle stays small.</summary>

@@ -64,6 +64,18 @@ internal static class BodyDetails
         return (t0, s.WhereY(y1, BodySection.BeltStart, BodySection.TopStart));
     }
 
+    /// <summary>Everything on the body's outside but its glass: side trims, vents, lamps (the brake lamps into
+    /// their own builders), the faces, mirrors and tail pipes. The closed and the open body share it.</summary>
+    public static void Outside(BodyShell shell, MeshBuilder b, MeshBuilder brake, MeshBuilder centre)
+    {
+        Sides(shell, b);
+        Vents(shell, b);
+        Lamps(shell, b, brake, centre);
+        Faces(shell, b);
+        Mirrors(shell, b);
+        TailPipes(shell, b);
+    }
+
     public static void Sides(BodyShell shell, MeshBuilder b)
     {
         BodyDesign d = shell.Design;

@@ -51,12 +51,7 @@ internal sealed class CarMeshes
         var brake = new MeshBuilder();
         var centre = new MeshBuilder();
         BodyDetails.Glass(shell, b);
-        BodyDetails.Sides(shell, b);
-        BodyDetails.Vents(shell, b);
-        BodyDetails.Lamps(shell, b, brake, centre);
-        BodyDetails.Faces(shell, b);
-        BodyDetails.Mirrors(shell, b);
-        BodyDetails.TailPipes(shell, b);
+        BodyDetails.Outside(shell, b, brake, centre);
         body = b.ToMesh(carProfile.Name + " Body");
         brakeRight = brake.ToMesh(carProfile.Name + " Brake Light Right");
         brakeLeft = MirrorX(brakeRight, carProfile.Name + " Brake Light Left");

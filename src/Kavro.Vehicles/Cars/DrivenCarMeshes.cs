@@ -51,12 +51,7 @@ internal sealed class DrivenCarMeshes
         var brake = new MeshBuilder();
         var centre = new MeshBuilder();
         OpenGlass.Build(shell, new GlassSlots(CarMaterials.TrimSlot, CarMaterials.GlassSlot), b);
-        BodyDetails.Sides(shell, b);
-        BodyDetails.Vents(shell, b);
-        BodyDetails.Lamps(shell, b, brake, centre);
-        BodyDetails.Faces(shell, b);
-        BodyDetails.Mirrors(shell, b);
-        BodyDetails.TailPipes(shell, b);
+        BodyDetails.Outside(shell, b, brake, centre);
         // Keep every slot of the closed body, used or not, so paint and lamps find theirs.
         b.CurrentSubmesh = CarMaterials.BodySlotCount - 1;
         body = b.ToMesh(carProfile.Name + " Body Open");

@@ -96,6 +96,35 @@ public partial class CarDetailTests
         Assert.True(lightTriangles < fullTriangles * 0.45f, $"light car has {lightTriangles} triangles, the full one {fullTriangles}");
     }
 
+    /// <summary>The parked build is seen from the next bay, so its outline must be the full car's as closely as the
+    /// light build's is, on fewer stations.</summary>
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void ParkedDrawing_KeepsTheFullOutline_OnFewerTrianglesThanTheLightBuild(string name)
+    {
+        using var host = Host();
+        GameObject full = CarModels.CreateGarageCar(name), light = CarModels.CreateGarageCar(name, CarDetail.Light);
+        GameObject parked = CarModels.CreateGarageCar(name, CarDetail.Parked);
+        Bounds a = Extent(full), b = Extent(parked);
+        Assert.True(Vector3.Distance(a.min, b.min) < 0.03f && Vector3.Distance(a.max, b.max) < 0.03f,
+            $"full car spans {a.min} to {a.max}, the parked one {b.min} to {b.max}");
+        Mesh fullSkin = Skin(name, CarDetail.Full), parkedSkin = Skin(name, CarDetail.Parked);
+        Assert.InRange(Volume(parkedSkin) / Volume(fullSkin), 0.96f, 1.005f);
+        var (worst, at) = FarthestPoint(fullSkin, parkedSkin);
+        Assert.True(worst < 0.02f, $"the full skin at {at} is {worst * 100:0.0} cm from the parked one");
+        MeshRenderer[] lightParts = light.GetComponentsInChildren<MeshRenderer>(), parkedParts = parked.GetComponentsInChildren<MeshRenderer>();
+        Assert.Equal(lightParts.Select(r => r.gameObject.name), parkedParts.Select(r => r.gameObject.name));
+        for (int i = 0; i < lightParts.Length; i++)
+        {
+            Mesh l = MeshOf(lightParts[i]), p = MeshOf(parkedParts[i]);
+            Assert.Null(p.Validate());
+            Assert.Equal(l.subMeshCount, p.subMeshCount);
+            Assert.Same(p, CarModels.MeshAtDetail(l, CarDetail.Parked));
+        }
+        int lightTriangles = lightParts.Sum(r => MeshOf(r).triangleCount), parkedTriangles = parkedParts.Sum(r => MeshOf(r).triangleCount);
+        Assert.True(parkedTriangles < lightTriangles * 0.8f, $"parked car has {parkedTriangles} triangles, the light one {lightTriangles}");
+    }
+
     [Theory]
     [MemberData(nameof(Cars))]
     public void FarDrawing_KeepsTheOutlineAndSlots_AtHalfTheLightTriangles(string name)

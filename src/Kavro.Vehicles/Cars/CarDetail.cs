@@ -4,8 +4,9 @@ namespace Kavro.Vehicles;
 /// closely and get <see cref="Full"/>; parked cars (never nearer than the next bay) and mirror images get
 /// <see cref="Light"/>, about a third of the triangles with the same outline. Parked cars far from the camera
 /// step down to <see cref="Far"/>: the outline, paint, glass and wheels on a skin of a few sections, about half
-/// the light build's triangles, for cars a couple of hundred pixels long or less.</summary>
-public enum CarDetail { Full, Light, Far }
+/// the light build's triangles, for cars a couple of hundred pixels long or less. A parked car near the camera
+/// draws <see cref="Parked"/>: the light build's outline on fewer stations, made to be seen from the next bay.</summary>
+public enum CarDetail { Full, Light, Far, Parked }
 
 /// <summary>The numbers behind one <see cref="CarDetail"/>: how densely the body is sampled along its length
 /// and round each section, and how round the wheels and the small parts are. The patches on the skin (glass,
@@ -65,14 +66,26 @@ internal sealed class MeshDetail
     public static readonly MeshDetail Far = new()
     {
         level = CarDetail.Far, stationSpacing = 0.45f, endStations = 3, archStations = 5, sectionPoints = farSectionPoints,
-        wheelSegments = 8, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 5, cornerSteps = 1,
-        patchColumnShare = 0.4f,
+        wheelSegments = 8, treadGrooves = false, caliperRounding = 0, mirrorRounding = 1, pipeSegments = 5, cornerSteps = 1,
+        patchColumnShare = 0.4f, wheelNuts = false,
+    };
+
+    /// <summary>A parked car near the camera, three to fifteen metres off: the light build's section points (every
+    /// landmark of the outline and the curves between them), on stations twice as far apart where the body runs
+    /// straight. The normals still come from the full sections, so the flanks shade as the round surface; only
+    /// the silhouette shows the stations, and it bends little between them.</summary>
+    public static readonly MeshDetail Parked = new()
+    {
+        level = CarDetail.Parked, stationSpacing = 0.2f, endStations = 4, archStations = 8, sectionPoints = lightSectionPoints,
+        wheelSegments = 12, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 6, cornerSteps = 1,
+        patchColumnShare = 0.6f,
     };
 
     public static MeshDetail For(CarDetail detail) => detail switch
     {
         CarDetail.Light => Light,
         CarDetail.Far => Far,
+        CarDetail.Parked => Parked,
         _ => Full,
     };
 
@@ -87,7 +100,7 @@ internal sealed class MeshDetail
     /// <summary>Segments round the tyre, rim and discs.</summary>
     public required int wheelSegments { get; init; }
     public required bool treadGrooves { get; init; }
-    /// <summary>Rounding segments of the caliper and the door mirrors.</summary>
+    /// <summary>Rounding segments of the caliper (none: a plain block) and the door mirrors.</summary>
     public required int caliperRounding { get; init; }
     public required int mirrorRounding { get; init; }
     public required int pipeSegments { get; init; }
@@ -96,4 +109,6 @@ internal sealed class MeshDetail
     /// <summary>The share of each skin patch's columns kept. A patch follows the finest section whatever the skin,
     /// so it stands clear of a coarse skin; only a far build, whose facets nobody sees, thins them.</summary>
     public float patchColumnShare { get; init; } = 1f;
+    /// <summary>Whether the hubs carry their five wheel nuts, a couple of pixels each a few bays off.</summary>
+    public bool wheelNuts { get; init; } = true;
 }

@@ -58,7 +58,7 @@ public static class ParkedCars
         box.center = new Vector3(0f, profile.Height * 0.5f, 0f);
         box.size = new Vector3(profile.Width, profile.Height, profile.Length);
 
-        GameObject drawing = CarModels.CreateGarageCar(profile.Name, CarDetail.Light);
+        GameObject drawing = CarModels.CreateGarageCar(profile.Name, CarDetail.Parked);
         drawing.transform.SetParent(go.transform, false);
         MeshRenderer? body = drawing.transform.Find(CarParts.Body)?.GetComponent<MeshRenderer>();
         body?.SetMaterial(CarMaterials.PaintSlot, Paint(paint));

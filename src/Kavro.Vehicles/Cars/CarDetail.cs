@@ -66,7 +66,7 @@ internal sealed class MeshDetail
     public static readonly MeshDetail Far = new()
     {
         level = CarDetail.Far, stationSpacing = 0.45f, endStations = 3, archStations = 5, sectionPoints = farSectionPoints,
-        wheelSegments = 8, treadGrooves = false, caliperRounding = 0, mirrorRounding = 1, pipeSegments = 5, cornerSteps = 1,
+        wheelSegments = 8, treadGrooves = false, caliperRounding = 0, mirrorRounding = 0, pipeSegments = 5, cornerSteps = 1,
         patchColumnShare = 0.4f, wheelNuts = false,
     };
 
@@ -100,7 +100,7 @@ internal sealed class MeshDetail
     /// <summary>Segments round the tyre, rim and discs.</summary>
     public required int wheelSegments { get; init; }
     public required bool treadGrooves { get; init; }
-    /// <summary>Rounding segments of the caliper (none: a plain block) and the door mirrors.</summary>
+    /// <summary>Rounding segments of the caliper and the door mirrors (none: plain blocks).</summary>
     public required int caliperRounding { get; init; }
     public required int mirrorRounding { get; init; }
     public required int pipeSegments { get; init; }

@@ -1,11 +1,12 @@
 namespace Kavro.Vehicles;
 
 /// <summary>How finely a car's meshes are built. The driven car and the one on show in the garage are looked at
-/// closely and get <see cref="Full"/>; parked cars (never nearer than the next bay) and mirror images get
-/// <see cref="Light"/>, about a third of the triangles with the same outline. Parked cars far from the camera
-/// step down to <see cref="Far"/>: the outline, paint, glass and wheels on a skin of a few sections, about half
-/// the light build's triangles, for cars a couple of hundred pixels long or less. A parked car near the camera
-/// draws <see cref="Parked"/>: the light build's outline on fewer stations, made to be seen from the next bay.</summary>
+/// closely and get <see cref="Full"/>; shadows and the driven car's running gear seen from above get
+/// <see cref="Light"/>, about a third of the triangles with the same outline. A parked car near the camera (never
+/// nearer than the next bay) draws <see cref="Parked"/>, the light build's outline on fewer stations, about
+/// three quarters of its triangles; farther off it steps down to <see cref="Far"/>: the outline, paint, glass and
+/// wheels on a skin of a few sections, for cars a couple of hundred pixels long or less, and the garage's floor
+/// reflection.</summary>
 public enum CarDetail { Full, Light, Far, Parked }
 
 /// <summary>The numbers behind one <see cref="CarDetail"/>: how densely the body is sampled along its length

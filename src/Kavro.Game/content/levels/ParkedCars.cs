@@ -21,10 +21,9 @@ public static class ParkedCars
     /// shared surfaces: past the next bay, where its facets and the lamps without their glow do not show.</summary>
     public const float MiddleDistance = 8f;
 
-    /// <summary>Beyond this (to the car's nearest point) a car is a distant car: about 130 pixels long or less,
-    /// where a few sections and painted-on glass and lamps read as the car. Nearer, the top view's corners show
-    /// the distant car's plain glass and wheels beside the far build's.</summary>
-    public const float FarDistance = 24f;
+    /// <summary>Beyond this (to the car's nearest point) a car is a distant car: about 150 pixels long or less,
+    /// where a few sections and painted-on glass and lamps read as the car.</summary>
+    public const float FarDistance = 20f;
 
     /// <summary>The far drawing of a car's parts other than the body: the distant car on the body has them all.</summary>
     private static readonly Mesh nothing = new("Parked Car Part (in the distant car)");

@@ -17,7 +17,7 @@ public static class LakesideBreakdownBench
 {
     private const int Rounds = 3, WarmUp = 8, BlockFrames = 40;
 
-    private enum Change { Hide, NoLookups, NoSky, NoHud }
+    private enum Change { Hide, NoLookups, NoSky, NoHud, OneLookup, SoftLookups }
 
     private sealed record Variant(string name, Change change, string[] materials);
 
@@ -28,6 +28,8 @@ public static class LakesideBreakdownBench
         new("all", Change.Hide, Array.Empty<string>()),
         new("no_terrain", Change.Hide, Terrain),
         new("terrain_no_lookups", Change.NoLookups, Terrain),
+        new("terrain_one_lookup", Change.OneLookup, Terrain),
+        new("terrain_soft_lookups", Change.SoftLookups, Terrain),
         new("no_water", Change.Hide, Water),
         new("no_ripples", Change.Hide, new[] { "Lake Ripples" }),
         new("water_no_lookups", Change.NoLookups, Water),
@@ -62,11 +64,13 @@ public static class LakesideBreakdownBench
         for (int i = 0; i < 60; i++) host.RunFrame(1.0 / 60.0);
         Renderer[] renderers;
         bool[] enabled, receive;
+        float[] oneLookup;
         using (host.Enter())
         {
             renderers = Kavro.Engine.Object.FindObjectsOfType<Renderer>();
             enabled = Array.ConvertAll(renderers, r => r.enabled);
             receive = Array.ConvertAll(renderers, r => r.receiveShadows);
+            oneLookup = Array.ConvertAll(renderers, r => r.sharedMaterial?.oneShadowLookupBeyond ?? float.PositiveInfinity);
         }
 
         var results = new List<BenchResult>();
@@ -96,7 +100,11 @@ public static class LakesideBreakdownBench
                     tris[v] = host.RendererBackend.LastFrameStats.triangles;
                     using (host.Enter())
                     {
-                        for (int k = 0; k < renderers.Length; k++) (renderers[k].enabled, renderers[k].receiveShadows) = (enabled[k], receive[k]);
+                        for (int k = 0; k < renderers.Length; k++)
+                        {
+                            (renderers[k].enabled, renderers[k].receiveShadows) = (enabled[k], receive[k]);
+                            if (renderers[k].sharedMaterial is { } m) m.oneShadowLookupBeyond = oneLookup[k];
+                        }
                         Camera.main!.clearFlags = CameraClearFlags.Skybox;
                         foreach (Canvas c in Kavro.Engine.Object.FindObjectsOfType<Canvas>()) c.enabled = true;
                     }
@@ -129,7 +137,10 @@ public static class LakesideBreakdownBench
         {
             if (!Matches(r, variant.materials)) continue;
             if (variant.change == Change.Hide) r.enabled = false;
-            else r.receiveShadows = false;
+            else if (variant.change == Change.NoLookups) r.receiveShadows = false;
+            else
+                foreach (Material? m in r.sharedMaterials)
+                    if (m != null) m.oneShadowLookupBeyond = variant.change == Change.OneLookup ? 0f : float.PositiveInfinity;
         }
     }
 

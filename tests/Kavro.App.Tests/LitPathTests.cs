@@ -7,29 +7,31 @@ namespace Kavro.App.Tests;
 public sealed class LitPathTests
 {
     [Theory]
-    [InlineData(LitPath.Lit, LitPath.Lit, 0, false, false)]
-    [InlineData(LitPath.Shadowed4, LitPath.Shadowed4, 4, false, false)]
-    [InlineData(LitPath.Shadowed1Stroke, LitPath.Shadowed1, 1, true, false)]
-    [InlineData(LitPath.Shadowed9Stroke, LitPath.Shadowed9, 9, true, false)]
-    [InlineData(LitPath.UnlitDetail, LitPath.Unlit, 0, false, true)]
-    [InlineData(LitPath.Shadowed4Detail, LitPath.Shadowed4, 4, false, true)]
-    [InlineData(LitPath.Shadowed9Detail, LitPath.Shadowed9, 9, false, true)]
-    public void A_path_keeps_its_lighting(LitPath path, LitPath lighting, int taps, bool stroke, bool detail)
+    [InlineData("Lit", "Lit", 0, false, false)]
+    [InlineData("Shadowed4", "Shadowed4", 4, false, false)]
+    [InlineData("Shadowed1Stroke", "Shadowed1", 1, true, false)]
+    [InlineData("Shadowed9Stroke", "Shadowed9", 9, true, false)]
+    [InlineData("UnlitDetail", "Unlit", 0, false, true)]
+    [InlineData("Shadowed4Detail", "Shadowed4", 4, false, true)]
+    [InlineData("Shadowed9Detail", "Shadowed9", 9, false, true)]
+    public void A_path_keeps_its_lighting(string path, string lighting, int taps, bool stroke, bool detail)
     {
-        Assert.Equal(lighting, path.Lighting());
-        Assert.Equal(taps, path.ShadowTaps());
-        Assert.Equal(stroke, path.IsStroke());
-        Assert.Equal(detail, path.HasDetail());
+        LitPath p = Enum.Parse<LitPath>(path);
+        Assert.Equal(Enum.Parse<LitPath>(lighting), p.Lighting());
+        Assert.Equal(taps, p.ShadowTaps());
+        Assert.Equal(stroke, p.IsStroke());
+        Assert.Equal(detail, p.HasDetail());
     }
 
     [Theory]
-    [InlineData(LitPath.Lit, LitPath.LitDetail, LitPath.LitStroke)]
-    [InlineData(LitPath.Shadowed1, LitPath.Shadowed1Detail, LitPath.Shadowed1Stroke)]
-    [InlineData(LitPath.Shadowed4Detail, LitPath.Shadowed4Detail, LitPath.Shadowed4Stroke)]
-    [InlineData(LitPath.Shadowed9Stroke, LitPath.Shadowed9Stroke, LitPath.Shadowed9Stroke)]
-    public void Adding_a_detail_layer_or_strokes_keeps_the_lighting(LitPath path, LitPath withDetail, LitPath withStrokes)
+    [InlineData("Lit", "LitDetail", "LitStroke")]
+    [InlineData("Shadowed1", "Shadowed1Detail", "Shadowed1Stroke")]
+    [InlineData("Shadowed4Detail", "Shadowed4Detail", "Shadowed4Stroke")]
+    [InlineData("Shadowed9Stroke", "Shadowed9Stroke", "Shadowed9Stroke")]
+    public void Adding_a_detail_layer_or_strokes_keeps_the_lighting(string path, string withDetail, string withStrokes)
     {
-        Assert.Equal(withDetail, path.WithDetail());
-        Assert.Equal(withStrokes, path.WithStrokes());
+        LitPath p = Enum.Parse<LitPath>(path);
+        Assert.Equal(Enum.Parse<LitPath>(withDetail), p.WithDetail());
+        Assert.Equal(Enum.Parse<LitPath>(withStrokes), p.WithStrokes());
     }
 }

@@ -20,13 +20,15 @@ public sealed class TerrainField
 
     /// <summary>Chunks across the drawn ground: 15.6 m squares, small enough that most of the ground seen far off
     /// lies wholly outside the shadow map's region and draws without shadow lookups (the shader answers "lit"
-    /// there anyway, so nothing looks different) or past <see cref="SoftShadowReach"/>, more of it is left out
-    /// behind the camera, and little near ground is drawn with the far ground's cheaper shadows.</summary>
+    /// there anyway, so nothing looks different), more of it is left out behind the camera, and little ground
+    /// beyond <see cref="SoftShadowReach"/> takes the near ground's soft-edged shadows.</summary>
     public const int ChunksPerSide = 16;
 
-    /// <summary>Metres from the camera within which a chunk's shadows take the quality level's soft-edged lookups;
-    /// past it one lookup a pixel, where a shadow texel is about a pixel across at the default quality.</summary>
-    public const float SoftShadowReach = 20f;
+    /// <summary>Metres from the camera within which a chunk's shadows take the quality level's soft-edged lookups
+    /// (the ground round the character, whose own shadow lies there); past it one lookup a pixel. At the default
+    /// quality a shadow texel there is about three pixels across, and side by side the one-lookup edges of the
+    /// benches' and the trees' shadows on the grass look the same.</summary>
+    public const float SoftShadowReach = 8f;
 
     public TerrainField(int cells = 80, float halfSize = LakesideLayout.HalfSize)
     {

@@ -16,7 +16,8 @@ public static class BenchRunner
     /// <param name="window">Opens a window of its own; in a full run it goes to a child process.</param>
     /// <param name="ownProcess">Measures the process itself (its memory), so in a full run it goes to a child
     /// process too, where what the benchmarks before it left behind does not count.</param>
-    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run, bool window = false, bool ownProcess = false);
+    /// <param name="onlyByName">A study that takes minutes (the lakeside's frame by surface): run when asked for, not in "all".</param>
+    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run, bool window = false, bool ownProcess = false, bool onlyByName = false);
 
     private static readonly List<Entry> benches = new()
     {
@@ -42,7 +43,7 @@ public static class BenchRunner
         new("floating", null, _ => FloatingBench.Run()),
         new("lakeside", new[] { "lakeside.frame_us", "lakeside.alloc_bytes_per_frame", "load.lakeside_ms" }, _ => LakesideBench.RunHeadless()),
         new("lakeside_frames", LakesideBench.WindowFigures, _ => LakesideBench.RunWindow(), window: true),
-        new("lakeside_breakdown", null, _ => LakesideBreakdownBench.Run(), window: true),
+        new("lakeside_breakdown", null, _ => LakesideBreakdownBench.Run(), window: true, onlyByName: true),
         new("memory", null, _ => MemoryBench.Run(), ownProcess: true),
         new("startup", null, _ => StartupBench.Run()),
     };
@@ -110,7 +111,8 @@ public static class BenchRunner
 
     private static bool Selects(Entry bench, string which, bool listedElsewhere)
     {
-        if (which == "all" || which == bench.name) return true;
+        if (which == bench.name) return true;
+        if (which == "all") return !bench.onlyByName;
         if (bench.figures != null && Array.IndexOf(bench.figures, which) >= 0) return true;
         return !listedElsewhere && which.StartsWith(bench.name + ".", StringComparison.Ordinal);
     }

@@ -111,7 +111,7 @@ public static class LakesideBreakdownBench
                 }
             for (int v = 0; v < variants.Length; v++)
             {
-                string name = $"lakeside.breakdown_{place}_{variants[v].name}";
+                string name = $"lakeside_breakdown.{place}_{variants[v].name}";
                 results.Add(new BenchResult(name + "_ms", Math.Round(BenchGame.Median(times[v]), 2), "ms"));
                 results.Add(new BenchResult(name + "_cpu_ms", Math.Round(cpu[v], 1), "ms"));
                 results.Add(new BenchResult(name + "_triangles", tris[v], "triangles"));

@@ -123,7 +123,8 @@ internal sealed class BodyDesign
     public List<float> Stations(MeshDetail detail, IEnumerable<float>? extra = null)
     {
         var z = new List<float>();
-        for (float at = RearZ; at < FrontZ; at += detail.stationSpacing) z.Add(at);
+        for (float at = RearZ; at < FrontZ; at += detail.stationSpacing)
+            if (detail.evenStationsInCurves || !InCurvedStretch(at)) z.Add(at);
         z.Add(FrontZ);
         AddDense(z, FrontZ - MathF.Max(noseRound, noseDrop), FrontZ, detail.endStations);
         AddDense(z, RearZ, RearZ + MathF.Max(tailRound, tailDrop), detail.endStations);
@@ -142,6 +143,14 @@ internal sealed class BodyDesign
         foreach (float v in z)
             if (v >= RearZ && v <= FrontZ && (clean.Count == 0 || v - clean[^1] > 0.0015f)) clean.Add(v);
         return clean;
+    }
+
+    /// <summary>Whether <paramref name="z"/> lies across a wheel arch, where the dense stations already bend the
+    /// skin. (Over the nose and tail the plan's rounding and the drop bend it two ways; the even stations stay.)</summary>
+    private bool InCurvedStretch(float z)
+    {
+        float front = carProfile.FrontTyreRadius + archGap, rear = carProfile.RearTyreRadius + archGap;
+        return MathF.Abs(z - carProfile.FrontAxleZ) < front || MathF.Abs(z - carProfile.RearAxleZ) < rear;
     }
 
     private static void AddDense(List<float> into, float from, float to, int count)

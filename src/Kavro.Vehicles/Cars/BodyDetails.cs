@@ -21,9 +21,9 @@ internal static class BodyDetails
         foreach (SideWindow w in d.sideWindows)
         {
             b.CurrentSubmesh = CarMaterials.TrimSlot;
-            shell.Patch(b, w.rear - 0.03f, w.front + 0.02f, (s, _) => SideRange(s, w, 0.025f, 0.012f, 0.03f), FrameLift, 12);
+            shell.Patch(b, w.rear - 0.03f, w.front + 0.02f, (s, _) => SideRange(s, w, 0.025f, 0.012f, 0.03f), FrameLift, 12, straight: true);
             b.CurrentSubmesh = CarMaterials.GlassSlot;
-            shell.Patch(b, w.rear, w.front, (s, _) => SideRange(s, w, 0f, 0f, 0f), GlassLift, 12);
+            shell.Patch(b, w.rear, w.front, (s, _) => SideRange(s, w, 0f, 0f, 0f), GlassLift, 12, straight: true);
         }
         // The black between two side windows (the B-pillar).
         b.CurrentSubmesh = CarMaterials.TrimSlot;
@@ -31,7 +31,7 @@ internal static class BodyDetails
         {
             SideWindow front = d.sideWindows[i], back = d.sideWindows[i + 1];
             var span = new SideWindow(front.rear + 0.01f, back.front - 0.01f, 0f);
-            shell.Patch(b, back.front - 0.01f, front.rear + 0.01f, (s, _) => SideRange(s, span, 0.025f, 0.012f, 0f), FrameLift, 8);
+            shell.Patch(b, back.front - 0.01f, front.rear + 0.01f, (s, _) => SideRange(s, span, 0.025f, 0.012f, 0f), FrameLift, 8, straight: true);
         }
 
         // Windscreen and rear window span the top between the pillars.
@@ -48,7 +48,8 @@ internal static class BodyDetails
         }
     }
 
-    /// <summary>The stretch of the glass-house a side window covers at this station, grown by the margins.</summary>
+    /// <summary>The stretch of the glass-house a side window covers at this station, grown by the margins: always
+    /// between the belt line and the roof's edge, on the straight of the section.</summary>
     internal static (float, float) SideRange(BodySection s, SideWindow w, float below, float above, float leanShift)
     {
         float belt = s.points[BodySection.BeltEnd].Y, edge = s.points[BodySection.RoofEdgeStart].Y;
@@ -236,7 +237,7 @@ internal static class BodyDetails
         // No rounding at all (a build for a few bays off, where a mirror is a dozen pixels): plain blocks.
         bool rounded = shell.Detail.mirrorRounding > 0;
         Mesh housing = rounded ? MeshFactory.RoundedBox(new Vector3(0.19f, 0.11f, 0.12f), 0.045f, shell.Detail.mirrorRounding) : MeshFactory.Box(new Vector3(0.19f, 0.11f, 0.12f));
-        Mesh arm = rounded ? MeshFactory.RoundedBox(new Vector3(0.1f, 0.03f, 0.07f), 0.012f, 1) : MeshFactory.Box(new Vector3(0.1f, 0.03f, 0.07f));
+        Mesh arm = rounded && !shell.Detail.plainMirrorArms ? MeshFactory.RoundedBox(new Vector3(0.1f, 0.03f, 0.07f), 0.012f, 1) : MeshFactory.Box(new Vector3(0.1f, 0.03f, 0.07f));
         foreach (float side in new[] { 1f, -1f })
         {
             var centre = new Vector3(side * (belt.X + 0.1f), belt.Y + 0.075f, d.mirrorZ);

@@ -124,11 +124,13 @@ internal sealed partial class BodyShell
     /// each row the stretch of the section that <paramref name="range"/> picks (fractional point indices; a row
     /// with nothing to show gets an empty range). Mirrored to the left side too unless <paramref name="rightOnly"/>.
     /// </summary>
+    /// <param name="straight">The patch lies on one straight piece of every section (the glass-house): one column
+    /// follows it exactly, which a build that thins its patches takes.</param>
     public void Patch(MeshBuilder b, float z0, float z1, Func<BodySection, float, (float from, float to)> range, float lift,
-        int columns = 8, bool rightOnly = false)
+        int columns = 8, bool rightOnly = false, bool straight = false)
     {
         if (!(z1 > z0)) return;
-        columns = Math.Max(1, (int)MathF.Ceiling(columns * Detail.patchColumnShare));
+        columns = straight && Detail.patchColumnShare < 1f ? 1 : Math.Max(1, (int)MathF.Ceiling(columns * Detail.patchColumnShare));
         var rowsZ = new List<float> { z0 };
         foreach (float z in stations)
             if (z > z0 + 1e-4f && z < z1 - 1e-4f) rowsZ.Add(z);

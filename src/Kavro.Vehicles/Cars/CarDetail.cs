@@ -34,6 +34,10 @@ internal sealed class MeshDetail
         BodySection.TopStart + 2, BodySection.TopCentre,
     };
 
+    /// <summary>The light section less the second point of the side panel's swell: from the next bay the flank
+    /// reads by its shading, which comes from the full section's normals, and the swell is a centimetre.</summary>
+    private static readonly int[] parkedSectionPoints = lightSectionPoints.Where(p => p != BodySection.SideStart + 3).ToArray();
+
     public static readonly MeshDetail Full = new()
     {
         level = CarDetail.Full, stationSpacing = 0.06f, endStations = 8, archStations = 14, sectionPoints = allSectionPoints,
@@ -68,7 +72,7 @@ internal sealed class MeshDetail
     {
         level = CarDetail.Far, stationSpacing = 0.45f, endStations = 3, archStations = 5, sectionPoints = farSectionPoints,
         wheelSegments = 8, treadGrooves = false, caliperRounding = 0, mirrorRounding = 0, pipeSegments = 5, cornerSteps = 1,
-        patchColumnShare = 0.4f, wheelNuts = false,
+        patchColumnShare = 0.4f, wheelNuts = false, wheelHiddenFaces = false, spokeSides = false, evenStationsInCurves = false,
     };
 
     /// <summary>A parked car near the camera, three to fifteen metres off: the light build's section points (every
@@ -77,9 +81,9 @@ internal sealed class MeshDetail
     /// the silhouette shows the stations, and it bends little between them.</summary>
     public static readonly MeshDetail Parked = new()
     {
-        level = CarDetail.Parked, stationSpacing = 0.2f, endStations = 4, archStations = 8, sectionPoints = lightSectionPoints,
-        wheelSegments = 12, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 6, cornerSteps = 1,
-        patchColumnShare = 0.6f,
+        level = CarDetail.Parked, stationSpacing = 0.2f, endStations = 4, archStations = 8, sectionPoints = parkedSectionPoints,
+        wheelSegments = 10, treadGrooves = false, caliperRounding = 0, mirrorRounding = 1, pipeSegments = 6, cornerSteps = 1,
+        patchColumnShare = 0.6f, wheelHiddenFaces = false, plainMirrorArms = true, evenStationsInCurves = false,
     };
 
     public static MeshDetail For(CarDetail detail) => detail switch
@@ -112,4 +116,17 @@ internal sealed class MeshDetail
     public float patchColumnShare { get; init; } = 1f;
     /// <summary>Whether the hubs carry their five wheel nuts, a couple of pixels each a few bays off.</summary>
     public bool wheelNuts { get; init; } = true;
+    /// <summary>Whether a wheel keeps the faces only a moving car shows: the tyre's inner wall (seen from under
+    /// the car or with the wheel turned out), the rims of the brake disc and the dark backing inside the rim's
+    /// barrel, the backs of the wheel nuts against the hub. A parked car seen from the next bay or from above
+    /// shows none of them; the shadows are cast with both faces, so they are unchanged too.</summary>
+    public bool wheelHiddenFaces { get; init; } = true;
+    /// <summary>Whether the spokes show their sides as well as their faces: a far build's wheel is a few dozen
+    /// pixels across, where the sides are a pixel's sliver at a slant.</summary>
+    public bool spokeSides { get; init; } = true;
+    /// <summary>Door mirror arms as plain blocks: three centimetres thick, nobody sees their rounding from the
+    /// next bay.</summary>
+    public bool plainMirrorArms { get; init; }
+    /// <summary>Whether the even stations go on across the arches, where the dense ones already are; a build on widely spaced stations has little to gain from them.</summary>
+    public bool evenStationsInCurves { get; init; } = true;
 }

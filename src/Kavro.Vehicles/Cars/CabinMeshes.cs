@@ -7,7 +7,9 @@ namespace Kavro.Vehicles;
 /// The furniture of the driven car's cabin, made round a <see cref="CabinLayout"/>: two front seats with
 /// bolsters, inserts and headrests, a rear bench, the dashboard with its instrument hood, dials and screen,
 /// the centre console with the gear lever, the steering column, carpet and parcel shelf, all in one mesh (the
-/// shell's lining joins it); and the steering wheel, a mesh of its own so it can turn.
+/// shell's lining joins it); and the steering wheel, a mesh of its own so it can turn. Everything here is seen
+/// only through the tinted glass, from the chase camera five metres off or more: the upholstered blocks take one
+/// step of rounding, thin panels and small parts are square-edged, and round parts have few segments.
 /// </summary>
 internal static class CabinMeshes
 {

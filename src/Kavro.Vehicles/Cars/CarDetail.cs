@@ -44,14 +44,17 @@ internal sealed class MeshDetail
         wheelSegments = 36, treadGrooves = true, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
     };
 
-    /// <summary>The open body of the driven car: the full build's sections, wheels and small parts with its
-    /// stations half as thick. The chase camera keeps the car five metres off or more, where stations every
-    /// twelve centimetres still bend the outline smoothly and the normals, taken from the full sections, keep the
-    /// highlights round; the extra stations at the window edges keep the openings exact.</summary>
+    /// <summary>The driven car's own build: the open body on the light build's section points and stations, with
+    /// the full build's eight over the rounded nose and tail (fewer bend the tail's highlight), its wheels on 24
+    /// segments with a plain tread, its calipers at the light rounding. The chase camera keeps the car five metres
+    /// off or more, where a wheel is some forty pixels across (a chord of 24 segments strays a third of a pixel
+    /// from the circle) and a tread groove under a pixel; the normals, taken from the full sections, keep the
+    /// highlights round, and the stations at the window ends and the window's own edges across each section keep
+    /// the openings exact.</summary>
     public static readonly MeshDetail Driven = new()
     {
-        level = CarDetail.Full, stationSpacing = 0.12f, endStations = 8, archStations = 10, sectionPoints = allSectionPoints,
-        wheelSegments = 36, treadGrooves = true, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
+        level = CarDetail.Full, stationSpacing = 0.15f, endStations = 8, archStations = 10, sectionPoints = lightSectionPoints,
+        wheelSegments = 24, treadGrooves = false, caliperRounding = 1, mirrorRounding = 2, pipeSegments = 12, cornerSteps = 3,
     };
 
     public static readonly MeshDetail Light = new()

@@ -75,7 +75,7 @@ internal sealed class MeshDetail
     {
         level = CarDetail.Far, stationSpacing = 0.45f, endStations = 3, archStations = 5, sectionPoints = farSectionPoints,
         wheelSegments = 8, treadGrooves = false, caliperRounding = 0, mirrorRounding = 0, pipeSegments = 5, cornerSteps = 1,
-        patchColumnShare = 0.4f, wheelNuts = false, wheelHiddenFaces = false, spokeSides = false, evenStationsInCurves = false,
+        patchColumnShare = 0.4f, wheelNuts = false, wheelHiddenFaces = false, evenStationsInCurves = false,
     };
 
     /// <summary>A parked car near the camera, three to fifteen metres off: the light build's section points (every
@@ -124,9 +124,6 @@ internal sealed class MeshDetail
     /// barrel, the backs of the wheel nuts against the hub. A parked car seen from the next bay or from above
     /// shows none of them; the shadows are cast with both faces, so they are unchanged too.</summary>
     public bool wheelHiddenFaces { get; init; } = true;
-    /// <summary>Whether the spokes show their sides as well as their faces: a far build's wheel is a few dozen
-    /// pixels across, where the sides are a pixel's sliver at a slant.</summary>
-    public bool spokeSides { get; init; } = true;
     /// <summary>Door mirror arms as plain blocks: three centimetres thick, nobody sees their rounding from the
     /// next bay.</summary>
     public bool plainMirrorArms { get; init; }

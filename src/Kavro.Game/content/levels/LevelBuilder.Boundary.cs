@@ -16,13 +16,13 @@ public static partial class LevelBuilder
         {
             bool alongX = side < 2;
             float length = (alongX ? g.width : g.length) + 1f;
-            PropShape shape = g.boundary switch
+            PropShape? shape = g.boundary switch
             {
-                "fence" => Fence(length),
+                "fence" => null,
                 "barrier" => Props.Barrier(length),
                 _ => Props.Wall(length, Props.DefaultWallHeight, Props.DefaultWallThickness),
             };
-            float offset = shape.colliderSize.X * 0.5f;
+            float offset = (shape?.colliderSize.X ?? FenceThickness) * 0.5f;
             Vector2 at = side switch
             {
                 0 => new Vector2(0, hl + offset),
@@ -30,17 +30,46 @@ public static partial class LevelBuilder
                 2 => new Vector2(-hw - offset, 0),
                 _ => new Vector2(hw + offset, 0),
             };
-            Solid(boundary.transform, "Boundary " + side, at, alongX ? 90f : 0f, shape);
+            string name = "Boundary " + side;
+            float yaw = alongX ? 90f : 0f;
+            if (shape is { } s) Solid(boundary.transform, name, at, yaw, s);
+            else
+                FencePieces(boundary.transform, SolidBox(boundary.transform, name, at, yaw, new Vector3(0, FenceHeight * 0.5f, 0),
+                    new Vector3(FenceThickness, FenceHeight, length)), length);
+        }
+    }
+
+    private const float FenceThickness = 0.25f;
+
+    /// <summary>A side's fence is a few thousand triangles of posts and bars: drawn in pieces no longer than a prop
+    /// cell, beside its solid (not under it, where the batching would merge them back into one drawing at the
+    /// solid's place), each piece merges into the cell it stands in, and the stretches out of view are culled.</summary>
+    private static void FencePieces(Transform parent, GameObject solid, float length)
+    {
+        var drawing = new GameObject(solid.name + " Drawing");
+        drawing.transform.SetParent(parent, false);
+        drawing.transform.localPosition = solid.transform.localPosition;
+        drawing.transform.localRotation = solid.transform.localRotation;
+        // A metre short of a cell, so a piece never measures a hair over one.
+        int pieces = Math.Max(1, (int)MathF.Ceiling(length / (PropCellSize - 1f)));
+        float piece = length / pieces;
+        for (int i = 0; i < pieces; i++)
+        {
+            var go = new GameObject($"{solid.name} Piece {i}");
+            go.transform.SetParent(drawing.transform, false);
+            go.transform.localPosition = new Vector3(0f, 0f, -length * 0.5f + piece * (i + 0.5f));
+            // Each piece but the last leaves its far post to the next one's first.
+            MeshRenderer.Attach(go, Fence(piece, farPost: i == pieces - 1), ParkMaterials.Props);
         }
     }
 
     /// <summary>A steel fence along z on a low concrete plinth: posts every 2.5 m and three rails.</summary>
-    private static PropShape Fence(float length)
+    private static Mesh Fence(float length, bool farPost)
     {
         var p = new PropBuilder();
-        p.Block(0, 0, 0, new Vector3(0.25f, 0.3f, length), ParkMaterials.Concrete);
+        p.Block(0, 0, 0, new Vector3(FenceThickness, 0.3f, length), ParkMaterials.Concrete);
         int posts = Math.Max(2, (int)MathF.Ceiling(length / 2.5f) + 1);
-        for (int i = 0; i < posts; i++)
+        for (int i = 0; i < (farPost ? posts : posts - 1); i++)
         {
             float z = -length * 0.5f + length * i / (posts - 1);
             p.Block(0, 0.3f, z, new Vector3(0.08f, FenceHeight - 0.3f, 0.08f), ParkMaterials.FenceGreen);
@@ -49,6 +78,6 @@ public static partial class LevelBuilder
             p.Box(new Vector3(0, y, 0), new Vector3(0.05f, 0.06f, length), ParkMaterials.FenceGreen);
         for (float z = -length * 0.5f + 0.15f; z < length * 0.5f; z += 0.3f)
             p.Block(0, 0.3f, z, new Vector3(0.02f, FenceHeight - 0.35f, 0.02f), new Color(0.2f, 0.4f, 0.28f));
-        return new PropShape(p.ToMesh("Fence"), new Vector3(0, FenceHeight * 0.5f, 0), new Vector3(0.25f, FenceHeight, length), ParkMaterials.Props);
+        return p.ToMesh("Fence");
     }
 }

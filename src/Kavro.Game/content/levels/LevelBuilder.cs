@@ -65,14 +65,21 @@ public static partial class LevelBuilder
     /// <summary>A child at a ground pose drawing <paramref name="shape"/>, with its solid box.</summary>
     private static GameObject Solid(Transform parent, string name, Vector2 at, float yawDegrees, PropShape shape)
     {
+        GameObject go = SolidBox(parent, name, at, yawDegrees, shape.colliderCentre, shape.colliderSize);
+        MeshRenderer.Attach(go, shape.mesh, shape.material);
+        return go;
+    }
+
+    /// <summary>A solid box standing on the ground, drawn by nothing of its own.</summary>
+    private static GameObject SolidBox(Transform parent, string name, Vector2 at, float yawDegrees, Vector3 centre, Vector3 size)
+    {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = new Vector3(at.X, 0f, at.Y);
         go.transform.localRotation = Rotation.Euler(0, yawDegrees, 0);
-        MeshRenderer.Attach(go, shape.mesh, shape.material);
         BoxCollider box = go.AddComponent<BoxCollider>();
-        box.center = shape.colliderCentre;
-        box.size = shape.colliderSize;
+        box.center = centre;
+        box.size = size;
         return go;
     }
 

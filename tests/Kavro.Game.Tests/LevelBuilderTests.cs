@@ -193,6 +193,31 @@ public class LevelBuilderTests
         }
     }
 
+    [Fact]
+    public void Fence_IsDrawnInPiecesOfACell_AllRoundTheGround()
+    {
+        var data = new LevelData
+        {
+            ground = new GroundData { width = 80, length = 60, boundary = "fence" },
+            start = new PoseData { x = 0, z = 0 },
+            finish = new BayData { x = 0, z = -6 },
+        };
+        var (host, level) = Instantiated(data);
+        using (host)
+        using (host.Enter())
+        {
+            // Each side's fence is thousands of triangles: drawn as one, the sides behind the camera would be too.
+            // (The flat pavement round the lot is drawn whole; it is two triangles a side.)
+            Bounds[] props = level.GetComponentsInChildren<MeshRenderer>(true)
+                .Where(r => r.enabled && r.sharedMaterials.Contains(ParkMaterials.Props)).Select(r => r.bounds).Where(b => b.size.Y > 0.5f).ToArray();
+            Assert.All(props, b => Assert.True(b.size.X <= 2f * LevelBuilder.PropCellSize && b.size.Z <= 2f * LevelBuilder.PropCellSize, $"a drawing of the fence spans {b.size}"));
+            // And none of it is lost: every stretch of every side is drawn.
+            for (float t = -0.98f; t <= 0.98f; t += 0.07f)
+                foreach (Vector3 p in new[] { new Vector3(t * 40f, 1f, 30.1f), new Vector3(t * 40f, 1f, -30.1f), new Vector3(40.1f, 1f, t * 30f), new Vector3(-40.1f, 1f, t * 30f) })
+                    Assert.Contains(props, b => b.Contains(p));
+        }
+    }
+
     [Theory]
     [InlineData("wall")]
     [InlineData("fence")]

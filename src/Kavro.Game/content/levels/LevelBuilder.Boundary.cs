@@ -55,29 +55,32 @@ public static partial class LevelBuilder
         float piece = length / pieces;
         for (int i = 0; i < pieces; i++)
         {
+            float from = -length * 0.5f + piece * i, to = from + piece;
             var go = new GameObject($"{solid.name} Piece {i}");
             go.transform.SetParent(drawing.transform, false);
-            go.transform.localPosition = new Vector3(0f, 0f, -length * 0.5f + piece * (i + 0.5f));
-            // Each piece but the last leaves its far post to the next one's first.
-            MeshRenderer.Attach(go, Fence(piece, farPost: i == pieces - 1), ParkMaterials.Props);
+            go.transform.localPosition = new Vector3(0f, 0f, (from + to) * 0.5f);
+            MeshRenderer.Attach(go, Fence(length, from, i == pieces - 1 ? float.PositiveInfinity : to), ParkMaterials.Props);
         }
     }
 
-    /// <summary>A steel fence along z on a low concrete plinth: posts every 2.5 m and three rails.</summary>
-    private static Mesh Fence(float length, bool farPost)
+    /// <summary>The stretch from <paramref name="from"/> to <paramref name="to"/> (along z, about its own middle) of a
+    /// steel fence <paramref name="length"/> long on a low concrete plinth: posts every 2.5 m and three rails. The
+    /// posts and bars stand where they stand on the whole fence, each in the one stretch it starts in.</summary>
+    private static Mesh Fence(float length, float from, float to)
     {
+        float end = MathF.Min(to, length * 0.5f), span = end - from, mid = (from + end) * 0.5f;
         var p = new PropBuilder();
-        p.Block(0, 0, 0, new Vector3(FenceThickness, 0.3f, length), ParkMaterials.Concrete);
+        p.Block(0, 0, 0, new Vector3(FenceThickness, 0.3f, span), ParkMaterials.Concrete);
         int posts = Math.Max(2, (int)MathF.Ceiling(length / 2.5f) + 1);
-        for (int i = 0; i < (farPost ? posts : posts - 1); i++)
+        for (int i = 0; i < posts; i++)
         {
             float z = -length * 0.5f + length * i / (posts - 1);
-            p.Block(0, 0.3f, z, new Vector3(0.08f, FenceHeight - 0.3f, 0.08f), ParkMaterials.FenceGreen);
+            if (z >= from && z < to) p.Block(0, 0.3f, z - mid, new Vector3(0.08f, FenceHeight - 0.3f, 0.08f), ParkMaterials.FenceGreen);
         }
         foreach (float y in new[] { 0.62f, 1.05f, 1.52f })
-            p.Box(new Vector3(0, y, 0), new Vector3(0.05f, 0.06f, length), ParkMaterials.FenceGreen);
+            p.Box(new Vector3(0, y, 0), new Vector3(0.05f, 0.06f, span), ParkMaterials.FenceGreen);
         for (float z = -length * 0.5f + 0.15f; z < length * 0.5f; z += 0.3f)
-            p.Block(0, 0.3f, z, new Vector3(0.02f, FenceHeight - 0.35f, 0.02f), new Color(0.2f, 0.4f, 0.28f));
+            if (z >= from && z < to) p.Block(0, 0.3f, z - mid, new Vector3(0.02f, FenceHeight - 0.35f, 0.02f), new Color(0.2f, 0.4f, 0.28f));
         return p.ToMesh("Fence");
     }
 }

@@ -120,8 +120,7 @@ internal sealed class MeshDetail
     /// <summary>Whether the hubs carry their five wheel nuts, a couple of pixels each a few bays off.</summary>
     public bool wheelNuts { get; init; } = true;
     /// <summary>Whether a wheel keeps the faces only a moving car shows: the tyre's inner wall (seen from under
-    /// the car or with the wheel turned out), the rims of the brake disc and the dark backing inside the rim's
-    /// barrel, the backs of the wheel nuts against the hub. A parked car seen from the next bay or from above
+    /// the car or with the wheel turned out), the rim of the dark backing inside the rim's barrel, the backs of the wheel nuts against the hub. A parked car seen from the next bay or from above
     /// shows none of them; the shadows are cast with both faces, so they are unchanged too.</summary>
     public bool wheelHiddenFaces { get; init; } = true;
     /// <summary>Door mirror arms as plain blocks: three centimetres thick, nobody sees their rounding from the

@@ -59,9 +59,9 @@ internal static class WheelMeshes
             else Disk(b, 0.011f, face + 0.022f, face + 0.01f, 6, c);   // its back lies on the hub
         }
 
-        // The edges of the disc and of the backing lie inside the rim's barrel.
+        // The disc's edge shows between the spokes at a slant; the backing's lies inside the rim's barrel.
         b.CurrentSubmesh = Disc;
-        Disk(b, rimRadius - 0.035f, 0.012f, -0.012f, segments, edge: detail.wheelHiddenFaces);
+        Disk(b, rimRadius - 0.035f, 0.012f, -0.012f, segments);
         b.CurrentSubmesh = Tyre;
         Disk(b, rimRadius - 0.01f, -hw * 0.45f, -hw * 0.5f, segments, edge: detail.wheelHiddenFaces);   // dark backing behind the disc
         return b.ToMesh(name);

@@ -9,14 +9,16 @@ namespace Kavro.Engine.Raylib;
 /// <summary>
 /// The 3D passes draw off screen at every quality level, and the image reaches the window as the level says:
 /// copied as it is, through the edge-smoothing filter (text and controls, drawn after it, stay crisp; on a
-/// software rasteriser one pass over the pixels instead of four samples for each), or drawn multisampled and
-/// resolved into an image that is then copied.
+/// software rasteriser one pass over the pixels instead of four samples for each), or resolved from a
+/// multisampled image.
 /// <para>Drawn straight into the window, the 3D image waits in the driver until the frame is presented, and the
-/// software rasteriser's threads start on it only then, while this thread waits. So two images take turns: once
-/// a camera has drawn one frame, each frame shows the image the frame before drew (first thing, handed to the
-/// rasteriser at once) and then draws its own into the other, so the rasteriser finishes one image while this
-/// thread prepares the next. The 3D image is then a frame behind the 2D pass; <see cref="HeldImage"/> says when
-/// a frame draws and shows its own at once.</para>
+/// software rasteriser's threads start on it only then, while this thread waits. So once a camera has drawn one
+/// frame, each frame shows the image the frame before drew (first thing, handed to the rasteriser at once) and
+/// then draws its own, so the rasteriser finishes one image while this thread prepares the next. The 3D image is
+/// then a frame behind the 2D pass; <see cref="HeldImage"/> says when a frame draws and shows its own at once.</para>
+/// <para>Two single-sample images take turns, one shown while the other is drawn. The multisampled levels draw
+/// into one multisampled image, resolved onto the window the frame after, before it is drawn into again (the
+/// driver keeps the two in order): resolving it as soon as it is drawn would wait for the rasteriser to finish it.</para>
 /// </summary>
 public sealed partial class RaylibRenderer
 {
@@ -24,8 +26,6 @@ public sealed partial class RaylibRenderer
 
     private readonly RenderTexture2D[] sceneTargets = new RenderTexture2D[2];
     private int sceneTargetAt;
-    // The multisampled levels draw into one multisampled image and resolve it into the turn's image at once,
-    // so the image shown the frame after is never the one being drawn.
     private uint msFramebuffer, msColour;
     private int msWidth, msHeight;
     private bool msRefused;
@@ -41,7 +41,10 @@ public sealed partial class RaylibRenderer
     /// <summary>The image the frame before drew.</summary>
     private int HeldTarget => 1 - sceneTargetAt;
 
-    private void TakeTurns() => sceneTargetAt = 1 - sceneTargetAt;
+    private void TakeTurns()
+    {
+        if (showing != SceneShow.Multisampled) sceneTargetAt = 1 - sceneTargetAt;
+    }
 
     /// <summary>How the level's 3D image reaches the window on this driver.</summary>
     private SceneShow ShowFor(QualityProfile quality)
@@ -74,30 +77,41 @@ public sealed partial class RaylibRenderer
             BeginTextureMode(sceneTargets[DrawnTarget]);
     }
 
-    private void EndOffscreenImage()
-    {
-        EndTextureMode();
-        if (showing == SceneShow.Multisampled) GlExtras.Blit(msFramebuffer, sceneTargets[DrawnTarget].Id, targetWidth, targetHeight);
-    }
+    private static void EndOffscreenImage() => EndTextureMode();
 
-    /// <summary>Lays off-screen image <paramref name="index"/> onto the whole window.</summary>
+    /// <summary>Lays off-screen image <paramref name="index"/> (or the multisampled one) onto the whole window.</summary>
     private void ShowImage(int index)
     {
-        if (showing == SceneShow.Filter) DrawFiltered(sceneTargets[index].Texture);
-        else GlExtras.Blit(sceneTargets[index].Id, 0, targetWidth, targetHeight);
+        switch (showing)
+        {
+            case SceneShow.Multisampled:
+                GlExtras.Blit(msFramebuffer, 0, targetWidth, targetHeight);
+                break;
+            case SceneShow.Filter:
+                DrawFiltered(sceneTargets[index].Texture);
+                break;
+            default:
+                GlExtras.Blit(sceneTargets[index].Id, 0, targetWidth, targetHeight);
+                break;
+        }
     }
 
-    /// <summary>Makes the images of the way in use at <paramref name="w"/> × <paramref name="h"/>, freeing a
-    /// multisampled one the level no longer draws into; false when they cannot be made.</summary>
+    /// <summary>Makes the images of the way in use at <paramref name="w"/> × <paramref name="h"/>, freeing the
+    /// other way's (memory the rasteriser would never touch); false when they cannot be made.</summary>
     private bool PrepareTargets(int w, int h)
     {
-        if (showing == SceneShow.Multisampled && !PrepareMultisampleTarget(w, h))
+        if (showing == SceneShow.Multisampled)
         {
+            if (PrepareMultisampleTarget(w, h))
+            {
+                FreeSingleSampleTargets();
+                return true;
+            }
             Log.Error("The driver refused a multisampled off-screen image; the multisampled levels smooth edges with the filter instead");
             msRefused = true;
             showing = SceneShow.Filter;
         }
-        if (showing != SceneShow.Multisampled) FreeMultisampleTarget();
+        FreeMultisampleTarget();
         if (showing == SceneShow.Filter && smoothShader.Id == 0)
         {
             smoothShader = LoadShaderFromMemory(null, Shaders.EdgeSmoothFragment);
@@ -151,13 +165,18 @@ public sealed partial class RaylibRenderer
         msFramebuffer = msColour = 0;
     }
 
-    private void FreeOffscreenScene()
+    private void FreeSingleSampleTargets()
     {
         for (int i = 0; i < sceneTargets.Length; i++)
         {
             if (sceneTargets[i].Id != 0) UnloadRenderTexture(sceneTargets[i]);
             sceneTargets[i] = default;
         }
+    }
+
+    private void FreeOffscreenScene()
+    {
+        FreeSingleSampleTargets();
         FreeMultisampleTarget();
         if (smoothShader.Id != 0) UnloadShader(smoothShader);
         smoothShader = default;

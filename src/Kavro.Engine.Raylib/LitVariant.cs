@@ -23,16 +23,28 @@ internal enum LitPath
     Shadowed1Stroke = 7,
     Shadowed4Stroke = 8,
     Shadowed9Stroke = 9,
+    // Surfaces with a see-through layer laid over them in the same pass, one for each lighting path.
+    UnlitDetail = 10,
+    LitDetail = 11,
+    Shadowed1Detail = 12,
+    Shadowed4Detail = 13,
+    Shadowed9Detail = 14,
 }
 
 internal static class LitPaths
 {
-    public static bool IsStroke(this LitPath path) => path >= LitPath.UnlitStroke;
+    public static bool IsStroke(this LitPath path) => path is >= LitPath.UnlitStroke and <= LitPath.Shadowed9Stroke;
 
-    /// <summary>The path without strokes: how the surface is lit.</summary>
-    public static LitPath Lighting(this LitPath path) => path.IsStroke() ? (LitPath)((int)path - (int)LitPath.UnlitStroke) : path;
+    public static bool HasDetail(this LitPath path) => path >= LitPath.UnlitDetail;
 
-    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() ? path : (LitPath)((int)path + (int)LitPath.UnlitStroke);
+    /// <summary>The path without strokes or a detail layer: how the surface is lit.</summary>
+    public static LitPath Lighting(this LitPath path)
+        => path.HasDetail() ? (LitPath)((int)path - (int)LitPath.UnlitDetail) : path.IsStroke() ? (LitPath)((int)path - (int)LitPath.UnlitStroke) : path;
+
+    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() ? path : (LitPath)((int)path.Lighting() + (int)LitPath.UnlitStroke);
+
+    /// <summary>The same lighting with a detail layer (strokes keep theirs without one).</summary>
+    public static LitPath WithDetail(this LitPath path) => path.IsStroke() || path.HasDetail() ? path : (LitPath)((int)path + (int)LitPath.UnlitDetail);
 
     /// <summary>The shadowed path with <paramref name="taps"/> lookups a pixel: 1, 4 or 9.</summary>
     public static LitPath ShadowedWith(int taps) => taps >= 9 ? LitPath.Shadowed9 : taps >= 4 ? LitPath.Shadowed4 : LitPath.Shadowed1;
@@ -44,7 +56,7 @@ internal static class LitPaths
 /// <summary>A compiled surface shader with the raylib material that carries its textures and its uniforms' locations.</summary>
 internal sealed class LitVariant : IDisposable
 {
-    public const int Count = 10;
+    public const int Count = 15;
 
     public readonly RlShader shader;
     public RlMaterial material;
@@ -60,6 +72,9 @@ internal sealed class LitVariant : IDisposable
     }
 
     public unsafe void SetShadowMap(Raylib_cs.Texture2D depth) => material.Maps[(int)MaterialMapIndex.Normal].Texture = depth;
+
+    /// <summary>The detail layer's texture goes in the second slot (texture1).</summary>
+    public unsafe void SetDetail(Raylib_cs.Texture2D texture) => material.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
 
     public void Dispose() => UnloadShader(shader);
 }

@@ -117,7 +117,8 @@ public sealed partial class RaylibRenderer
                 culled++;
                 continue;
             }
-            Mesh? mesh = rend.MeshAt(Vector3.Distance(eye, Vector3.Clamp(eye, b.min, b.max)));
+            float nearest = Vector3.Distance(eye, Vector3.Clamp(eye, b.min, b.max));
+            Mesh? mesh = rend.MeshAt(nearest);
             if (mesh == null) continue;
             GpuMesh? gpu = meshes.Get(mesh, frame);
             if (gpu == null) continue;
@@ -128,8 +129,9 @@ public sealed partial class RaylibRenderer
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
-                LitPath path = mat.unlit ? LitPath.Unlit : shadowed ? shadowedPath : LitPath.Lit;
+                LitPath path = mat.unlit ? LitPath.Unlit : !shadowed ? LitPath.Lit : nearest > mat.oneShadowLookupBeyond ? LitPath.Shadowed1 : shadowedPath;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
+                else if (mat.detailTexture != null) path = path.WithDetail();
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };
                 if (mat.transparent)
                 {

@@ -7,7 +7,7 @@ namespace Kavro.Engine.Raylib;
 
 internal sealed class LitLocations
 {
-    public readonly int emission, surface, uvTransform, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogParams, fogColor, lightVP, shadowParams, strokeParams;
+    public readonly int emission, surface, uvTransform, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogParams, fogColor, lightVP, shadowParams, strokeParams, detailColor, detailTransform;
 
     public LitLocations(RlShader s)
     {
@@ -24,6 +24,8 @@ internal sealed class LitLocations
         lightVP = GetShaderLocation(s, "lightVP");
         shadowParams = GetShaderLocation(s, "shadowParams");
         strokeParams = GetShaderLocation(s, "strokeParams");
+        detailColor = GetShaderLocation(s, "detailColor");
+        detailTransform = GetShaderLocation(s, "detailTransform");
     }
 }
 
@@ -97,7 +99,13 @@ public sealed partial class RaylibRenderer
         maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRl(c);
         maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? textures.Get(m.mainTexture) : GpuTextures.White;
         SetShaderValue(sh, lit.emission, RaylibConvert.Rgb(m.emission), ShaderUniformDataType.Vec3);
-        SetShaderValue(sh, lit.surface, new Vector4(0f, 0f, Mathf.Clamp01(m.smoothness), 0f), ShaderUniformDataType.Vec4);
+        SetShaderValue(sh, lit.surface, new Vector4(0f, 0f, Mathf.Clamp01(m.smoothness), Mathf.Clamp01(m.detailSmoothness)), ShaderUniformDataType.Vec4);
+        if (lit.detailColor >= 0 && m.detailTexture != null)
+        {
+            variant.SetDetail(textures.Get(m.detailTexture));
+            SetShaderValue(sh, lit.detailColor, new Vector4(m.detailColor.r, m.detailColor.g, m.detailColor.b, m.detailColor.a), ShaderUniformDataType.Vec4);
+            SetShaderValue(sh, lit.detailTransform, new Vector4(m.detailTextureScale, m.detailTextureOffset.X, m.detailTextureOffset.Y), ShaderUniformDataType.Vec4);
+        }
         SetShaderValue(sh, lit.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
         if (lit.strokeParams >= 0)
             SetShaderValue(sh, lit.strokeParams, new Vector4(m.minStrokePixels * 0.5f, viewportPixels.X * 0.5f, viewportPixels.Y * 0.5f, 0f), ShaderUniformDataType.Vec4);

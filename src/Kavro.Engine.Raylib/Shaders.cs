@@ -85,9 +85,14 @@ internal static class Shaders
         #endif
         uniform sampler2D texture0;
         SHADOW_SAMPLER
+        #if DETAIL
+        uniform sampler2D texture1;
+        uniform vec4 detailColor;
+        uniform vec4 detailTransform; // xy tiling, zw offset over the surface's own coordinates
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec4 surface;        // z smoothness
+        uniform vec4 surface;        // z smoothness, w the detail layer's
         uniform vec3 sunDir;         // the way the light travels
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
@@ -131,9 +136,18 @@ internal static class Shaders
         }
         #endif
 
+        float highlightOf(float smoothness, vec3 n, vec3 h) {
+            float shininess = mix(6.0, 220.0, smoothness);
+            return pow(max(dot(n, h), 0.0), shininess) * smoothness * (shininess + 8.0) * 0.02;
+        }
+
         void main() {
             vec4 base = colDiffuse * fragColor * texture(texture0, fragUV);
             vec3 albedo = base.rgb * base.rgb;
+        #if DETAIL
+            vec4 detail = detailColor * texture(texture1, fragUV * detailTransform.xy + detailTransform.zw);
+            vec3 detailAlbedo = detail.rgb * detail.rgb;
+        #endif
         #if LIGHTING
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -146,20 +160,32 @@ internal static class Shaders
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPos);
             vec3 h = normalize(l + v);
-            float shininess = mix(6.0, 220.0, surface.z);
-            float highlight = pow(max(dot(n, h), 0.0), shininess) * surface.z * (shininess + 8.0) * 0.02;
-            vec3 lit = albedo * (ambient + sunColor * (ndl * vis)) + sunColor * (highlight * ndl * vis);
+            vec3 light = ambient + sunColor * (ndl * vis);
+            vec3 lit = albedo * light + sunColor * (highlightOf(surface.z, n, h) * ndl * vis);
+        #if DETAIL
+            vec3 detailLit = detailAlbedo * light + sunColor * (highlightOf(surface.w, n, h) * ndl * vis);
+        #endif
         #else
             vec3 lit = albedo;
+        #if DETAIL
+            vec3 detailLit = detailAlbedo;
+        #endif
         #endif
             lit += emission * emission;
             vec3 color = sqrt(filmic(lit * 1.15));
+            float alpha = base.a;
+        #if DETAIL
+            // As if the layer were a second surface blended over this one: the pair's colour over what lies
+            // behind comes out the same through one blend with the combined opacity.
+            float over = 1.0 - (1.0 - detail.a) * (1.0 - alpha);
+            color = (sqrt(filmic(detailLit * 1.15)) * detail.a + color * (alpha * (1.0 - detail.a))) / max(over, 1e-4);
+            alpha = over;
+        #endif
             if (fogParams.z > 0.5) {
                 float d = length(viewPos - fragPos);
                 float f = clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
                 color = mix(color, fogColor, f * f * (3.0 - 2.0 * f));
             }
-            float alpha = base.a;
         #if STROKES
             if (fragStroke.z > 0.0) {
                 float px = fragStroke.z * gl_FragCoord.w;       // the stroke's true half-width here, in pixels
@@ -184,7 +210,7 @@ internal static class Shaders
         LitPath lighting = path.Lighting();
         int taps = path.ShadowTaps();
         bool shadows = taps > 0;
-        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n";
+        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n#define DETAIL {(path.HasDetail() ? 1 : 0)}\n";
         string fs = defines + LitFragment["#version 330\n".Length..];
         if (!shadows) return fs.Replace("SHADOW_SAMPLER", "");
         return filteredShadows

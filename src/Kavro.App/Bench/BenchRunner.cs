@@ -16,7 +16,8 @@ public static class BenchRunner
     /// <param name="window">Opens a window of its own; in a full run it goes to a child process.</param>
     /// <param name="ownProcess">Measures the process itself (its memory), so in a full run it goes to a child
     /// process too, where what the benchmarks before it left behind does not count.</param>
-    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run, bool window = false, bool ownProcess = false);
+    /// <param name="onlyByName">A study that takes minutes (the lakeside's frame by surface): run when asked for, not in "all".</param>
+    private sealed record Entry(string name, string[]? figures, Func<AppOptions, IEnumerable<BenchResult>> run, bool window = false, bool ownProcess = false, bool onlyByName = false);
 
     private static readonly List<Entry> benches = new()
     {
@@ -42,6 +43,7 @@ public static class BenchRunner
         new("floating", null, _ => FloatingBench.Run()),
         new("lakeside", new[] { "lakeside.frame_us", "lakeside.alloc_bytes_per_frame", "load.lakeside_ms" }, _ => LakesideBench.RunHeadless()),
         new("lakeside_frames", LakesideBench.WindowFigures, _ => LakesideBench.RunWindow(), window: true),
+        new("lakeside_breakdown", null, _ => LakesideBreakdownBench.Run(), window: true, onlyByName: true),
         new("memory", null, _ => MemoryBench.Run(), ownProcess: true),
         new("startup", null, _ => StartupBench.Run()),
     };
@@ -65,9 +67,12 @@ public static class BenchRunner
                 var figures = new List<string> { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}",
                     $"render.{label}_shadow_pass_ms{suffix}", $"render.{label}_scene_pass_ms{suffix}", $"render.{label}_ui_pass_ms{suffix}", $"render.{label}_present_ms{suffix}",
                     $"render.{label}_shadow_maps_mb{suffix}", $"render.{label}_working_set_mb{suffix}" };
+                // The lakeside is also held against a floor drawn through the edge filter, as its frame is.
+                bool filteredFloor = scene == Kavro.Game.LevelPlay.GameScenes.Lakeside && level == Kavro.Engine.QualitySettings.DefaultLevel;
                 if (level == Kavro.Engine.QualitySettings.DefaultLevel) figures.AddRange(new[] { $"render.{label}_floor_frame_ms", $"render.{label}_floor_ratio", $"render.{label}_triangle_budget" });
+                if (filteredFloor) figures.AddRange(new[] { $"render.{label}_filtered_floor_frame_ms", $"render.{label}_filtered_floor_ratio" });
                 int q = level;
-                benches.Add(new($"frames_{label}_q{level}", figures.ToArray(), o => SceneFrameBench.Run(label, scene, q, stored ?? o.Level), window: true));
+                benches.Add(new($"frames_{label}_q{level}", figures.ToArray(), o => SceneFrameBench.Run(label, scene, q, stored ?? o.Level, filteredFloor: filteredFloor), window: true));
             }
         // The play scene without the driver in the car, to weigh what the driver costs the frame.
         string[] bare = { "render.play_nodriver_frame_ms", "render.play_nodriver_frame_ms_p99", "render.play_nodriver_cpu_ms", "render.play_nodriver_draw_calls", "render.play_nodriver_triangles" };
@@ -106,7 +111,8 @@ public static class BenchRunner
 
     private static bool Selects(Entry bench, string which, bool listedElsewhere)
     {
-        if (which == "all" || which == bench.name) return true;
+        if (which == bench.name) return true;
+        if (which == "all") return !bench.onlyByName;
         if (bench.figures != null && Array.IndexOf(bench.figures, which) >= 0) return true;
         return !listedElsewhere && which.StartsWith(bench.name + ".", StringComparison.Ordinal);
     }

@@ -13,7 +13,9 @@ namespace Kavro.App.Bench;
 /// triangles with the renderer's own features at that quality (sky, the lit shader with shadow lookups into a
 /// map drawn once, as the kept shadow is), and nothing else: no engine, no scene graph, no UI. Small boxes
 /// spread over a ground in front of the camera make up the triangles, merged into as few meshes as raylib's
-/// 16-bit indices allow.
+/// 16-bit indices allow. With <c>edgeFilter</c> the 3D image goes through the renderer's edge-smoothing filter
+/// on its way to the window as the default level's frame does, a frame behind (the image the last frame drew is
+/// shown first, then the next is drawn into the other of two images).
 /// </summary>
 internal sealed unsafe class FloorScene : IDisposable
 {
@@ -26,8 +28,13 @@ internal sealed unsafe class FloorScene : IDisposable
     private readonly int viewportLoc, invVPLoc, viewPosLoc;
     private readonly Vector3 eye = new(0, 9, -24), target = new(0, 0, 6);
     private readonly Matrix4x4 view, lightView, lightProj;
+    private readonly Raylib_cs.Shader smooth;
+    private readonly int smoothTexelLoc;
+    private readonly RenderTexture2D[] images = Array.Empty<RenderTexture2D>();
+    private int imageAt;
+    private bool holding;
 
-    public FloorScene(int triangles, bool shadows)
+    public FloorScene(int triangles, bool shadows, bool edgeFilter = false)
     {
         lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(shadows ? LitPath.Shadowed4 : LitPath.Lit, GlExtras.Available));
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
@@ -54,6 +61,16 @@ internal sealed unsafe class FloorScene : IDisposable
         viewPosLoc = GetShaderLocation(lit, "viewPos");
         DrawShadowOnce();
         litMat.Maps[(int)MaterialMapIndex.Normal].Texture = shadow.Depth;
+        if (!edgeFilter) return;
+        smooth = LoadShaderFromMemory(null, Shaders.EdgeSmoothFragment);
+        smoothTexelLoc = GetShaderLocation(smooth, "texel");
+        images = new RenderTexture2D[2];
+        for (int i = 0; i < images.Length; i++)
+        {
+            images[i] = LoadRenderTexture(GetRenderWidth(), GetRenderHeight());
+            SetTextureFilter(images[i].Texture, TextureFilter.Bilinear);
+            SetTextureWrap(images[i].Texture, TextureWrap.Clamp);
+        }
     }
 
     /// <summary>Boxes 0.5 m wide on a grid over 40 × 40 m in front of the camera, 24 vertices and 12 triangles each.</summary>
@@ -108,6 +125,16 @@ internal sealed unsafe class FloorScene : IDisposable
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
         BeginDrawing();
+        bool filtered = images.Length > 0;
+        if (filtered)
+        {
+            if (holding)
+            {
+                ShowFiltered(images[1 - imageAt].Texture);
+                GlExtras.Flush();
+            }
+            BeginTextureMode(images[imageAt]);
+        }
         Matrix4x4 proj = Kavro.Engine.Camera.Perspective(60, w / (float)h, 0.3f, 1000f);
         BareRaylib.BeginCameraPass(sky, invVPLoc, viewportLoc, view, proj, w, h);
         SetShaderValue(lit, viewPosLoc, eye, ShaderUniformDataType.Vec3);
@@ -116,7 +143,24 @@ internal sealed unsafe class FloorScene : IDisposable
         litMat.Maps[0].Color = new RlColor(180, 60, 50, 255);
         foreach (RlMesh m in meshes) DrawMesh(m, litMat, Matrix4x4.Identity);
         Rlgl.DrawRenderBatchActive();
+        if (filtered)
+        {
+            EndTextureMode();
+            if (!holding) ShowFiltered(images[imageAt].Texture);
+            holding = true;
+            imageAt = 1 - imageAt;
+        }
         EndDrawing();
+    }
+
+    private void ShowFiltered(Raylib_cs.Texture2D image)
+    {
+        Rlgl.DisableDepthTest();
+        BeginShaderMode(smooth);
+        SetShaderValue(smooth, smoothTexelLoc, new Vector2(1f / image.Width, 1f / image.Height), ShaderUniformDataType.Vec2);
+        DrawTextureRec(image, new Rectangle(0, 0, image.Width, -image.Height), Vector2.Zero, new RlColor(255, 255, 255, 255));
+        EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
     }
 
     public void Dispose()
@@ -128,5 +172,7 @@ internal sealed unsafe class FloorScene : IDisposable
         UnloadShader(lit);
         UnloadShader(depth);
         UnloadShader(sky);
+        foreach (RenderTexture2D image in images) UnloadRenderTexture(image);
+        if (images.Length > 0) UnloadShader(smooth);
     }
 }

@@ -29,7 +29,9 @@ public static class SceneFrameBench
     /// <summary>One scene at one quality level, in a window of its own.</summary>
     /// <param name="level">The level the play scene opens on (--level); the stored one when null.</param>
     /// <param name="prepare">Sets the engine's switches before the scene loads (a scene without its driver).</param>
-    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, int? level = null, Action<EngineContext>? prepare = null)
+    /// <param name="filteredFloor">Also holds the scene against a floor that draws through the edge filter as the
+    /// default level does (_filtered_floor_frame_ms and _filtered_floor_ratio, beside the plain floor's figures).</param>
+    public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, int? level = null, Action<EngineContext>? prepare = null, bool filteredFloor = false)
     {
         if (RaylibWindow.WhyNoDisplay() is { } why)
         {
@@ -37,14 +39,14 @@ public static class SceneFrameBench
             return Array.Empty<BenchResult>();
         }
         var results = new List<BenchResult>();
-        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, level, Suffix(qualityLevel), results, prepare));
+        BenchGame.Quiet(() => Measure(label, scene, qualityLevel, level, Suffix(qualityLevel), results, prepare, filteredFloor));
         return results;
     }
 
     /// <summary>The default level's figures have plain names; the others end in _qN.</summary>
     public static string Suffix(int qualityLevel) => qualityLevel == QualitySettings.DefaultLevel ? "" : $"_q{qualityLevel}";
 
-    private static double Measure(string label, int scene, int qualityLevel, int? level, string suffix, List<BenchResult> results, Action<EngineContext>? prepare)
+    private static double Measure(string label, int scene, int qualityLevel, int? level, string suffix, List<BenchResult> results, Action<EngineContext>? prepare, bool filteredFloor)
     {
         // The level is set before the window opens, since multisampling is chosen when it is made.
         var context = new EngineContext();
@@ -63,6 +65,9 @@ public static class SceneFrameBench
         bool withFloor = qualityLevel == QualitySettings.DefaultLevel;
         using FloorScene? floor = withFloor ? new FloorScene(drawn.triangles, shadows: true) : null;
         if (floor != null) for (int i = 0; i < WarmUpFrames / 4; i++) floor.Frame();
+        using FloorScene? filtered = withFloor && filteredFloor ? new FloorScene(drawn.triangles, shadows: true, edgeFilter: true) : null;
+        if (filtered != null) for (int i = 0; i < WarmUpFrames / 4; i++) filtered.Frame();
+        var filteredTimes = new List<double>(Frames);
 
         var times = new List<double>(Frames);
         var floorTimes = new List<double>(Frames);
@@ -88,6 +93,12 @@ public static class SceneFrameBench
                 sw.Restart();
                 floor.Frame();
                 floorTimes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            for (int i = 0; filtered != null && i < block; i++)
+            {
+                sw.Restart();
+                filtered.Frame();
+                filteredTimes.Add(sw.Elapsed.TotalMilliseconds);
             }
         }
         cpuMs /= times.Count;
@@ -120,6 +131,12 @@ public static class SceneFrameBench
             double floorMedian = BenchGame.Median(floorTimes);
             results.Add(new BenchResult($"render.{label}_floor_frame_ms{suffix}", Math.Round(floorMedian, 2), "ms"));
             results.Add(new BenchResult($"render.{label}_floor_ratio{suffix}", Math.Round(median / floorMedian, 3), "x"));
+        }
+        if (filtered != null)
+        {
+            double filteredMedian = BenchGame.Median(filteredTimes);
+            results.Add(new BenchResult($"render.{label}_filtered_floor_frame_ms{suffix}", Math.Round(filteredMedian, 2), "ms"));
+            results.Add(new BenchResult($"render.{label}_filtered_floor_ratio{suffix}", Math.Round(median / filteredMedian, 3), "x"));
         }
         return median;
     }

@@ -51,6 +51,27 @@ public sealed class Material
     /// </summary>
     public bool drawLate;
 
+    /// <summary>
+    /// A see-through layer laid over the surface in the same pass (glints on water, dirt on a wall): its texels
+    /// tinted by <see cref="detailColor"/>, whose alpha is the layer's opacity, lit like the surface but with
+    /// <see cref="detailSmoothness"/>, and blended over it as a second surface drawn on top would be. Its
+    /// tiling and offset apply to the surface's own texture coordinates. Null for none; flat strokes take none.
+    /// </summary>
+    public Texture2D? detailTexture;
+    public Color detailColor = Color.white;
+    public Vector2 detailTextureScale = Vector2.One;
+    public Vector2 detailTextureOffset;
+    public float detailSmoothness = 0.15f;
+
+    /// <summary>
+    /// Past this distance from the camera (to the nearest point of the renderer's box) the surface's shadows take
+    /// one filtered lookup a pixel instead of the quality level's several: there a texel of the shadow map spans
+    /// about a pixel, so the softer edge of several lookups would not show, while each lookup is most of what a
+    /// shadowed pixel costs on a software rasteriser. For big surfaces seen far off, such as terrain cut into
+    /// chunks. Infinity keeps the level's lookups at every distance.
+    /// </summary>
+    public float oneShadowLookupBeyond = float.PositiveInfinity;
+
     public Material(string name = "Material") { this.name = name; }
 
     public Material(Color color, string name = "Material") : this(name) { this.color = color; }
@@ -71,6 +92,12 @@ public sealed class Material
         doubleSided = source.doubleSided;
         minStrokePixels = source.minStrokePixels;
         drawLate = source.drawLate;
+        detailTexture = source.detailTexture;
+        detailColor = source.detailColor;
+        detailTextureScale = source.detailTextureScale;
+        detailTextureOffset = source.detailTextureOffset;
+        detailSmoothness = source.detailSmoothness;
+        oneShadowLookupBeyond = source.oneShadowLookupBeyond;
     }
 
     public static Material Lit(Color color, string name = "Lit") => new(color, name);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kavro.Engine;
 using Kavro.Game.Characters;
 using Kavro.Game.Vehicle;
@@ -95,19 +94,8 @@ public sealed class LakesideHints : Behaviour
         textSpeed.text = SpeedLine(kmh, gear, height);
     }
 
-    /// <summary>Each readout is made once and kept, so driving about makes no garbage once every speed has shown.</summary>
-    private readonly Dictionary<int, string> speedLines = new();
+    /// <summary>Every readout line is made with the scene, so driving about makes no garbage.</summary>
+    private readonly SpeedReadoutLines speedLines = new();
 
-    private string SpeedLine(int kmh, int gear, int height)
-    {
-        int key = (Math.Clamp(kmh, 0, 999) << 11) | (height >= 0 ? 1024 | Math.Clamp(height, 0, 1023) : Math.Clamp(gear + 8, 0, 1023));
-        if (speedLines.TryGetValue(key, out string? line)) return line;
-        if (speedLines.Count > 4096) speedLines.Clear();
-        string g = gear < 0 ? "R" : gear.ToString(CultureInfo.InvariantCulture);
-        line = height >= 0
-            ? $"{kmh} km/h   float {(height / 10f).ToString("0.0", CultureInfo.InvariantCulture)} m"
-            : $"{kmh} km/h   {g}";
-        speedLines[key] = line;
-        return line;
-    }
+    private string SpeedLine(int kmh, int gear, int height) => speedLines.Line(kmh, gear, height);
 }

@@ -7,7 +7,7 @@ namespace Kavro.Game.Content.Lakeside;
 
 /// <summary>
 /// The lake: a tinted, see-through surface that is clear over the shallows and deep green-blue over the middle,
-/// a drifting ripple layer over it, a band of foam where the water meets the beach, and the trigger volume on the
+/// with drifting glints of small waves on it, a band of foam where the water meets the beach, and the trigger volume on the
 /// water layer that slows what goes in (the ground's terrain is the solid bed below).
 /// </summary>
 public static class LakeWater
@@ -22,19 +22,16 @@ public static class LakeWater
         lake.transform.SetParent(parent, false);
         lake.transform.position = new Vector3(0f, LakesideLayout.WaterLevel, 0f);
 
-        var tint = new Material(Color.white, "Lake Water") { transparent = true, smoothness = 0.9f };
+        // One see-through surface: tinted by depth, with the drifting glints of small waves laid over it in the
+        // same pass (a second layer would shade every water pixel twice).
+        var water = new Material(Color.white, "Lake Water")
+        {
+            transparent = true, smoothness = 0.9f,
+            detailTexture = RippleTexture(), detailColor = new Color(1f, 1f, 1f, 0.32f), detailSmoothness = 1f,
+        };
         var surface = new GameObject("Water Surface");
         surface.transform.SetParent(lake.transform, false);
-        MeshRenderer.Attach(surface, SurfaceMesh(terrain, 0f, ripples: false), tint).castShadows = false;
-
-        var ripples = new Material(new Color(1f, 1f, 1f, 0.32f), "Lake Ripples")
-        {
-            transparent = true, smoothness = 1f, mainTexture = RippleTexture(), mainTextureScale = Vector2.One,
-        };
-        var rippleLayer = new GameObject("Water Ripples");
-        rippleLayer.transform.SetParent(lake.transform, false);
-        rippleLayer.transform.localPosition = new Vector3(0f, 0.015f, 0f);
-        MeshRenderer.Attach(rippleLayer, SurfaceMesh(terrain, 0f, ripples: true), ripples).castShadows = false;
+        MeshRenderer.Attach(surface, SurfaceMesh(terrain, 0f), water).castShadows = false;
 
         var foam = new Material(new Color(0.95f, 0.97f, 0.96f, 0.55f), "Shore Foam") { transparent = true, unlit = true, doubleSided = true };
         var foamGo = new GameObject("Shore Foam");
@@ -42,9 +39,8 @@ public static class LakeWater
         MeshRenderer.Attach(foamGo, FoamMesh(terrain), foam).castShadows = false;
 
         var motion = lake.AddComponent<WaterSurface>();
-        motion.ripples = ripples;
+        motion.water = water;
         motion.foam = foam;
-        motion.rippleLayer = rippleLayer.transform;
 
         BuildVolume(lake.transform);
         return lake;
@@ -64,23 +60,22 @@ public static class LakeWater
         volume.surfaceHeight = LakesideLayout.WaterLevel;
     }
 
-    /// <summary>A disc over the lake's outline: rings of vertices from the middle out. The tint layer's colour and
-    /// opacity follow the depth of the bed below each vertex; the ripple layer is one colour, textured.</summary>
-    private static Mesh SurfaceMesh(TerrainField terrain, float y, bool ripples)
+    /// <summary>A disc over the lake's outline: rings of vertices from the middle out, the colour and opacity
+    /// following the depth of the bed below each vertex, the coordinates tiling the glints every 3.5 m.</summary>
+    private static Mesh SurfaceMesh(TerrainField terrain, float y)
     {
         var b = new MeshBuilder();
         Vector2 c = LakesideLayout.LakeCentre;
         var shallow = new Color(0.35f, 0.62f, 0.6f, 0.32f);
         var deep = new Color(0.07f, 0.25f, 0.3f, 0.88f);
-        int centre = b.AddVertex(new Vector3(c.X, y, c.Y), Vector3.UnitY, c / (ripples ? 3.5f : 6f), ripples ? Color.white : Shade(terrain, c, shallow, deep));
+        int centre = b.AddVertex(new Vector3(c.X, y, c.Y), Vector3.UnitY, c / 3.5f, Shade(terrain, c, shallow, deep));
         for (int ring = 1; ring <= Rings; ring++)
         {
             float r = SurfaceReach * ring / Rings;
             for (int s = 0; s < Segments; s++)
             {
                 Vector2 p = LakesideLayout.OnLakeRing(s * MathF.Tau / Segments, r);
-                Color col = ripples ? new Color(1f, 1f, 1f, Math.Clamp((SurfaceReach - r) * 6f, 0f, 1f)) : Shade(terrain, p, shallow, deep);
-                b.AddVertex(new Vector3(p.X, y, p.Y), Vector3.UnitY, p / (ripples ? 3.5f : 6f), col);
+                b.AddVertex(new Vector3(p.X, y, p.Y), Vector3.UnitY, p / 3.5f, Shade(terrain, p, shallow, deep));
             }
         }
         for (int s = 0; s < Segments; s++)
@@ -95,7 +90,7 @@ public static class LakeWater
                 int s1 = (s + 1) % Segments;
                 b.AddQuadFacing(inner + s, outer + s, outer + s1, inner + s1, Vector3.UnitY);
             }
-        return b.ToMesh(ripples ? "Lake Ripples" : "Lake Surface");
+        return b.ToMesh("Lake Surface");
     }
 
     private static Color Shade(TerrainField terrain, Vector2 p, Color shallow, Color deep)

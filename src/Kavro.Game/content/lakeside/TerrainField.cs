@@ -18,10 +18,17 @@ public sealed class TerrainField
     public readonly float origin;
     private readonly float[] heights;   // (cells + 1)² row-major, row = z
 
-    /// <summary>Chunks across the drawn ground: 31 m squares, small enough that most of the ground seen far off
+    /// <summary>Chunks across the drawn ground: 15.6 m squares, small enough that most of the ground seen far off
     /// lies wholly outside the shadow map's region and draws without shadow lookups (the shader answers "lit"
-    /// there anyway, so nothing looks different), and more of it is left out behind the camera.</summary>
-    public const int ChunksPerSide = 8;
+    /// there anyway, so nothing looks different), more of it is left out behind the camera, and little ground
+    /// beyond <see cref="SoftShadowReach"/> takes the near ground's soft-edged shadows.</summary>
+    public const int ChunksPerSide = 16;
+
+    /// <summary>Metres from the camera within which a chunk's shadows take the quality level's soft-edged lookups
+    /// (the ground round the character, whose own shadow lies there); past it one lookup a pixel. At the default
+    /// quality a shadow texel there is about three pixels across, and side by side the one-lookup edges of the
+    /// benches' and the trees' shadows on the grass look the same.</summary>
+    public const float SoftShadowReach = 8f;
 
     public TerrainField(int cells = 80, float halfSize = LakesideLayout.HalfSize)
     {
@@ -66,6 +73,7 @@ public sealed class TerrainField
             smoothness = 0.05f,
             // Paths, the car park, the beach's boards and whatever stands on the grass cover much of it.
             drawLate = true,
+            oneShadowLookupBeyond = SoftShadowReach,
         };
         int per = cells / chunksPerSide;
         for (int cz = 0; cz < chunksPerSide; cz++)

@@ -125,7 +125,7 @@ public sealed partial class RaylibRenderer
             drawn++;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
             float dist = Vector3.Distance(eye, b.center);
-            bool shadowed = rend.receiveShadows && shadowsThisFrame && CanBeShadowed(b);
+            bool shadowed = rend.receiveShadows && shadowsThisFrame && NeedsShadowLookups(rend, b);
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;

@@ -101,8 +101,8 @@ public class LevelBuilderTests
                 if (r.enabled) drawn.Add(r);
             // Every draw outside the parked cars and the small props is a merged mesh of one material: forty
             // obstacles cost what their materials cost. Small props merge per prop cell (a submesh per material,
-            // so a cell out of view is culled whole); parked cars into one renderer per ground cell, a submesh per
-            // material, with a middle and a far drawing on the distant cars' few surfaces.
+            // so a cell out of view is culled whole); each parked car into one renderer, a submesh per material,
+            // with a middle and a far drawing on the distant cars' few surfaces.
             MeshRenderer[] celled = drawn.Where(r => r.midMesh != null).ToArray();
             MeshRenderer[] propCells = drawn.Where(r => r.midMesh == null && r.gameObject.name.StartsWith("Static Batch (cell", StringComparison.Ordinal)).ToArray();
             MeshRenderer[] whole = drawn.Except(celled).Except(propCells).ToArray();
@@ -129,7 +129,9 @@ public class LevelBuilderTests
             int midTriangles = celled.Sum(r => r.midMesh!.triangleCount), farTriangles = celled.Sum(r => r.farMesh!.triangleCount);
             Assert.True(midTriangles < nearTriangles * 0.6f, $"middle cells have {midTriangles} triangles, near ones {nearTriangles}");
             Assert.True(farTriangles < nearTriangles * 0.12f, $"far cells have {farTriangles} triangles, near ones {nearTriangles}");
-            Assert.Equal(celled.Length, celled.Select(r => (MathF.Floor(r.bounds.center.X / StaticBatching.CellSize), MathF.Floor(r.bounds.center.Z / StaticBatching.CellSize))).Distinct().Count());
+            // One renderer a parked car, standing where the car stands: each steps down by its own distance.
+            Assert.Equal(data.obstacles.Count(o => o.type == "car"), celled.Length);
+            Assert.All(celled, r => Assert.InRange(r.bounds.size.X * r.bounds.size.Z, 4f, 12f));
             Assert.InRange(whole.Length, 1, data.obstacles.Count - 5);
             Assert.NotNull(level.transform.Find("Obstacles/Car 0")?.GetComponent<BoxCollider>());
         }
@@ -139,7 +141,7 @@ public class LevelBuilderTests
     [InlineData("Car_F500")]
     [InlineData("Car_GOLF")]
     [InlineData("Car_M3")]
-    public void ParkedCars_DrawTheLightMeshes_OneSetPerModel_OnePaintPerColour(string model)
+    public void ParkedCars_DrawTheParkedBuild_OneSetPerModel_OnePaintPerColour(string model)
     {
         var host = new HeadlessHost(0.02);
         host.AddScene(0, "parked cars", () => { });
@@ -160,7 +162,7 @@ public class LevelBuilderTests
                 MeshRenderer[] parts = car.GetComponentsInChildren<MeshRenderer>();
                 Assert.Equal(full.Length, parts.Length);
                 for (int i = 0; i < parts.Length; i++)
-                    Assert.Same(CarModels.MeshAtDetail(MeshOf(full[i]), CarDetail.Light), MeshOf(parts[i]));
+                    Assert.Same(CarModels.MeshAtDetail(MeshOf(full[i]), CarDetail.Parked), MeshOf(parts[i]));
             }
             Material?[] paints = parked.Select(c => c.GetComponentsInChildren<MeshRenderer>().First(r => r.gameObject.name == CarParts.Body)
                 .GetMaterial(CarMaterials.PaintSlot)).ToArray();

@@ -67,18 +67,34 @@ public partial class CarDetailTests
         Assert.True(areaAgreeing / area > 0.995f, $"{1f - areaAgreeing / area:P2} of the skin shades as if seen from inside");
     }
 
+    /// <summary>The builds seen closely enough to show their outline (the light one in shadows and from above, the
+    /// parked one from the next bay), with the share of the full build's triangles each may have.</summary>
+    public static TheoryData<string, CarDetail, float> CarsAtTheCloseBuilds
+    {
+        get
+        {
+            var data = new TheoryData<string, CarDetail, float>();
+            foreach (string car in DrivingTests.Cars)
+            {
+                data.Add(car, CarDetail.Light, 0.45f);
+                data.Add(car, CarDetail.Parked, 0.3f);
+            }
+            return data;
+        }
+    }
+
     [Theory]
-    [MemberData(nameof(Cars))]
-    public void LightDrawing_IsTheSameCarOutside_AtAFractionOfTheTriangles(string name)
+    [MemberData(nameof(CarsAtTheCloseBuilds))]
+    public void CloseBuilds_AreTheSameCarOutside_AtAFractionOfTheTriangles(string name, CarDetail detail, float share)
     {
         using var host = Host();
-        GameObject full = CarModels.CreateGarageCar(name), light = CarModels.CreateGarageCar(name, CarDetail.Light);
+        GameObject full = CarModels.CreateGarageCar(name), light = CarModels.CreateGarageCar(name, detail);
         Bounds a = Extent(full), b = Extent(light);
         Assert.True(Vector3.Distance(a.min, b.min) < 0.03f && Vector3.Distance(a.max, b.max) < 0.03f,
             $"full car spans {a.min} to {a.max}, the light one {b.min} to {b.max}");
         // Nothing taken off the middle of the body either: the light skin holds nearly the same volume, and no
         // point of the full skin is more than a couple of centimetres from it (a belt line or a roof edge kept).
-        Mesh fullSkin = Skin(name, CarDetail.Full), lightSkin = Skin(name, CarDetail.Light);
+        Mesh fullSkin = Skin(name, CarDetail.Full), lightSkin = Skin(name, detail);
         Assert.InRange(Volume(lightSkin) / Volume(fullSkin), 0.97f, 1.005f);
         var (worst, at) = FarthestPoint(fullSkin, lightSkin);
         Assert.True(worst < 0.02f, $"the full skin at {at} is {worst * 100:0.0} cm from the light one");
@@ -91,9 +107,10 @@ public partial class CarDetailTests
             Assert.Null(l.Validate());
             // The paint, trim and glass slots stay where the materials expect them.
             Assert.Equal(f.subMeshCount, l.subMeshCount);
+            Assert.Same(l, CarModels.MeshAtDetail(f, detail));
         }
         int fullTriangles = fullParts.Sum(r => MeshOf(r).triangleCount), lightTriangles = lightParts.Sum(r => MeshOf(r).triangleCount);
-        Assert.True(lightTriangles < fullTriangles * 0.45f, $"light car has {lightTriangles} triangles, the full one {fullTriangles}");
+        Assert.True(lightTriangles < fullTriangles * share, $"{detail} car has {lightTriangles} triangles, the full one {fullTriangles}");
     }
 
     [Theory]

@@ -80,7 +80,7 @@ public class DrivenCarCabinTests
         Assert.Equal(mesh.subMeshCount, cabin.materialCount);
         Assert.Contains(meshes.layout.upholstery, mesh.colors!);
         Assert.Contains(meshes.layout.dash, mesh.colors!);
-        Assert.InRange(mesh.triangleCount, 10_000, 20_000);
+        Assert.InRange(mesh.triangleCount, 4_000, 8_000);
 
         MeshRenderer wheel = s.Car.transform.Find(CarParts.SteeringWheel)!.GetComponentInChildren<MeshRenderer>()!;
         Assert.Equal(new[] { DrivenCarMeshes.CabinSatin, CarMaterials.Chrome }, wheel.sharedMaterials);
@@ -116,18 +116,34 @@ public class DrivenCarCabinTests
         Assert.All(mesh.GetTriangles(2), i => Assert.Equal(Color.white, mesh.colors![i]));
     }
 
-    /// <summary>Seen from afar (a top view), the wheels, calipers and brake lamps draw their light build; up close
-    /// (the chase view) the full one. The open body and the cabin have no far drawing: the top view looks into the
-    /// cabin through the windows.</summary>
+    /// <summary>The wheels turn on the driven build, lighter than the garage's show car's and the same size, and
+    /// step down to their light build seen from afar (a top view), never in the chase view; the calipers draw the
+    /// light build throughout. The open body and the cabin have no far drawing: the top view looks into the cabin
+    /// through the windows.</summary>
     [Theory]
     [MemberData(nameof(Cars))]
-    public void RunningGear_StepsDownToTheLightBuild_OnlyBeyondTheChaseView(string name)
+    public void RunningGear_IsTheDrivenBuild_SteppingDownToTheLightOneOnlyBeyondTheChaseView(string name)
     {
         using var s = new CarScene(name);
-        CarMeshes light = CarMeshes.For(CarProfile.Find(name)!, CarDetail.Light);
+        CarMeshes full = CarMeshes.For(CarProfile.Find(name)!), light = CarMeshes.For(CarProfile.Find(name)!, CarDetail.Light);
+        Mesh[] fullWheels = { full.wheelFrontLeft, full.wheelFrontRight, full.wheelRearLeft, full.wheelRearRight };
+        Mesh[] lightWheels = { light.wheelFrontLeft, light.wheelFrontRight, light.wheelRearLeft, light.wheelRearRight };
+        Mesh[] lightCalipers = { light.caliperFrontLeft, light.caliperFrontRight, light.caliperRearLeft, light.caliperRearRight };
+        for (int i = 0; i < 4; i++)
+        {
+            Transform model = s.Car.transform.Find(CarParts.WheelModels[i])!;
+            MeshRenderer wheel = model.Find("Spin")!.GetComponent<MeshRenderer>()!;
+            Mesh drawn = wheel.GetComponent<MeshFilter>()!.mesh!;
+            Assert.True(drawn.triangleCount < fullWheels[i].triangleCount * 0.6f, $"{model.name}: {drawn.triangleCount} against {fullWheels[i].triangleCount}");
+            // The same tyre on the same side: its box matches the full wheel's to a few millimetres.
+            Assert.True(Vector3.Distance(drawn.bounds.min, fullWheels[i].bounds.min) < 0.004f && Vector3.Distance(drawn.bounds.max, fullWheels[i].bounds.max) < 0.004f,
+                $"{model.name}: {drawn.bounds.min}..{drawn.bounds.max} against {fullWheels[i].bounds.min}..{fullWheels[i].bounds.max}");
+            Assert.Equal(fullWheels[i].subMeshCount, drawn.subMeshCount);
+            Assert.Same(lightWheels[i], wheel.farMesh);
+            Assert.Same(lightWheels[i], wheel.shadowMesh);
+            Assert.Same(lightCalipers[i], model.Find("Caliper")!.GetComponent<MeshFilter>()!.mesh);
+        }
         var stepped = s.Car.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.farMesh != null).ToList();
-        foreach (Mesh m in new[] { light.wheelFrontLeft, light.wheelFrontRight, light.wheelRearLeft, light.wheelRearRight, light.caliperFrontLeft, light.caliperRearRight })
-            Assert.Contains(stepped, r => ReferenceEquals(r.farMesh, m));
         Assert.All(stepped, r =>
         {
             Mesh drawn = r.GetComponent<MeshFilter>()!.mesh!;

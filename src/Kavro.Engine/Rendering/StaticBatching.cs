@@ -19,8 +19,9 @@ namespace Kavro.Engine;
 /// <para>A caller may also ask for small parts (trees, bins, crates, planters: anything whose box fits a cell of
 /// <c>propCellSize</c>) to be grouped by cells of that size, whether or not they have a far drawing, so the props
 /// behind the camera are culled with their cell; parts as long as a whole side (the ground, a fence) stay in the
-/// whole-root batches. Only renderers with a middle drawing (the parked cars) need the finer cells: their middle
-/// step is chosen per cell.</para>
+/// whole-root batches. Renderers with a middle drawing (the parked cars) are grouped by the solid object they
+/// belong to (the nearest with a collider) instead of by the ground: each steps down and is culled by its own box,
+/// so only the things near the camera and in view pay for their fine drawing.</para>
 /// </summary>
 public static class StaticBatching
 {
@@ -29,7 +30,8 @@ public static class StaticBatching
 
     private readonly record struct BatchKey(Material mat, bool cast, bool receive, int layer);
 
-    private readonly record struct CellKey(bool cast, bool receive, int layer, float size, int cellX, int cellZ);
+    /// <summary>A cell of the ground, or (<paramref name="owner"/> set) one solid object with a middle drawing.</summary>
+    private readonly record struct CellKey(bool cast, bool receive, int layer, float size, int cellX, int cellZ, Transform? owner);
 
     private readonly record struct Part(Mesh mesh, int submesh, Matrix4x4 transform);
 
@@ -134,7 +136,7 @@ public static class StaticBatching
             for (int i = 0; i < cellOrder.Count; i++)
             {
                 var (key, cell) = cellOrder[i];
-                var go = new GameObject($"Static Batch (cell {key.cellX}, {key.cellZ})") { layer = key.layer };
+                var go = new GameObject(key.owner != null ? $"Static Batch ({key.owner.gameObject.name})" : $"Static Batch (cell {key.cellX}, {key.cellZ})") { layer = key.layer };
                 go.transform.SetParent(root.transform, false);
                 Material[] slots = cell.near.materials.ToArray();
                 MeshRenderer mr = MeshRenderer.Attach(go, Build(cell.near.batches, slots, $"Static Batch Cell {i}", ref remap), slots);
@@ -169,14 +171,19 @@ public static class StaticBatching
     /// draws itself in all three.</summary>
     private static void AddToCell(MeshRenderer r, Mesh mesh, Mesh? far, Matrix4x4 m, float size, Dictionary<CellKey, Cell> cells, List<(CellKey, Cell)> cellOrder, ref int[] remap)
     {
-        Vector3 at = Anchor(r.transform).position;
-        var key = new CellKey(r.castShadows, r.receiveShadows, r.gameObject.layer, size, (int)MathF.Floor(at.X / size), (int)MathF.Floor(at.Z / size));
+        Transform? solid = Solid(r.transform);
+        Vector3 at = (solid ?? r.transform).position;
+        Mesh? mid = r.midMesh is { } md && (r.midMaterials != null || md.subMeshCount == mesh.subMeshCount) ? md : null;
+        // A solid thing with a middle step (a parked car) is a cell of its own: it steps down by its own distance
+        // and is culled by its own box, so only what is itself near the camera draws its fine build, and a car
+        // behind the camera is not drawn because its neighbour is in view.
+        var key = new CellKey(r.castShadows, r.receiveShadows, r.gameObject.layer, size, (int)MathF.Floor(at.X / size), (int)MathF.Floor(at.Z / size),
+            mid != null ? solid : null);
         if (!cells.TryGetValue(key, out Cell? cell))
         {
             cells[key] = cell = new Cell();
             cellOrder.Add((key, cell));
         }
-        Mesh? mid = r.midMesh is { } md && (r.midMaterials != null || md.subMeshCount == mesh.subMeshCount) ? md : null;
         cell.anyMid |= mid != null;
         if (mid != null) cell.midDistance = MathF.Min(cell.midDistance, r.midDistance);
         cell.anyFar |= far != null;
@@ -186,13 +193,13 @@ public static class StaticBatching
         AddDrawing(cell.far, r, far ?? mesh, m, ref remap);
     }
 
-    /// <summary>What places a renderer in a cell: the nearest object up its chain with a collider (the solid thing
-    /// its parts belong to, so a car's wheels go where its body goes), else the renderer's own object.</summary>
-    private static Transform Anchor(Transform t)
+    /// <summary>The solid thing a renderer's part belongs to: the nearest object up its chain with a collider, so a
+    /// car's wheels go where its body goes; null when there is none.</summary>
+    private static Transform? Solid(Transform t)
     {
         for (Transform? k = t; k != null; k = k.parent)
             if (k.GetComponent<Collider>() != null) return k;
-        return t;
+        return null;
     }
 
     /// <summary>Every submesh of one of a renderer's drawings into the batch of the material it is drawn with.</summary>

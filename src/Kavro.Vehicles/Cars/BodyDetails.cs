@@ -233,8 +233,10 @@ internal static class BodyDetails
         BodyDesign d = shell.Design;
         BodySection s = shell.SectionAt(d.mirrorZ);
         Vector2 belt = s.points[BodySection.BeltEnd];
-        Mesh housing = MeshFactory.RoundedBox(new Vector3(0.19f, 0.11f, 0.12f), 0.045f, shell.Detail.mirrorRounding);
-        Mesh arm = MeshFactory.RoundedBox(new Vector3(0.1f, 0.03f, 0.07f), 0.012f, 1);
+        // No rounding at all (a build for a few bays off, where a mirror is a dozen pixels): plain blocks.
+        bool rounded = shell.Detail.mirrorRounding > 0;
+        Mesh housing = rounded ? MeshFactory.RoundedBox(new Vector3(0.19f, 0.11f, 0.12f), 0.045f, shell.Detail.mirrorRounding) : MeshFactory.Box(new Vector3(0.19f, 0.11f, 0.12f));
+        Mesh arm = rounded ? MeshFactory.RoundedBox(new Vector3(0.1f, 0.03f, 0.07f), 0.012f, 1) : MeshFactory.Box(new Vector3(0.1f, 0.03f, 0.07f));
         foreach (float side in new[] { 1f, -1f })
         {
             var centre = new Vector3(side * (belt.X + 0.1f), belt.Y + 0.075f, d.mirrorZ);

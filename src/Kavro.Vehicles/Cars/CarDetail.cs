@@ -1,11 +1,13 @@
 namespace Kavro.Vehicles;
 
 /// <summary>How finely a car's meshes are built. The driven car and the one on show in the garage are looked at
-/// closely and get <see cref="Full"/>; parked cars (never nearer than the next bay) and mirror images get
-/// <see cref="Light"/>, about a third of the triangles with the same outline. Parked cars far from the camera
-/// step down to <see cref="Far"/>: the outline, paint, glass and wheels on a skin of a few sections, about half
-/// the light build's triangles, for cars a couple of hundred pixels long or less.</summary>
-public enum CarDetail { Full, Light, Far }
+/// closely and get <see cref="Full"/>; shadows and the driven car's running gear seen from above get
+/// <see cref="Light"/>, about a third of the triangles with the same outline. A parked car near the camera (never
+/// nearer than the next bay) draws <see cref="Parked"/>, the light build's outline on fewer stations, about
+/// three quarters of its triangles; farther off it steps down to <see cref="Far"/>: the outline, paint, glass and
+/// wheels on a skin of a few sections, for cars a couple of hundred pixels long or less, and the garage's floor
+/// reflection.</summary>
+public enum CarDetail { Full, Light, Far, Parked }
 
 /// <summary>The numbers behind one <see cref="CarDetail"/>: how densely the body is sampled along its length
 /// and round each section, and how round the wheels and the small parts are. The patches on the skin (glass,
@@ -38,14 +40,17 @@ internal sealed class MeshDetail
         wheelSegments = 36, treadGrooves = true, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
     };
 
-    /// <summary>The open body of the driven car: the full build's sections, wheels and small parts with its
-    /// stations half as thick. The chase camera keeps the car five metres off or more, where stations every
-    /// twelve centimetres still bend the outline smoothly and the normals, taken from the full sections, keep the
-    /// highlights round; the extra stations at the window edges keep the openings exact.</summary>
+    /// <summary>The driven car's own build: the open body on the light build's section points and stations, with
+    /// the full build's eight over the rounded nose and tail (fewer bend the tail's highlight), its wheels on 24
+    /// segments with a plain tread, its calipers at the light rounding. The chase camera keeps the car five metres
+    /// off or more, where a wheel is some forty pixels across (a chord of 24 segments strays a third of a pixel
+    /// from the circle) and a tread groove under a pixel; the normals, taken from the full sections, keep the
+    /// highlights round, and the stations at the window ends and the window's own edges across each section keep
+    /// the openings exact.</summary>
     public static readonly MeshDetail Driven = new()
     {
-        level = CarDetail.Full, stationSpacing = 0.12f, endStations = 8, archStations = 10, sectionPoints = allSectionPoints,
-        wheelSegments = 36, treadGrooves = true, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
+        level = CarDetail.Full, stationSpacing = 0.15f, endStations = 8, archStations = 10, sectionPoints = lightSectionPoints,
+        wheelSegments = 24, treadGrooves = false, caliperRounding = 1, mirrorRounding = 2, pipeSegments = 12, cornerSteps = 3,
     };
 
     public static readonly MeshDetail Light = new()
@@ -65,14 +70,26 @@ internal sealed class MeshDetail
     public static readonly MeshDetail Far = new()
     {
         level = CarDetail.Far, stationSpacing = 0.45f, endStations = 3, archStations = 5, sectionPoints = farSectionPoints,
-        wheelSegments = 8, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 5, cornerSteps = 1,
-        patchColumnShare = 0.4f,
+        wheelSegments = 8, treadGrooves = false, caliperRounding = 0, mirrorRounding = 0, pipeSegments = 5, cornerSteps = 1,
+        patchColumnShare = 0.4f, wheelNuts = false,
+    };
+
+    /// <summary>A parked car near the camera, three to fifteen metres off: the light build's section points (every
+    /// landmark of the outline and the curves between them), on stations twice as far apart where the body runs
+    /// straight. The normals still come from the full sections, so the flanks shade as the round surface; only
+    /// the silhouette shows the stations, and it bends little between them.</summary>
+    public static readonly MeshDetail Parked = new()
+    {
+        level = CarDetail.Parked, stationSpacing = 0.2f, endStations = 4, archStations = 8, sectionPoints = lightSectionPoints,
+        wheelSegments = 12, treadGrooves = false, caliperRounding = 1, mirrorRounding = 1, pipeSegments = 6, cornerSteps = 1,
+        patchColumnShare = 0.6f,
     };
 
     public static MeshDetail For(CarDetail detail) => detail switch
     {
         CarDetail.Light => Light,
         CarDetail.Far => Far,
+        CarDetail.Parked => Parked,
         _ => Full,
     };
 
@@ -87,7 +104,7 @@ internal sealed class MeshDetail
     /// <summary>Segments round the tyre, rim and discs.</summary>
     public required int wheelSegments { get; init; }
     public required bool treadGrooves { get; init; }
-    /// <summary>Rounding segments of the caliper and the door mirrors.</summary>
+    /// <summary>Rounding segments of the caliper and the door mirrors (none: plain blocks).</summary>
     public required int caliperRounding { get; init; }
     public required int mirrorRounding { get; init; }
     public required int pipeSegments { get; init; }
@@ -96,4 +113,6 @@ internal sealed class MeshDetail
     /// <summary>The share of each skin patch's columns kept. A patch follows the finest section whatever the skin,
     /// so it stands clear of a coarse skin; only a far build, whose facets nobody sees, thins them.</summary>
     public float patchColumnShare { get; init; } = 1f;
+    /// <summary>Whether the hubs carry their five wheel nuts, a couple of pixels each a few bays off.</summary>
+    public bool wheelNuts { get; init; } = true;
 }

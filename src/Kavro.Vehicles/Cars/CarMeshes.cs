@@ -57,13 +57,8 @@ internal sealed class CarMeshes
         brakeLeft = MirrorX(brakeRight, carProfile.Name + " Brake Light Left");
         brakeCentre = centre.ToMesh(carProfile.Name + " Brake Light Centre");
 
+        (wheelFrontRight, wheelFrontLeft, wheelRearRight, wheelRearLeft) = Wheels(design, detail, carProfile.Name + " Wheel");
         float frontRim = RimRadius(carProfile.FrontTyreRadius), rearRim = RimRadius(carProfile.RearTyreRadius);
-        wheelFrontRight = WheelMeshes.Wheel(carProfile.FrontTyreRadius, carProfile.FrontTyreWidth, frontRim, design.rims, detail, carProfile.Name + " Wheel Front");
-        wheelFrontLeft = MirrorX(wheelFrontRight, carProfile.Name + " Wheel Front Left");
-        wheelRearRight = carProfile.RearTyreRadius == carProfile.FrontTyreRadius && carProfile.RearTyreWidth == carProfile.FrontTyreWidth
-            ? wheelFrontRight
-            : WheelMeshes.Wheel(carProfile.RearTyreRadius, carProfile.RearTyreWidth, rearRim, design.rims, detail, carProfile.Name + " Wheel Rear");
-        wheelRearLeft = ReferenceEquals(wheelRearRight, wheelFrontRight) ? wheelFrontLeft : MirrorX(wheelRearRight, carProfile.Name + " Wheel Rear Left");
         caliperFrontRight = WheelMeshes.Caliper(frontRim, detail.caliperRounding, carProfile.Name + " Caliper Front");
         caliperFrontLeft = MirrorX(caliperFrontRight, carProfile.Name + " Caliper Front Left");
         caliperRearRight = WheelMeshes.Caliper(rearRim, detail.caliperRounding, carProfile.Name + " Caliper Rear");
@@ -78,8 +73,23 @@ internal sealed class CarMeshes
         for (int i = 0; i < parts.Length; i++) owners.TryAdd(parts[i], (carProfile, i));
     }
 
+    /// <summary>The four road wheels of a design at <paramref name="detail"/>, named from <paramref name="name"/>:
+    /// the left ones mirror the right ones, and the rear ones are the front ones when the tyres match.</summary>
+    internal static (Mesh frontRight, Mesh frontLeft, Mesh rearRight, Mesh rearLeft) Wheels(BodyDesign design, MeshDetail detail, string name)
+    {
+        CarProfile carProfile = design.carProfile;
+        Mesh frontRight = WheelMeshes.Wheel(carProfile.FrontTyreRadius, carProfile.FrontTyreWidth, RimRadius(design, carProfile.FrontTyreRadius), design.rims, detail, name + " Front");
+        Mesh frontLeft = MirrorX(frontRight, name + " Front Left");
+        if (carProfile.RearTyreRadius == carProfile.FrontTyreRadius && carProfile.RearTyreWidth == carProfile.FrontTyreWidth)
+            return (frontRight, frontLeft, frontRight, frontLeft);
+        Mesh rearRight = WheelMeshes.Wheel(carProfile.RearTyreRadius, carProfile.RearTyreWidth, RimRadius(design, carProfile.RearTyreRadius), design.rims, detail, name + " Rear");
+        return (frontRight, frontLeft, rearRight, MirrorX(rearRight, name + " Rear Left"));
+    }
+
+    private float RimRadius(float tyreRadius) => RimRadius(design, tyreRadius);
+
     /// <summary>Rims fill the wheel as on the real cars: big ones on the sports cars.</summary>
-    private float RimRadius(float tyreRadius) => tyreRadius - design.carProfile.Kind switch
+    private static float RimRadius(BodyDesign design, float tyreRadius) => tyreRadius - design.carProfile.Kind switch
     {
         CarKind.SportsCoupe => 0.085f,
         CarKind.SportsSaloon => 0.095f,

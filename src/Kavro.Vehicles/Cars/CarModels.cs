@@ -69,7 +69,7 @@ public static class CarModels
     /// <summary>The car for the garage: the same drawing with its wheels at rest, no physics.</summary>
     public static GameObject CreateGarageCar(string name) => CreateGarageCar(name, CarDetail.Full);
 
-    /// <summary>The drawing at <paramref name="detail"/>: <see cref="CarDetail.Light"/> for scenery seen from a
+    /// <summary>The drawing at <paramref name="detail"/>: <see cref="CarDetail.Parked"/> for scenery seen from a
     /// bay away or more (parked cars). Every copy of a model at one detail shares its meshes.</summary>
     public static GameObject CreateGarageCar(string name, CarDetail detail)
     {

@@ -25,6 +25,7 @@ internal static class DrivenCarCabin
             body.SetMaterial(CarMaterials.GlassSlot, DrivenCarMeshes.SeeThroughGlass);
             body.shadowMesh = CarMeshes.For(carProfile, CarDetail.Light).body;
         }
+        FitRunningGear(car, meshes);
         LightenRunningGearAtDistance(car);
 
         var cabin = new GameObject(CarParts.Cabin);
@@ -55,7 +56,26 @@ internal static class DrivenCarCabin
         seat.transform.localPosition = layout.hipPoint;
     }
 
-    /// <summary>Every part of the car drawn from the full build gets its light build as a far drawing (the open
+    /// <summary>The wheels turn on the driven build, with the light build as their far drawing (and, as before,
+    /// their shadow); the calipers, a small block behind the spokes, draw the light build at every distance.</summary>
+    private static void FitRunningGear(GameObject car, DrivenCarMeshes meshes)
+    {
+        for (int i = 0; i < CarParts.WheelModels.Length; i++)
+        {
+            Transform? model = car.transform.Find(CarParts.WheelModels[i]);
+            if (model == null) continue;
+            if (model.Find("Spin") is { } spin && spin.GetComponent<MeshFilter>() is { mesh: { } full } wheel && spin.GetComponent<MeshRenderer>() is { } drawn)
+            {
+                wheel.mesh = meshes.wheels[i];
+                drawn.farMesh = CarMeshes.AtDetail(full, CarDetail.Light);
+                drawn.farDistance = RunningGearLightDistance;
+            }
+            if (model.Find("Caliper")?.GetComponent<MeshFilter>() is { mesh: { } caliper } filter)
+                filter.mesh = CarMeshes.AtDetail(caliper, CarDetail.Light);
+        }
+    }
+
+    /// <summary>Every other part of the car drawn from the full build gets its light build as a far drawing (the open
     /// body and the cabin are the driven car's own meshes and keep theirs).</summary>
     private static void LightenRunningGearAtDistance(GameObject car)
     {

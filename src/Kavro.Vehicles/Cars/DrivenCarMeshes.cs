@@ -6,8 +6,8 @@ namespace Kavro.Vehicles;
 
 /// <summary>
 /// The meshes only the driven car has, built once per model: the body open under its glass (the same outline
-/// and details as the closed full build), the cabin inside it and the steering wheel; with the see-through
-/// glass and the cabin's materials. The cabin and the steering wheel are built with a slot per material and then
+/// and details as the closed full build), the cabin inside it, the steering wheel and the road wheels of the
+/// driven build (<see cref="MeshDetail.Driven"/>); with the see-through glass and the cabin's materials. The cabin and the steering wheel are built with a slot per material and then
 /// flattened: the dull parts (linings, upholstery, carpet) onto one matte surface and the satin ones (dashboard,
 /// seals, the wheel's rim) onto one satin surface, each part's colour in its vertices, so the cabin costs four
 /// draw calls and the wheel two; the lit dials and the bright metal keep their own materials.
@@ -18,6 +18,9 @@ internal sealed class DrivenCarMeshes
 
     public readonly CabinLayout layout;
     public readonly Mesh body, cabin, steeringWheel;
+    /// <summary>The road wheels in the order of <see cref="CarParts.WheelModels"/>: front left, front right, rear
+    /// left, rear right.</summary>
+    public readonly Mesh[] wheels;
     public readonly Material[] cabinMaterials, wheelMaterials;
 
     /// <summary>Tinted, a little blue, with the sun's glint: the cabin shows through it.</summary>
@@ -43,6 +46,9 @@ internal sealed class DrivenCarMeshes
         layout = CabinLayout.For(new BodyShell(design, MeshDetail.Full));
         var openings = new WindowOpenings(design);
         var shell = new BodyShell(design, MeshDetail.Driven, openings.Stations(layout.cabinRear, layout.cabinFront));
+
+        var (frontRight, frontLeft, rearRight, rearLeft) = CarMeshes.Wheels(design, MeshDetail.Driven, carProfile.Name + " Wheel Driven");
+        wheels = new[] { frontLeft, frontRight, rearLeft, rearRight };
 
         var b = new MeshBuilder();
         var inside = new MeshBuilder();

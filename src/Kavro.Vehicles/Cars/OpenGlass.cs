@@ -10,6 +10,10 @@ internal static class OpenGlass
 {
     private const float FrameLift = BodyDetails.FrameLift, GlassLift = BodyDetails.GlassLift;
 
+    /// <summary>Columns across a side window's pane and the frame's ends: they lie on the glass-house, where
+    /// every section is a straight line, so one column is the exact shape.</summary>
+    private const int SideColumns = 1;
+
     public static void Build(BodyShell shell, GlassSlots slots, MeshBuilder b)
     {
         BodyDesign d = shell.Design;
@@ -18,12 +22,12 @@ internal static class OpenGlass
             b.CurrentSubmesh = slots.frame;
             (float, float) Frame(BodySection s) => BodyDetails.SideRange(s, w, 0.025f, 0.012f, 0.03f);
             (float, float) Pane(BodySection s) => BodyDetails.SideRange(s, w, 0f, 0f, 0f);
-            shell.Patch(b, w.rear - 0.03f, w.rear, (s, _) => Frame(s), FrameLift, 12);
-            shell.Patch(b, w.front, w.front + 0.02f, (s, _) => Frame(s), FrameLift, 12);
+            shell.Patch(b, w.rear - 0.03f, w.rear, (s, _) => Frame(s), FrameLift, SideColumns);
+            shell.Patch(b, w.front, w.front + 0.02f, (s, _) => Frame(s), FrameLift, SideColumns);
             shell.Patch(b, w.rear, w.front, (s, _) => (Frame(s).Item1, Pane(s).Item1), FrameLift, 3);
             shell.Patch(b, w.rear, w.front, (s, _) => (Pane(s).Item2, MathF.Max(Frame(s).Item2, Pane(s).Item2)), FrameLift, 3);
             b.CurrentSubmesh = slots.glass;
-            shell.Patch(b, w.rear, w.front, (s, _) => Pane(s), GlassLift, 12);
+            shell.Patch(b, w.rear, w.front, (s, _) => Pane(s), GlassLift, SideColumns);
         }
         // The black between two side windows (the B-pillar).
         b.CurrentSubmesh = slots.frame;

@@ -48,7 +48,7 @@ internal static class WheelMeshes
         // Hub with its cap and five wheel nuts.
         Disk(b, 0.085f, face + 0.01f, face - 0.02f, segments);
         Disk(b, 0.04f, face + 0.02f, face + 0.01f, segments);
-        for (int k = 0; k < 5; k++)
+        for (int k = 0; k < (detail.wheelNuts ? 5 : 0); k++)
         {
             float a = k * MathF.Tau / 5f;
             var c = new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.058f;
@@ -66,7 +66,8 @@ internal static class WheelMeshes
     public static Mesh Caliper(float rimRadius, int rounding, string name)
     {
         var b = new MeshBuilder();
-        Mesh box = MeshFactory.RoundedBox(new Vector3(0.055f, 0.1f, 0.13f), 0.02f, rounding);
+        // No rounding at all: a plain block, for a build seen too far off to show the caliper's edges.
+        Mesh box = rounding > 0 ? MeshFactory.RoundedBox(new Vector3(0.055f, 0.1f, 0.13f), 0.02f, rounding) : MeshFactory.Box(new Vector3(0.055f, 0.1f, 0.13f));
         Matrix4x4 place = Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(0.03f, rimRadius - 0.07f, 0f);
         b.AddMesh(box, 0, place, Color.white);
         return b.ToMesh(name);

@@ -172,9 +172,10 @@ public sealed class StaticBatchingTests
         Assert.Same(trees.GetComponent<MeshFilter>()!.mesh, trees.MeshAt(24f));
     }
 
-    /// <summary>A solid object's parts (a car: body and wheels) merge into its cell as one renderer: the fine
-    /// drawing with a submesh per material, a middle and a far drawing on their own slots (a part whose far
-    /// drawing is empty leaves it to the body's), stepping down by distance and casting with the far one.</summary>
+    /// <summary>A solid object's parts with a middle drawing (a car: body and wheels) merge into one renderer of
+    /// their own, even beside another in the same ground cell: the fine drawing with a submesh per material, a middle
+    /// and a far drawing on their own slots (a part whose far drawing is empty leaves it to the body's), stepping
+    /// down by the object's own distance and casting with the far one.</summary>
     [Fact]
     public void Combine_PutsAnObjectsPartsInOneCellRenderer_WithMiddleAndFarDrawingsOnTheirOwnSlots()
     {
@@ -212,24 +213,30 @@ public sealed class StaticBatchingTests
             (wr.farMesh, wr.farMaterials, wr.farDistance) = (empty, new[] { gloss }, 30f);
         }
 
-        Assert.Equal(1, StaticBatching.Combine(root));
+        Assert.Equal(2, StaticBatching.Combine(root));
 
-        MeshRenderer cell = root.GetComponentsInChildren<MeshRenderer>().Single(r => r.enabled);
-        Mesh near = cell.GetComponent<MeshFilter>()!.mesh!;
-        Assert.Equal(new[] { paint, tyre }, cell.sharedMaterials);
-        Assert.Equal(new[] { 2 * body.triangleCount, 2 * wheel.triangleCount }, new[] { near.GetTriangles(0).Length / 3, near.GetTriangles(1).Length / 3 });
-        Assert.Equal(new[] { gloss, plate }, cell.midMaterials);
-        Assert.NotNull(cell.midMesh!.uv);   // the plate's texture needs its coordinates
-        Assert.Equal(2 * middle.triangleCount, cell.midMesh.triangleCount);
-        Assert.Equal(new[] { gloss }, cell.farMaterials);
-        Assert.Equal(2 * far.triangleCount, cell.farMesh!.triangleCount);
-        Assert.Same(cell.farMesh, cell.shadowMesh);
-        Assert.Same(near, cell.MeshAt(10f));
-        Assert.Same(cell.midMesh, cell.MeshAt(10.5f));
-        Assert.Same(cell.farMesh, cell.MeshAt(30.5f));
-        Assert.Same(plate, cell.MaterialOf(cell.midMesh, 1));
-        Assert.Same(gloss, cell.MaterialOf(cell.farMesh, 0));
-        Assert.Same(tyre, cell.MaterialOf(near, 1));
+        MeshRenderer[] cars = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).OrderBy(r => r.bounds.center.X).ToArray();
+        for (int c = 0; c < cars.Length; c++)
+        {
+            MeshRenderer cell = cars[c];
+            // Each car's body and its own wheel, whichever ground cell the wheel's box reaches into.
+            Assert.Equal(1f + c * 2f, cell.bounds.center.X, 3);
+            Mesh near = cell.GetComponent<MeshFilter>()!.mesh!;
+            Assert.Equal(new[] { paint, tyre }, cell.sharedMaterials);
+            Assert.Equal(new[] { body.triangleCount, wheel.triangleCount }, new[] { near.GetTriangles(0).Length / 3, near.GetTriangles(1).Length / 3 });
+            Assert.Equal(new[] { gloss, plate }, cell.midMaterials);
+            Assert.NotNull(cell.midMesh!.uv);   // the plate's texture needs its coordinates
+            Assert.Equal(middle.triangleCount, cell.midMesh.triangleCount);
+            Assert.Equal(new[] { gloss }, cell.farMaterials);
+            Assert.Equal(far.triangleCount, cell.farMesh!.triangleCount);
+            Assert.Same(cell.farMesh, cell.shadowMesh);
+            Assert.Same(near, cell.MeshAt(10f));
+            Assert.Same(cell.midMesh, cell.MeshAt(10.5f));
+            Assert.Same(cell.farMesh, cell.MeshAt(30.5f));
+            Assert.Same(plate, cell.MaterialOf(cell.midMesh, 1));
+            Assert.Same(gloss, cell.MaterialOf(cell.farMesh, 0));
+            Assert.Same(tyre, cell.MaterialOf(near, 1));
+        }
     }
 
     /// <summary>What the merge must carry over exactly: a mirrored copy keeps its faces outward, a submesh brings

@@ -120,6 +120,26 @@ public class HumanoidTests
         Assert.Equal(3, meshes.Count);
     }
 
+    /// <summary>The seated build is the same figure on fewer segments: the same bones, every weight whole,
+    /// its box within a centimetre of the full build's, and far fewer triangles.</summary>
+    [Fact]
+    public void SeatedBody_IsTheSameFigure_OnFewerTriangles()
+    {
+        foreach (HumanoidOutfit o in HumanoidOutfit.All)
+        {
+            Mesh full = HumanoidMesh.For(o), seated = HumanoidMesh.For(o, HumanoidDetail.Seated);
+            Assert.NotSame(full, seated);
+            Assert.Null(seated.Validate());
+            Assert.Equal(seated.vertexCount, seated.boneWeights!.Length);
+            Assert.Equal(full.bindposes, seated.bindposes);
+            foreach (BoneWeight w in seated.boneWeights)
+                Assert.Equal(1f, w.weight0 + w.weight1 + w.weight2 + w.weight3, 4);
+            Assert.True(seated.triangleCount < full.triangleCount * 0.6f, $"{o.name}: {seated.triangleCount} against {full.triangleCount}");
+            Assert.True(Vector3.Distance(seated.bounds.min, full.bounds.min) < 0.01f && Vector3.Distance(seated.bounds.max, full.bounds.max) < 0.01f,
+                $"{o.name}: {seated.bounds.min}..{seated.bounds.max} against {full.bounds.min}..{full.bounds.max}");
+        }
+    }
+
     [Fact]
     public void IntoAndOutOfTheCar_SendsItsEventsInOrder()
     {

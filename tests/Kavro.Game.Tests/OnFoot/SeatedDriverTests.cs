@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kavro.Engine;
 using Kavro.Game.Characters;
+using Kavro.Game.Content.Character;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
 using Kavro.Vehicles;
@@ -25,6 +26,8 @@ public class SeatedDriverTests
         var character = driver.GetComponent<PlayerCharacter>()!;
         Assert.True(character.input!.isAI);
         Assert.Same(car, character.vehicleController);
+        // Seen only through the tinted glass, the driver wears the seated build of the skin.
+        Assert.Same(HumanoidMesh.For(HumanoidOutfit.Mechanic, HumanoidDetail.Seated), driver.GetComponentInChildren<SkinnedMeshRenderer>()!.sharedMesh);
 
         car.steerInput = 1f;
         h.StepSeconds(0.6);

@@ -40,7 +40,7 @@ public static class CharacterFactory
         root.SetActive(false);
         root.transform.SetPositionAndRotation(position, Rotation.Euler(0f, yawDegrees, 0f));
 
-        GameObject model = HumanoidFactory.Create(outfit, ModelName);
+        GameObject model = HumanoidFactory.Create(outfit, ModelName, seated ? HumanoidDetail.Seated : HumanoidDetail.Full);
         model.transform.SetParent(root.transform, false);
         Animator animator = model.GetComponent<Animator>()!;
         animator.runtimeAnimatorController = seated ? CharacterAnimatorController.Seated : CharacterAnimatorController.Walking;

@@ -11,14 +11,14 @@ public static class HumanoidFactory
 
     public static AnimatorController Controller => controller ??= HumanoidController.Create();
 
-    public static GameObject Create(HumanoidOutfit outfit, string name = "Humanoid")
+    public static GameObject Create(HumanoidOutfit outfit, string name = "Humanoid", HumanoidDetail detail = HumanoidDetail.Full)
     {
         var root = new GameObject(name);
         Transform[] bones = HumanoidSkeleton.CreateTransforms(root.transform);
         var body = new GameObject("Body");
         body.transform.SetParent(root.transform, false);
         var skin = body.AddComponent<SkinnedMeshRenderer>();
-        skin.sharedMesh = HumanoidMesh.For(outfit);
+        skin.sharedMesh = HumanoidMesh.For(outfit, detail);
         skin.bones = bones;
         skin.rootBone = bones[HumanoidSkeleton.Hips];
         skin.sharedMaterial = BodyMaterial;

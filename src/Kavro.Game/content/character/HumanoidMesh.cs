@@ -14,14 +14,16 @@ namespace Kavro.Game.Content.Character;
 public static class HumanoidMesh
 {
     private const int LimbSegments = 12, TorsoSegments = 16;
-    private static readonly Dictionary<OutfitKind, Mesh> cache = new();
+    /// <summary>The share of the segments a seated driver's skin is built with.</summary>
+    private const float SeatedSegmentShare = 0.6f;
+    private static readonly Dictionary<(OutfitKind, HumanoidDetail), Mesh> cache = new();
 
-    /// <summary>The mesh of an outfit, built once and shared.</summary>
-    public static Mesh For(HumanoidOutfit outfit)
+    /// <summary>The mesh of an outfit at <paramref name="detail"/>, built once and shared.</summary>
+    public static Mesh For(HumanoidOutfit outfit, HumanoidDetail detail = HumanoidDetail.Full)
     {
         lock (cache)
         {
-            if (!cache.TryGetValue(outfit.kind, out Mesh? m)) cache[outfit.kind] = m = Build(outfit);
+            if (!cache.TryGetValue((outfit.kind, detail), out Mesh? m)) cache[(outfit.kind, detail)] = m = Build(outfit, detail);
             return m;
         }
     }
@@ -32,9 +34,9 @@ public static class HumanoidMesh
     private static BoneWeight W(int bone) => BoneWeight.Single(bone);
     private static BoneWeight W(int a, int b, float t) => BoneWeight.Blend(a, b, t);
 
-    public static Mesh Build(HumanoidOutfit o)
+    public static Mesh Build(HumanoidOutfit o, HumanoidDetail detail = HumanoidDetail.Full)
     {
-        var sb = new SkinBuilder();
+        var sb = new SkinBuilder(detail == HumanoidDetail.Seated ? SeatedSegmentShare : 1f);
         BuildTorso(sb, o);
         BuildHead(sb, o);
         foreach (float side in new[] { -1f, 1f })
@@ -45,7 +47,7 @@ public static class HumanoidMesh
         if (o.backpack) BuildBackpack(sb, o);
         var bind = new Matrix4x4[Bones.Length];
         for (int i = 0; i < bind.Length; i++) bind[i] = Matrix4x4.CreateTranslation(-BindPosition(i));
-        return sb.ToMesh($"humanoid {o.name}", bind);
+        return sb.ToMesh(detail == HumanoidDetail.Seated ? $"humanoid {o.name} seated" : $"humanoid {o.name}", bind);
     }
 
     private static void BuildTorso(SkinBuilder sb, HumanoidOutfit o)
@@ -188,3 +190,9 @@ public static class HumanoidMesh
             }, 6, Vector3.UnitX);
     }
 }
+
+/// <summary>How finely a figure's skin is built: <see cref="Full"/> for a figure on foot, which the camera comes
+/// up to; <see cref="Seated"/> for the driver at the wheel, seen only through the car's tinted glass from five
+/// metres or more, on six segments in ten (about half the triangles, the same bones and the same outline within
+/// a few millimetres).</summary>
+public enum HumanoidDetail { Full, Seated }

@@ -12,12 +12,21 @@ internal sealed class SkinBuilder
     private readonly List<BoneWeight> weights = new();
     private readonly List<int> triangles = new();
 
+    private readonly float segmentShare;
+
+    /// <param name="segmentShare">The share of every tube's segments and every ellipsoid's rings and segments
+    /// built: 1 for a figure the camera comes up to, less for one only seen small.</param>
+    public SkinBuilder(float segmentShare = 1f) => this.segmentShare = segmentShare;
+
     public readonly record struct Station(Vector3 centre, float radiusX, float radiusZ, BoneWeight weight, Color color);
+
+    private int Share(int count, int least) => segmentShare >= 1f ? count : Math.Max(Math.Min(count, least), (int)MathF.Round(count * segmentShare));
 
     /// <summary>A closed tube through the stations (caps at both ends); its cross-sections lie across the
     /// path, with <paramref name="side"/> giving the direction of their X radius.</summary>
     public void Tube(IReadOnlyList<Station> stations, int segments, Vector3 side, bool capStart = true, bool capEnd = true)
     {
+        segments = Share(segments, 5);
         int first = positions.Count;
         for (int i = 0; i < stations.Count; i++)
         {
@@ -58,6 +67,8 @@ internal sealed class SkinBuilder
     public void Ellipsoid(Vector3 centre, Vector3 radii, Quaternion rotation, int rings, int segments, Color color,
         Func<Vector3, BoneWeight> weightAt, Func<float, float, float>? latitudeLimit = null)
     {
+        rings = Share(rings, 3);
+        segments = Share(segments, 5);
         int first = positions.Count;
         for (int r = 0; r <= rings; r++)
         {

@@ -5,22 +5,24 @@ using Kavro.Vehicles;
 namespace Kavro.Game.Content.Levels;
 
 /// <summary>
-/// Parked cars as level scenery: the vehicle package's light drawing of the three models in a paint, with a solid
-/// box over the car's footprint. They are never nearer the camera than the next bay, so the lighter meshes look
-/// the same there and cost a third of the triangles (their shadows too). Every parked car of a model shares its
-/// meshes, and one paint material per colour is shared by all, so a row of cars of one colour merges into one mesh
-/// per ground cell. Each part carries two coarser builds too: a cell farther than <see cref="MiddleDistance"/>
-/// draws the vehicle package's far build (flattened onto two shared surfaces and the plate), one farther than <see cref="FarDistance"/> the distant car (the whole car
-/// in one mesh on two shared surfaces, its colours in the vertices), so a far cell is a draw call or two.
+/// Parked cars as level scenery: the vehicle package's parked drawing of the three models in a paint, with a solid
+/// box over the car's footprint. They are never nearer the camera than the next bay, so the parked build (the light
+/// build's outline on fewer stations) looks the same there as the full one at about a quarter of its triangles. Every
+/// parked car of a model shares its meshes, and one paint material per colour is shared by all. The level's
+/// batching merges each car's parts into one renderer of its own, a submesh per material, culled by the car's box
+/// and stepped down by the car's own distance: farther than <see cref="MiddleDistance"/> it draws the vehicle
+/// package's far build (flattened onto two shared surfaces and the plate), farther than <see cref="FarDistance"/>
+/// the distant car (the whole car in one mesh on two shared surfaces, its colours in the vertices), so a far car
+/// is two draw calls.
 /// </summary>
 public static class ParkedCars
 {
-    /// <summary>Metres from the camera to a cell's nearest point beyond which its cars draw the far build flattened
-    /// onto shared surfaces: past the next bay, where its facets and the lamps without their glow do not show.</summary>
+    /// <summary>Metres from the camera to a car's nearest point beyond which it draws the far build flattened onto
+    /// shared surfaces: past the next bay, where its facets and the lamps without their glow do not show.</summary>
     public const float MiddleDistance = 8f;
 
-    /// <summary>Beyond this the cell's cars are distant cars: about 150 pixels long or less, where a few
-    /// sections and painted-on glass and lamps read as the car.</summary>
+    /// <summary>Beyond this (to the car's nearest point) a car is a distant car: about 150 pixels long or less,
+    /// where a few sections and painted-on glass and lamps read as the car.</summary>
     public const float FarDistance = 20f;
 
     /// <summary>The far drawing of a car's parts other than the body: the distant car on the body has them all.</summary>
@@ -58,7 +60,7 @@ public static class ParkedCars
         box.center = new Vector3(0f, profile.Height * 0.5f, 0f);
         box.size = new Vector3(profile.Width, profile.Height, profile.Length);
 
-        GameObject drawing = CarModels.CreateGarageCar(profile.Name, CarDetail.Light);
+        GameObject drawing = CarModels.CreateGarageCar(profile.Name, CarDetail.Parked);
         drawing.transform.SetParent(go.transform, false);
         MeshRenderer? body = drawing.transform.Find(CarParts.Body)?.GetComponent<MeshRenderer>();
         body?.SetMaterial(CarMaterials.PaintSlot, Paint(paint));

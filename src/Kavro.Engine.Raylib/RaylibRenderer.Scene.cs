@@ -208,6 +208,7 @@ public sealed partial class RaylibRenderer
         }
         DrawMesh(item.gpu.parts[item.part], variant.material, item.model);
         drawCalls++;
+        if (item.path.ShadowTaps() > 0) lookupDraws++;
         triangles += item.gpu.parts[item.part].TriangleCount;
     }
 }

@@ -64,7 +64,7 @@ public static class BenchRunner
             {
                 string suffix = SceneFrameBench.Suffix(level);
                 string figure = $"render.{label}_frame_ms{suffix}";
-                var figures = new List<string> { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}",
+                var figures = new List<string> { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_shadow_lookup_draws{suffix}", $"render.{label}_triangles{suffix}",
                     $"render.{label}_shadow_pass_ms{suffix}", $"render.{label}_scene_pass_ms{suffix}", $"render.{label}_ui_pass_ms{suffix}", $"render.{label}_present_ms{suffix}",
                     $"render.{label}_shadow_maps_mb{suffix}", $"render.{label}_working_set_mb{suffix}" };
                 // The lakeside is also held against a floor drawn through the edge filter, as its frame is.

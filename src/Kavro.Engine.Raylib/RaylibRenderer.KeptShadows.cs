@@ -25,6 +25,7 @@ public sealed partial class RaylibRenderer
     private int keptSize;
     private int movedX, movedY, movedW, movedH;
     private readonly ShadowReach shadowReach = new();
+    private readonly List<Renderer> stillCasters = new();
 
     /// <summary>How many times the kept map has been drawn (the benchmarks print it).</summary>
     public int KeptShadowBakes { get; private set; }
@@ -72,7 +73,7 @@ public sealed partial class RaylibRenderer
             casterMotion.MarkBaked();
             (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
             KeptShadowBakes++;
-            NoteStillReach(count, 2f * half / size);
+            NoteStillReach(2f * half / size);
         }
         else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
         savedW = savedH = 0;
@@ -103,6 +104,7 @@ public sealed partial class RaylibRenderer
     private int ObserveCasters(RenderWorld world, in Matrix4x4 lightRotation, out Vector3 stillMin, out Vector3 stillMax)
     {
         casterMotion.BeginFrame();
+        stillCasters.Clear();
         stillMin = new Vector3(float.MaxValue);
         stillMax = new Vector3(float.MinValue);
         int n = 0;
@@ -113,7 +115,11 @@ public sealed partial class RaylibRenderer
             if (!TryCaster(rend, out Mesh? mesh, out GpuMesh? gpu)) continue;
             Matrix4x4 pose = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
             bool moving = casterMotion.Observe(rend, mesh, pose);
-            if (!moving) Grow(rend.bounds, lightRotation, ref stillMin, ref stillMax);
+            if (!moving)
+            {
+                Grow(rend.bounds, lightRotation, ref stillMin, ref stillMax);
+                stillCasters.Add(rend);
+            }
             AddCasterParts(rend, mesh, gpu, RaylibConvert.ToRl(pose), moving, ref n);
         }
         return n;
@@ -152,16 +158,18 @@ public sealed partial class RaylibRenderer
     /// <summary>Tells the receiver test which casters the kept map now holds. A lookup reads up to a texel and a
     /// half either side of a point moved out by up to a texel and a half along the surface's normal, and the
     /// rasteriser rounds a caster out by about a texel more: surfaces are grown by that and half a metre.</summary>
-    private void NoteStillReach(int count, float texelMetres)
+    private void NoteStillReach(float texelMetres)
     {
         shadowReach.BeginBake(sunDirection, 0.5f + 4f * texelMetres);
-        Bounds last = default;
-        for (int i = 0; i < count; i++)
+        foreach (Renderer rend in stillCasters)
         {
-            ref DrawItem c = ref casters[i];
-            if (c.moving || (i > 0 && c.bounds == last)) continue;
-            shadowReach.AddStill(c.bounds);
-            last = c.bounds;
+            if (rend.casterPieces is not { } pieces)
+            {
+                shadowReach.AddStill(CasterBounds(rend, rend.ShadowCasterMesh!));
+                continue;
+            }
+            Matrix4x4 pose = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
+            foreach (Bounds piece in pieces) shadowReach.AddStill(piece.Transformed(pose));
         }
     }
 

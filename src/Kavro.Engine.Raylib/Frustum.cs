@@ -38,8 +38,9 @@ internal struct Frustum
 /// 2 × this / <paramref name="ShadowMapSize"/> wide).</param>
 /// <param name="FollowShadowMapSize">Texels across the map drawn every frame round the near part of the view, where
 /// the driver cannot copy textures and the map cannot be kept.</param>
-/// <param name="EdgeSmoothing">The 3D image is drawn off screen and its edges smoothed on the way to the window: a
-/// fraction of what multisampling costs on a software rasteriser, for the level that goes without it.</param>
+/// <param name="EdgeSmoothing">The off-screen 3D image has its edges smoothed on the way to the window: a fraction
+/// of what multisampling costs on a software rasteriser, for the level that goes without it (the others copy it
+/// as it is).</param>
 internal readonly record struct QualityProfile(int ShadowMapSize, float ShadowDistance, bool Msaa, float DrawDistance, int ShadowTaps, float ShadowRegion, int FollowShadowMapSize, bool EdgeSmoothing = false)
 {
     public static QualityProfile For(int level) => level switch

@@ -15,6 +15,11 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
     private static delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void> copyImageSubData;
     private static delegate* unmanaged<void> flush;
+    private static delegate* unmanaged<int, uint*, void> genRenderbuffers, deleteRenderbuffers;
+    private static delegate* unmanaged<uint, uint, void> bindRenderbuffer;
+    private static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
+    private static delegate* unmanaged<uint, uint, uint, uint, void> framebufferRenderbuffer;
+    private static delegate* unmanaged<uint, uint> checkFramebufferStatus;
     private static bool tried;
 
     public const uint Texture2D = 0x0DE1;
@@ -37,6 +42,12 @@ internal static unsafe class GlExtras
                     blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Resolve(lib, "glad_glBlitFramebuffer");
                     copyImageSubData = (delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void>)Resolve(lib, "glad_glCopyImageSubData");
                     flush = (delegate* unmanaged<void>)Resolve(lib, "glad_glFlush");
+                    genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Resolve(lib, "glad_glGenRenderbuffers");
+                    deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Resolve(lib, "glad_glDeleteRenderbuffers");
+                    bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Resolve(lib, "glad_glBindRenderbuffer");
+                    renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)Resolve(lib, "glad_glRenderbufferStorageMultisample");
+                    framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Resolve(lib, "glad_glFramebufferRenderbuffer");
+                    checkFramebufferStatus = (delegate* unmanaged<uint, uint>)Resolve(lib, "glad_glCheckFramebufferStatus");
                 }
             }
             return texParameteri != null && getIntegerv != null && bindFramebuffer != null && blitFramebuffer != null;
@@ -74,13 +85,70 @@ internal static unsafe class GlExtras
 
     /// <summary>Copies the window's frame into framebuffer <paramref name="target"/>, resolving multisampling
     /// (a multisampled back buffer reads back unresolved on some drivers).</summary>
-    public static void ResolveWindowInto(uint target, int width, int height)
+    public static void ResolveWindowInto(uint target, int width, int height) => Blit(0, target, width, height);
+
+    /// <summary>Copies framebuffer <paramref name="source"/>'s colour into <paramref name="target"/> (0 is the
+    /// window) at the same size, resolving it when the source is multisampled, and leaves the window bound.</summary>
+    public static void Blit(uint source, uint target, int width, int height)
     {
         const uint read = 0x8CA8, draw = 0x8CA9, both = 0x8D40, colour = 0x4000, nearest = 0x2600;
-        bindFramebuffer(read, 0);
+        bindFramebuffer(read, source);
         bindFramebuffer(draw, target);
         blitFramebuffer(0, 0, width, height, 0, 0, width, height, colour, nearest);
         bindFramebuffer(both, 0);
+    }
+
+    /// <summary>The library hands out the calls that make multisampled off-screen targets. Known before the
+    /// window opens (whether they work is known after, from <see cref="CreateMultisampleTarget"/>).</summary>
+    public static bool ExportsMultisampleTargets()
+    {
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out IntPtr lib)) return false;
+        foreach (string name in MultisampleCalls)
+            if (!NativeLibrary.TryGetExport(lib, name, out IntPtr slot) || slot == IntPtr.Zero) return false;
+        return true;
+    }
+
+    private static readonly string[] MultisampleCalls =
+    {
+        "glad_glGenRenderbuffers", "glad_glDeleteRenderbuffers", "glad_glBindRenderbuffer", "glad_glRenderbufferStorageMultisample",
+        "glad_glFramebufferRenderbuffer", "glad_glCheckFramebufferStatus", "glad_glBindFramebuffer", "glad_glBlitFramebuffer",
+    };
+
+    /// <summary>Makes framebuffer <paramref name="framebuffer"/> (empty, from rlgl) a multisampled target of
+    /// <paramref name="samples"/> samples a pixel with colour and depth; false, with nothing attached, where the
+    /// driver refuses it.</summary>
+    public static bool CreateMultisampleTarget(uint framebuffer, int width, int height, int samples, out uint colour, out uint depth)
+    {
+        colour = depth = 0;
+        if (!Available || genRenderbuffers == null || renderbufferStorageMultisample == null || framebufferRenderbuffer == null
+            || bindRenderbuffer == null || deleteRenderbuffers == null || checkFramebufferStatus == null) return false;
+        const uint renderbuffer = 0x8D41, fb = 0x8D40, rgba8 = 0x8058, depth24 = 0x81A6, colourAttachment = 0x8CE0, depthAttachment = 0x8D00, complete = 0x8CD5;
+        uint* ids = stackalloc uint[2];
+        genRenderbuffers(2, ids);
+        bindRenderbuffer(renderbuffer, ids[0]);
+        renderbufferStorageMultisample(renderbuffer, samples, rgba8, width, height);
+        bindRenderbuffer(renderbuffer, ids[1]);
+        renderbufferStorageMultisample(renderbuffer, samples, depth24, width, height);
+        bindRenderbuffer(renderbuffer, 0);
+        bindFramebuffer(fb, framebuffer);
+        framebufferRenderbuffer(fb, colourAttachment, renderbuffer, ids[0]);
+        framebufferRenderbuffer(fb, depthAttachment, renderbuffer, ids[1]);
+        bool ok = checkFramebufferStatus(fb) == complete;
+        bindFramebuffer(fb, 0);
+        if (!ok)
+        {
+            deleteRenderbuffers(2, ids);
+            return false;
+        }
+        (colour, depth) = (ids[0], ids[1]);
+        return true;
+    }
+
+    /// <summary>Frees a renderbuffer (rlgl frees a framebuffer's depth attachment with it, not its colour).</summary>
+    public static void DeleteRenderbuffer(uint id)
+    {
+        if (deleteRenderbuffers == null || id == 0) return;
+        deleteRenderbuffers(1, &id);
     }
 
     /// <summary>Samples per pixel of the window's framebuffer (0 or 1 when it is not multisampled).</summary>

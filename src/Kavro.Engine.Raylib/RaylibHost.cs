@@ -19,12 +19,14 @@ public sealed class RaylibHost : EngineHost
         string? why = RaylibWindow.WhyNoDisplay();
         if (why != null) throw new InvalidOperationException(why);
         EngineContext ctx = Context;
-        bool msaa = settings.Msaa && QualityProfile.For(ctx.quality.level).Msaa;
+        // The multisampled levels draw into a multisampled image of their own, so the window itself needs no
+        // samples (the text and controls would pay for them too); only a library without those calls asks for them.
+        bool msaa = settings.Msaa && QualityProfile.For(ctx.quality.level).Msaa && !GlExtras.ExportsMultisampleTargets();
         window = RaylibWindow.Open(settings with { Msaa = msaa, VSync = settings.VSync && ctx.quality.vSync });
         ctx.screen.window = window;
         ctx.screen.fullScreen = settings.FullScreen;
         Screen.SetSize(ctx, GetRenderWidth(), GetRenderHeight());
-        Renderer = RendererBackend = new RaylibRenderer();
+        Renderer = RendererBackend = new RaylibRenderer(settings.Msaa);
         InputSource = new RaylibInput();
         SoundSynth.Preload();
         if (withAudio)

@@ -19,6 +19,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitVariant[] variants = new LitVariant[LitVariant.Count];
     private readonly RlShader depthShader, skyShader;
     private readonly bool filteredShadows;
+    private readonly bool multisampling, windowMultisampled;
     private RlMaterial depthMaterial;
     private bool shadowsThisFrame;
     private LitPath shadowedPath = LitPath.Shadowed4;
@@ -28,9 +29,12 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
     private RenderFrameStats stats;
     private int drawCalls, shadowCalls, triangles, drawn, culled, lookupDraws;
 
-    public RaylibRenderer()
+    /// <param name="multisampling">False keeps the multisampled levels from multisampling.</param>
+    public RaylibRenderer(bool multisampling = true)
     {
         filteredShadows = GlExtras.Available;
+        this.multisampling = multisampling;
+        windowMultisampled = GlExtras.Available && GlExtras.FramebufferSamples() > 1;
         for (int i = 0; i < LitVariant.Count; i++) variants[i] = new LitVariant((LitPath)i, filteredShadows);
         depthShader = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         skyShader = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
@@ -70,29 +74,28 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         BeginDrawing();
         SortCameras(world);
         Camera? main = world.MainCamera();
-        Light? sun = world.Sun();
-        PrepareLighting(world.settings, sun);
-        bool shadows = main is not null && sun is not null && sun.shadows != LightShadows.None && sun.shadowStrength > 0 && quality.ShadowMapSize > 0;
-        shadowsThisFrame = shadows;
-        shadowedPath = LitPaths.ShadowedWith(quality.ShadowTaps);
-        if (shadows && GlExtras.CanCopyTextures) RenderKeptShadowMap(world, main!, quality, sun!.shadowStrength);
-        else if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
-        else DisableShadows();
+        DrawShadows(world, main, quality);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        bool smoothed = BeginSmoothedScene(quality, main);
-        // Clearing costs a pass over every sample; skip it when the first camera paints the whole window anyway.
-        if (!FirstCameraCoversWindow()) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        for (int i = 0; i < cameraOrder.Count; i++)
-            RenderCamera(host, world, cameraOrder[i], ReferenceEquals(cameraOrder[i], main), quality);
-        if (smoothed) EndSmoothedScene(main);
-        ctx.gizmoLines.Clear();
-        Rlgl.DrawRenderBatchActive();
+        bool offscreen = PrepareOffscreenScene(quality);
+        bool showedHeld = offscreen && held.CanShow(frame, main, showing, targetWidth, targetHeight, ScreenshotPath != null);
+        if (showedHeld)
+        {
+            Reset2D();
+            ShowImage(HeldTarget);
+            Rlgl.DrawRenderBatchActive();
+            GlExtras.Flush();
+        }
+        DrawScene(host, world, main, quality, offscreen);
+        if (offscreen)
+        {
+            Reset2D();
+            if (!showedHeld) ShowImage(DrawnTarget);
+            held.Hold(frame, main, showing, targetWidth, targetHeight);
+            TakeTurns();
+        }
+        else held.Drop();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Reset2D();
-        Draw2D.BeginFrame();
-        host.Draw2DPass(Draw2D);
-        Draw2D.EndFrame();
-        Rlgl.DrawRenderBatchActive();
+        Draw2DPass(host);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         if (ScreenshotPath != null) WriteScreenshot();
         EndDrawing();
@@ -102,6 +105,41 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         if (frame % 120 == 0) meshes.Sweep(frame);
         stats = new RenderFrameStats(drawCalls, shadowCalls, triangles, drawn, culled, lookupDraws);
         world.stats = stats;
+    }
+
+    /// <summary>The sun's shadow map for this frame, or none.</summary>
+    private void DrawShadows(RenderWorld world, Camera? main, QualityProfile quality)
+    {
+        Light? sun = world.Sun();
+        PrepareLighting(world.settings, sun);
+        bool shadows = main is not null && sun is not null && sun.shadows != LightShadows.None && sun.shadowStrength > 0 && quality.ShadowMapSize > 0;
+        shadowsThisFrame = shadows;
+        shadowedPath = LitPaths.ShadowedWith(quality.ShadowTaps);
+        if (shadows && GlExtras.CanCopyTextures) RenderKeptShadowMap(world, main!, quality, sun!.shadowStrength);
+        else if (shadows) RenderShadowMap(world, main!, quality, sun!.shadowStrength);
+        else DisableShadows();
+    }
+
+    /// <summary>Every camera's 3D passes, into the off-screen image or the window.</summary>
+    private void DrawScene(EngineHost host, RenderWorld world, Camera? main, QualityProfile quality, bool offscreen)
+    {
+        if (offscreen) BeginOffscreenImage();
+        // Clearing costs a pass over every sample; skip it when the first camera paints the whole window anyway.
+        if (!FirstCameraCoversWindow()) ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        for (int i = 0; i < cameraOrder.Count; i++)
+            RenderCamera(host, world, cameraOrder[i], ReferenceEquals(cameraOrder[i], main), quality);
+        host.Context.gizmoLines.Clear();
+        Rlgl.DrawRenderBatchActive();
+        if (offscreen) EndOffscreenImage();
+    }
+
+    private void Draw2DPass(EngineHost host)
+    {
+        Reset2D();
+        Draw2D.BeginFrame();
+        host.Draw2DPass(Draw2D);
+        Draw2D.EndFrame();
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void SortCameras(RenderWorld world)
@@ -184,7 +222,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         textures.Clear();
         Draw2D.Dispose();
         FreeShadowMap();
-        FreeSmoothedScene();
+        FreeOffscreenScene();
         foreach (LitVariant v in variants) v.Dispose();
         UnloadShader(depthShader);
         UnloadShader(skyShader);

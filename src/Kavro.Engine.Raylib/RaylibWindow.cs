@@ -11,7 +11,8 @@ public sealed record WindowSettings
     public int Height { get; init; } = 720;
     public bool FullScreen { get; init; }
     public bool VSync { get; init; } = true;
-    /// <summary>Multisampling needs to be asked for when the window is made; the quality level decides.</summary>
+    /// <summary>Whether the multisampled quality levels may multisample (they draw into an off-screen image of
+    /// their own; only where the library lacks the calls for one is the window itself made multisampled).</summary>
     public bool Msaa { get; init; } = true;
     public bool Hidden { get; init; }
     public int MinWidth { get; init; } = 640;

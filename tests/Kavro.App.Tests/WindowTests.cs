@@ -108,11 +108,16 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("failed in", stdout + stderr);
     }
 
-    /// <summary>Each level draws with shaders of its own (one, four or nine shadow lookups, multisampling or the
-    /// edge filter): the play scene at that level, chosen by the player, compiles them all and shows a lit,
-    /// shadowed frame.</summary>
+    /// <summary>Each level draws with shaders and off-screen images of its own (no shadows, one, four or nine
+    /// shadow lookups; a plain copy, the edge filter or a multisampled image): the play scene at that level,
+    /// chosen by the player, compiles and makes them all and shows a lit frame, the frames before the saved one
+    /// having each shown the image the frame before drew.</summary>
     [WindowTheory]
+    [InlineData(0)]
     [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
     public void PlayScene_AtAQualityLevel_CompilesItsShaders_AndDraws(int level)
     {
@@ -126,6 +131,7 @@ public sealed class WindowTests : IDisposable
         string log = stdout + stderr + File.ReadAllText(Path.Combine(data, "kavro.log"));
         Assert.DoesNotContain("did not compile", log);
         Assert.DoesNotContain("incomplete", log);
+        Assert.DoesNotContain("refused", log);
         Assert.True(PngImage.Read(shot).LumaVariance() > 200, "the screenshot looks blank");
     }
 

@@ -58,8 +58,7 @@ internal sealed class QualityClimb
 /// On the first start (no quality level stored yet, by the player or by an earlier measurement) and only in a
 /// real window, measures the frame time over a couple of seconds per level, moves through the levels with
 /// <see cref="QualityClimb"/>, and stores the highest level that holds 60 frames a second. A level the player
-/// chose is never touched. Multisampling, which the window is made with, follows the stored level from the
-/// next start on.
+/// chose is never touched. Each level is measured as it draws, multisampling included.
 /// </summary>
 public sealed class AutoQualityProbe : Behaviour
 {

@@ -49,7 +49,7 @@ public static class QualitySettings
     public static int GetQualityLevel() => Q.level;
 
     /// <summary>Sets the level as the player's choice: it is stored, and the first-start measurement never
-    /// overrides it. Multisampling follows on the next start (the window is made with it or without).</summary>
+    /// overrides it. It takes effect from the next frame, multisampling included.</summary>
     public static void SetQualityLevel(int index, bool applyExpensiveChanges = true)
     {
         var ctx = EngineContext.Require();

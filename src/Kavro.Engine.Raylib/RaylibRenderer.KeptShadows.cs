@@ -24,6 +24,8 @@ public sealed partial class RaylibRenderer
     private float keptHalf, keptDepth;
     private int keptSize;
     private int movedX, movedY, movedW, movedH;
+    private readonly ShadowReach shadowReach = new();
+    private readonly List<Renderer> stillCasters = new();
 
     /// <summary>How many times the kept map has been drawn (the benchmarks print it).</summary>
     public int KeptShadowBakes { get; private set; }
@@ -36,6 +38,7 @@ public sealed partial class RaylibRenderer
         savedW = savedH = 0;
         keptValid = false;
         casterMotion.Clear();
+        shadowReach.Forget();
     }
 
     private void RenderKeptShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
@@ -70,10 +73,12 @@ public sealed partial class RaylibRenderer
             casterMotion.MarkBaked();
             (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
             KeptShadowBakes++;
+            NoteStillReach(2f * half / size);
         }
         else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
         savedW = savedH = 0;
 
+        NoteMovingReach(count);
         MovingRect(count, lightRotation, centre, half, size);
         if (movedW > 0)
         {
@@ -99,6 +104,7 @@ public sealed partial class RaylibRenderer
     private int ObserveCasters(RenderWorld world, in Matrix4x4 lightRotation, out Vector3 stillMin, out Vector3 stillMax)
     {
         casterMotion.BeginFrame();
+        stillCasters.Clear();
         stillMin = new Vector3(float.MaxValue);
         stillMax = new Vector3(float.MinValue);
         int n = 0;
@@ -109,7 +115,11 @@ public sealed partial class RaylibRenderer
             if (!TryCaster(rend, out Mesh? mesh, out GpuMesh? gpu)) continue;
             Matrix4x4 pose = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
             bool moving = casterMotion.Observe(rend, mesh, pose);
-            if (!moving) Grow(rend.bounds, lightRotation, ref stillMin, ref stillMax);
+            if (!moving)
+            {
+                Grow(rend.bounds, lightRotation, ref stillMin, ref stillMax);
+                stillCasters.Add(rend);
+            }
             AddCasterParts(rend, mesh, gpu, RaylibConvert.ToRl(pose), moving, ref n);
         }
         return n;
@@ -143,6 +153,37 @@ public sealed partial class RaylibRenderer
         centre = new Vector3(MathF.Round(centre.X / texel) * texel, MathF.Round(centre.Y / texel) * texel, MathF.Round(centre.Z));
         float depth = MathF.Ceiling(MathF.Max(half, extent.Z * 0.5f + 5f));
         return (centre, half, depth);
+    }
+
+    /// <summary>Tells the receiver test which casters the kept map now holds. A lookup reads up to a texel and a
+    /// half either side of a point moved out by up to a texel and a half along the surface's normal, and the
+    /// rasteriser rounds a caster out by about a texel more: surfaces are grown by that and half a metre.</summary>
+    private void NoteStillReach(float texelMetres)
+    {
+        shadowReach.BeginBake(sunDirection, 0.5f + 4f * texelMetres);
+        foreach (Renderer rend in stillCasters)
+        {
+            if (rend.casterPieces is not { } pieces)
+            {
+                shadowReach.AddStill(CasterBounds(rend, rend.ShadowCasterMesh!));
+                continue;
+            }
+            Matrix4x4 pose = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
+            foreach (Bounds piece in pieces) shadowReach.AddStill(piece.Transformed(pose));
+        }
+    }
+
+    private void NoteMovingReach(int count)
+    {
+        shadowReach.BeginFrame();
+        Bounds last = default;
+        for (int i = 0; i < count; i++)
+        {
+            ref DrawItem c = ref casters[i];
+            if (!c.moving || (i > 0 && c.bounds == last)) continue;
+            shadowReach.AddMoving(c.bounds);
+            last = c.bounds;
+        }
     }
 
     /// <summary>The texels the moving casters cover this frame, which the next frame lays the kept map back over.</summary>

@@ -125,7 +125,7 @@ public sealed partial class RaylibRenderer
             drawn++;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
             float dist = Vector3.Distance(eye, b.center);
-            bool shadowed = rend.receiveShadows && shadowsThisFrame && CanBeShadowed(b);
+            bool shadowed = rend.receiveShadows && shadowsThisFrame && NeedsShadowLookups(rend, b);
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
@@ -208,6 +208,7 @@ public sealed partial class RaylibRenderer
         }
         DrawMesh(item.gpu.parts[item.part], variant.material, item.model);
         drawCalls++;
+        if (item.path.ShadowTaps() > 0) lookupDraws++;
         triangles += item.gpu.parts[item.part].TriangleCount;
     }
 }

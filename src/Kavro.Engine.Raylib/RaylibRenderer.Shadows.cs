@@ -73,6 +73,10 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private bool CanBeShadowed(in Bounds b) => shadowedRegion.Intersects(new Bounds(b.center, b.size + new Vector3(1f)));
 
+    /// <summary>Whether a receiver needs its shadow lookups: it can fall in shadow (above) and some caster's shadow
+    /// can reach its box. Until the casters are known (the per-frame map) every receiver in the region keeps them.</summary>
+    private bool NeedsShadowLookups(Renderer rend, in Bounds b) => CanBeShadowed(b) && shadowReach.Reaches(rend, b);
+
     /// <summary>Bytes of depth texels the shadow maps hold (four a texel), for the benchmarks.</summary>
     public long ShadowMapBytes => 4L * (Texels(shadowTarget.Depth) + Texels(keptTarget.Depth) + Texels(underMoving));
 
@@ -82,6 +86,7 @@ public sealed partial class RaylibRenderer
     {
         // The shadow sampler must always see a depth texture, even one it never reads.
         EnsureShadowMap(Math.Max(shadowSize, 16));
+        shadowReach.Forget();
         foreach (LitVariant v in variants) v.SetShadowMap(shadowTarget.Depth);
     }
 
@@ -93,6 +98,7 @@ public sealed partial class RaylibRenderer
     private void RenderShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
     {
         EnsureShadowMap(quality.FollowShadowMapSize);
+        shadowReach.Forget();
         float distance = MathF.Min(quality.ShadowDistance, main.farClipPlane);
         SliceCorners(main, distance);
         Vector3 centre = Vector3.Zero;
@@ -172,7 +178,7 @@ public sealed partial class RaylibRenderer
     /// <summary>Queues the opaque parts of a caster for the shadow pass (transparent ones let the light through).</summary>
     private void AddCasterParts(Renderer rend, Mesh mesh, GpuMesh gpu, in Matrix4x4 model, bool moving, ref int n)
     {
-        Bounds bounds = rend.bounds;
+        Bounds bounds = CasterBounds(rend, mesh);
         for (int p = 0; p < gpu.parts.Length; p++)
         {
             Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
@@ -182,6 +188,17 @@ public sealed partial class RaylibRenderer
             casterOrder[n] = n;
             casters[n++] = new DrawItem { gpu = gpu, part = p, material = mat, model = model, moving = moving, bounds = bounds };
         }
+    }
+
+    /// <summary>The world box round what the shadow pass draws: a caster with a mesh of its own for its shadow
+    /// (a lighter drawing of a car, a batch's far cells) casts with that.</summary>
+    private static Bounds CasterBounds(Renderer rend, Mesh mesh)
+    {
+        Bounds drawn = rend.bounds;
+        if (ReferenceEquals(mesh, rend.CurrentMesh)) return drawn;
+        Bounds cast = rend.MeshInWorldSpace ? mesh.bounds : mesh.bounds.Transformed(rend.transform.localToWorldMatrix);
+        drawn.Encapsulate(cast);
+        return drawn;
     }
 
     /// <summary>The eight corners of the main camera's view from its near plane out to <paramref name="distance"/>.</summary>

@@ -64,11 +64,12 @@ public static class BenchRunner
             {
                 string suffix = SceneFrameBench.Suffix(level);
                 string figure = $"render.{label}_frame_ms{suffix}";
-                var figures = new List<string> { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_triangles{suffix}",
+                var figures = new List<string> { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_shadow_lookup_draws{suffix}", $"render.{label}_triangles{suffix}",
                     $"render.{label}_shadow_pass_ms{suffix}", $"render.{label}_scene_pass_ms{suffix}", $"render.{label}_ui_pass_ms{suffix}", $"render.{label}_present_ms{suffix}",
                     $"render.{label}_shadow_maps_mb{suffix}", $"render.{label}_working_set_mb{suffix}" };
-                // The lakeside is also held against a floor drawn through the edge filter, as its frame is.
-                bool filteredFloor = scene == Kavro.Game.LevelPlay.GameScenes.Lakeside && level == Kavro.Engine.QualitySettings.DefaultLevel;
+                // At the default level every scene is also held against a floor drawn through the edge filter, a
+                // frame behind, as its own frame is.
+                bool filteredFloor = level == Kavro.Engine.QualitySettings.DefaultLevel;
                 if (level == Kavro.Engine.QualitySettings.DefaultLevel) figures.AddRange(new[] { $"render.{label}_floor_frame_ms", $"render.{label}_floor_ratio", $"render.{label}_triangle_budget" });
                 if (filteredFloor) figures.AddRange(new[] { $"render.{label}_filtered_floor_frame_ms", $"render.{label}_filtered_floor_ratio" });
                 int q = level;

@@ -112,6 +112,7 @@ public static class SceneFrameBench
         results.Add(new BenchResult($"render.{label}_cpu_ms{suffix}", Math.Round(cpuMs, 1), "ms"));
         results.Add(new BenchResult($"render.{label}_draw_calls{suffix}", drawn.drawCalls + drawn.shadowDrawCalls, "calls"));
         results.Add(new BenchResult($"render.{label}_triangles{suffix}", drawn.triangles, "triangles"));
+        results.Add(new BenchResult($"render.{label}_shadow_lookup_draws{suffix}", drawn.shadowLookupDraws, "calls"));
         if (suffix.Length == 0) results.Add(new BenchResult($"render.{label}_triangle_budget", TriangleBudget, "triangles"));
         // The main thread's frame, as means: the rest of the wall time is the game, physics and the UI's layout.
         int n = times.Count;

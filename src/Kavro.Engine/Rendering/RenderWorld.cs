@@ -62,7 +62,8 @@ internal sealed class RenderWorld : EngineModule
 }
 
 /// <summary>What the last frame cost the renderer.</summary>
-public readonly record struct RenderFrameStats(int drawCalls, int shadowDrawCalls, int triangles, int renderersDrawn, int renderersCulled);
+/// <param name="shadowLookupDraws">The main pass's draw calls on a shader that looks the shadow map up.</param>
+public readonly record struct RenderFrameStats(int drawCalls, int shadowDrawCalls, int triangles, int renderersDrawn, int renderersCulled, int shadowLookupDraws = 0);
 
 /// <summary>Renderer figures of the current host.</summary>
 public static class Graphics

@@ -16,6 +16,11 @@ public abstract class Renderer : Behaviour
     /// to cast with the drawn mesh. Nobody sees a shadow's facets, so the triangles need not be paid twice.</summary>
     public Mesh? shadowMesh;
 
+    /// <summary>Boxes in the renderer's own space round the separate things merged into its mesh (a batch of every
+    /// fence post in a field), or null when the mesh is one thing. A shadow can only fall near one of them, so the
+    /// renderer tests surfaces against these instead of the box round them all.</summary>
+    internal Bounds[]? casterPieces;
+
     /// <summary>A coarser drawing of the same shape drawn once the renderer's box is farther than
     /// <see cref="farDistance"/> from the camera, or null to draw <see cref="CurrentMesh"/> at every distance. It
     /// has the same submeshes as the drawn mesh unless <see cref="farMaterials"/> gives it slots of its own.</summary>

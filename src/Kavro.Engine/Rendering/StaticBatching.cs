@@ -73,6 +73,7 @@ public static class StaticBatching
         public readonly Drawing near = new(), mid = new(), far = new();
         public bool anyMid, anyFar;
         public float midDistance = float.PositiveInfinity, farDistance = float.PositiveInfinity;
+        public readonly List<Bounds> pieces = new();
     }
 
     /// <summary>Batches every enabled, opaque <see cref="MeshRenderer"/> under <paramref name="root"/> (active ones
@@ -92,6 +93,7 @@ public static class StaticBatching
         var cells = new Dictionary<CellKey, Cell>();
         var cellOrder = new List<(CellKey key, Cell cell)>();
         var merged = new List<MeshRenderer>();
+        var pieces = new Dictionary<BatchKey, List<Bounds>>();
         Matrix4x4 toRoot = root.transform.worldToLocalMatrix;
         int[] remap = ArrayPool<int>.Shared.Rent(1024);
         try
@@ -120,6 +122,8 @@ public static class StaticBatching
                             order.Add((key, batch));
                         }
                         batch.Add(mesh, s, m, ref remap);
+                        if (!pieces.TryGetValue(key, out List<Bounds>? boxes)) pieces[key] = boxes = new List<Bounds>();
+                        boxes.Add(mesh.bounds.Transformed(m));
                     }
                 merged.Add(r);
             }
@@ -132,6 +136,7 @@ public static class StaticBatching
                 MeshRenderer mr = MeshRenderer.Attach(go, Build(new[] { batch }, new[] { key.mat }, $"Static Batch {i}", ref remap), key.mat);
                 mr.castShadows = key.cast;
                 mr.receiveShadows = key.receive;
+                mr.casterPieces = pieces[key].ToArray();
             }
             for (int i = 0; i < cellOrder.Count; i++)
             {
@@ -142,6 +147,7 @@ public static class StaticBatching
                 MeshRenderer mr = MeshRenderer.Attach(go, Build(cell.near.batches, slots, $"Static Batch Cell {i}", ref remap), slots);
                 mr.castShadows = key.cast;
                 mr.receiveShadows = key.receive;
+                mr.casterPieces = cell.pieces.ToArray();
                 if (cell.anyMid)
                 {
                     Material[] midSlots = cell.mid.materials.ToArray();
@@ -188,6 +194,9 @@ public static class StaticBatching
         if (mid != null) cell.midDistance = MathF.Min(cell.midDistance, r.midDistance);
         cell.anyFar |= far != null;
         if (far != null) cell.farDistance = MathF.Min(cell.farDistance, r.farDistance);
+        Bounds piece = mesh.bounds.Transformed(m);
+        if (far != null) piece.Encapsulate(far.bounds.Transformed(m));
+        cell.pieces.Add(piece);
         AddDrawing(cell.near, r, mesh, m, ref remap);
         AddDrawing(cell.mid, r, mid ?? mesh, m, ref remap);
         AddDrawing(cell.far, r, far ?? mesh, m, ref remap);

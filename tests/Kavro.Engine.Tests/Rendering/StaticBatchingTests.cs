@@ -42,6 +42,47 @@ public sealed class StaticBatchingTests
         Assert.Equal(1f, b.max.Y, 3);
     }
 
+    /// <summary>The shadow test reads where each merged thing stands, not the box round the whole batch (a row of
+    /// posts with gaps between them): whole-root batches and cells alike keep one box a thing, in the batch's own
+    /// space, the cell's round its far drawing too.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Combine_KeepsABoxRoundEachMergedThing(bool withFarDrawing)
+    {
+        using var host = new HeadlessHost();
+        using var _ = host.Enter();
+        var paint = Material.Lit(Color.red);
+        var root = new GameObject("Level");
+        root.transform.position = new Vector3(100, 0, 0);
+        Mesh cube = Primitives.MeshOf(PrimitiveType.Cube);
+        // The coarse drawing a little wider than the fine one.
+        var far = new Mesh("wide cube") { vertices = cube.vertices.Select(v => v * new Vector3(1.2f, 1f, 1f)).ToArray(), triangles = cube.triangles };
+        far.RecalculateBounds();
+        foreach (float x in new[] { 0.5f, 3f })   // both in one ground cell
+        {
+            var go = new GameObject($"Post {x}");
+            go.transform.SetParent(root.transform, false);
+            go.transform.localPosition = new Vector3(x, 0.5f, 0);
+            MeshRenderer r = MeshRenderer.Attach(go, Primitives.MeshOf(PrimitiveType.Cube), paint);
+            if (withFarDrawing) (r.farMesh, r.farDistance) = (far, 30f);
+        }
+
+        Assert.Equal(1, StaticBatching.Combine(root));
+
+        MeshRenderer batch = root.GetComponentsInChildren<MeshRenderer>().Single(r => r.enabled);
+        float half = withFarDrawing ? 0.6f : 0.5f;
+        Bounds[] pieces = batch.casterPieces!.OrderBy(b => b.center.X).ToArray();
+        Assert.Equal(2, pieces.Length);
+        for (int i = 0; i < 2; i++)
+        {
+            float x = i == 0 ? 0.5f : 3f;
+            Assert.Equal(x - half, pieces[i].min.X, 3);
+            Assert.Equal(x + half, pieces[i].max.X, 3);
+        }
+        Assert.All(pieces, b => Assert.Equal(1f, b.max.Y, 3));
+    }
+
     /// <summary>A scene builder merges what it made before anything is switched on: objects set active count,
     /// an object switched off (or under a parent switched off) stays out.</summary>
     [Fact]

@@ -72,9 +72,9 @@ public class DrivenCarCabinTests
         using var s = new CarScene(name);
         DrivenCarMeshes meshes = DrivenCarMeshes.For(CarProfile.Find(name)!);
         MeshRenderer cabin = s.Car.transform.Find(CarParts.Cabin)!.GetComponent<MeshRenderer>()!;
-        Assert.Equal(new[] { DrivenCarMeshes.CabinMatte, DrivenCarMeshes.CabinSatin }, cabin.sharedMaterials.Where(m => m.color == Color.white && m.mainTexture == null && m.emission == Color.black && m.smoothness < 0.9f).OrderBy(m => m.smoothness));
+        Assert.Equal(new[] { DrivenCarMeshes.CabinMatte, DrivenCarMeshes.CabinSatin }, cabin.sharedMaterials.OfType<Material>().Where(m => m.color == Color.white && m.mainTexture == null && m.emission == Color.black && m.smoothness < 0.9f).OrderBy(m => m.smoothness));
         Assert.Equal(4, cabin.materialCount);
-        Assert.Contains(cabin.sharedMaterials, m => m.emission != Color.black);
+        Assert.Contains(cabin.sharedMaterials.OfType<Material>(), m => m.emission != Color.black);
         Assert.Contains(CarMaterials.Chrome, cabin.sharedMaterials);
         Mesh mesh = cabin.GetComponent<MeshFilter>()!.mesh!;
         Assert.Equal(mesh.subMeshCount, cabin.materialCount);

@@ -1,4 +1,5 @@
 using Kavro.Engine;
+using Kavro.Engine.Raylib;
 using Kavro.Game.Content;
 using Kavro.Game.Content.Scenes;
 using Kavro.Game.LevelPlay;
@@ -79,6 +80,15 @@ internal static class BenchGame
         }
         cpuMsPerFrame = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         return times;
+    }
+
+    /// <summary>Whether there is no display to open a window on; says so for <paramref name="bench"/>, whose
+    /// figures are then skipped while the rest of a full run still gives its own.</summary>
+    public static bool NoWindow(string bench)
+    {
+        if (RaylibWindow.WhyNoDisplay() is not { } why) return false;
+        Console.Error.WriteLine($"bench {bench} needs a window: {why}; skipped.");
+        return true;
     }
 
     /// <summary>Runs <paramref name="body"/> with the engine's console log off, so figures are not buried.</summary>

@@ -97,11 +97,7 @@ public static class LakesideBench
 
     public static IEnumerable<BenchResult> RunWindow()
     {
-        if (RaylibWindow.WhyNoDisplay() is { } why)
-        {
-            Console.Error.WriteLine($"bench lakeside.frame_ms needs a window: {why}; skipped.");
-            return Array.Empty<BenchResult>();
-        }
+        if (BenchGame.NoWindow("lakeside.frame_ms")) return Array.Empty<BenchResult>();
         return BenchGame.Quiet(MeasureWindow);
     }
 

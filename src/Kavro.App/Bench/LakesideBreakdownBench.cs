@@ -47,11 +47,7 @@ public static class LakesideBreakdownBench
 
     public static IEnumerable<BenchResult> Run()
     {
-        if (RaylibWindow.WhyNoDisplay() is { } why)
-        {
-            Console.Error.WriteLine($"bench lakeside_breakdown needs a window: {why}; skipped.");
-            return Array.Empty<BenchResult>();
-        }
+        if (BenchGame.NoWindow("lakeside_breakdown")) return Array.Empty<BenchResult>();
         return BenchGame.Quiet(Measure);
     }
 

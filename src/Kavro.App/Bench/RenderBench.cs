@@ -16,13 +16,7 @@ public static class RenderBench
 
     public static IEnumerable<BenchResult> Run(AppOptions options)
     {
-        string? why = RaylibWindow.WhyNoDisplay();
-        if (why != null)
-        {
-            // The other benchmarks of a full run still have their figures to give.
-            Console.Error.WriteLine($"bench render needs a window: {why}; skipped.");
-            return Array.Empty<BenchResult>();
-        }
+        if (BenchGame.NoWindow("render")) return Array.Empty<BenchResult>();
         var results = new List<BenchResult>();
         using (var host = new RaylibHost(new WindowSettings { Title = "Kavro render bench", VSync = false }, withAudio: false))
         {

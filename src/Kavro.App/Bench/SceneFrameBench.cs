@@ -33,11 +33,7 @@ public static class SceneFrameBench
     /// default level does (_filtered_floor_frame_ms and _filtered_floor_ratio, beside the plain floor's figures).</param>
     public static IEnumerable<BenchResult> Run(string label, int scene, int qualityLevel, int? level = null, Action<EngineContext>? prepare = null, bool filteredFloor = false)
     {
-        if (RaylibWindow.WhyNoDisplay() is { } why)
-        {
-            Console.Error.WriteLine($"bench render.{label}_frame_ms needs a window: {why}; skipped.");
-            return Array.Empty<BenchResult>();
-        }
+        if (BenchGame.NoWindow($"render.{label}_frame_ms")) return Array.Empty<BenchResult>();
         var results = new List<BenchResult>();
         BenchGame.Quiet(() => Measure(label, scene, qualityLevel, level, Suffix(qualityLevel), results, prepare, filteredFloor));
         return results;

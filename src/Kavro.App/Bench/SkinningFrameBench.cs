@@ -23,11 +23,7 @@ public static class SkinningFrameBench
 
     public static IEnumerable<BenchResult> Run()
     {
-        if (RaylibWindow.WhyNoDisplay() is { } why)
-        {
-            Console.Error.WriteLine($"bench animation.skinned_frame_ms needs a window: {why}; skipped.");
-            return Array.Empty<BenchResult>();
-        }
+        if (BenchGame.NoWindow("animation.skinned_frame_ms")) return Array.Empty<BenchResult>();
         var results = new List<BenchResult>();
         BenchGame.Quiet(() =>
         {

@@ -13,11 +13,7 @@ public static class StartupBench
 
     public static IEnumerable<BenchResult> Run()
     {
-        if (RaylibWindow.WhyNoDisplay() is { } why)
-        {
-            Console.Error.WriteLine($"bench startup needs a window: {why}; skipped.");
-            return Array.Empty<BenchResult>();
-        }
+        if (BenchGame.NoWindow("startup")) return Array.Empty<BenchResult>();
         var times = new List<double>(Starts);
         for (int i = 0; i <= Starts; i++)
         {

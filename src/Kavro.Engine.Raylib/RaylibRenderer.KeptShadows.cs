@@ -39,6 +39,7 @@ public sealed partial class RaylibRenderer
         keptValid = false;
         casterMotion.Clear();
         shadowReach.Forget();
+        FreeGroundMask();
     }
 
     private void RenderKeptShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
@@ -70,6 +71,7 @@ public sealed partial class RaylibRenderer
         if (rebake)
         {
             DrawCasters(keptTarget, view, proj, frustum, count, moving: false, clear: true);
+            StartGroundBake(world, main.transform.position, lightViewProj, frustum, 2f * half / size);
             casterMotion.MarkBaked();
             (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
             KeptShadowBakes++;
@@ -77,6 +79,8 @@ public sealed partial class RaylibRenderer
         }
         else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
         savedW = savedH = 0;
+        // The map holds only the still casters here, until the moving ones are drawn in below.
+        BakeGroundStep();
 
         NoteMovingReach(count);
         MovingRect(count, lightRotation, centre, half, size);

@@ -67,7 +67,7 @@ public sealed partial class RaylibRenderer
         // ground and the scenery already cover: most of the window, shaded once instead of twice.
         if (cam.clearFlags == CameraClearFlags.Skybox && !cam.orthographic)
         {
-            DrawSky(viewProj, px, py, pw, ph);
+            DrawSky(viewProj, pw, ph);
             SetCameraMatrices(view, proj);
         }
         DrawTransparent();
@@ -129,7 +129,7 @@ public sealed partial class RaylibRenderer
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
-                LitPath path = mat.unlit ? LitPath.Unlit : !shadowed ? LitPath.Lit : nearest > mat.oneShadowLookupBeyond ? LitPath.Shadowed1 : shadowedPath;
+                LitPath path = mat.unlit ? LitPath.Unlit : !shadowed ? LitPath.Lit : ReadsGroundMask(rend, mat, b) ? LitPath.BakedGround : nearest > mat.oneShadowLookupBeyond ? LitPath.Shadowed1 : shadowedPath;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 else if (mat.detailTexture != null) path = path.WithDetail();
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };

@@ -7,7 +7,7 @@ namespace Kavro.Engine.Raylib;
 
 internal sealed class LitLocations
 {
-    public readonly int emission, surface, uvTransform, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogParams, fogColor, lightVP, shadowParams, strokeParams, detailColor, detailTransform;
+    public readonly int emission, surface, uvTransform, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogParams, fogColor, lightVP, shadowParams, strokeParams, detailColor, detailTransform, maskTransform;
 
     public LitLocations(RlShader s)
     {
@@ -26,17 +26,17 @@ internal sealed class LitLocations
         strokeParams = GetShaderLocation(s, "strokeParams");
         detailColor = GetShaderLocation(s, "detailColor");
         detailTransform = GetShaderLocation(s, "detailTransform");
+        maskTransform = GetShaderLocation(s, "maskTransform");
     }
 }
 
 internal sealed class SkyLocations
 {
-    public readonly int invViewProj, viewport, zenith, horizon, ground, sunDir, sunColor;
+    public readonly int invViewProj, zenith, horizon, ground, sunDir, sunColor;
 
     public SkyLocations(RlShader s)
     {
         invViewProj = GetShaderLocation(s, "invViewProj");
-        viewport = GetShaderLocation(s, "viewport");
         zenith = GetShaderLocation(s, "zenith");
         horizon = GetShaderLocation(s, "horizon");
         ground = GetShaderLocation(s, "ground");
@@ -111,13 +111,12 @@ public sealed partial class RaylibRenderer
             SetShaderValue(sh, lit.strokeParams, new Vector4(m.minStrokePixels * 0.5f, viewportPixels.X * 0.5f, viewportPixels.Y * 0.5f, 0f), ShaderUniformDataType.Vec4);
     }
 
-    private void DrawSky(in Matrix4x4 viewProj, int px, int py, int pw, int ph)
+    private void DrawSky(in Matrix4x4 viewProj, int pw, int ph)
     {
         RenderSettingsState s = settings;
         Matrix4x4.Invert(viewProj, out Matrix4x4 inv);
         BeginShaderMode(skyShader);
         SetShaderValueMatrix(skyShader, skyLoc.invViewProj, RaylibConvert.ToRl(inv));
-        SetShaderValue(skyShader, skyLoc.viewport, new Vector4(px, py, pw, ph), ShaderUniformDataType.Vec4);
         SetShaderValue(skyShader, skyLoc.zenith, RaylibConvert.Rgb(s.skyZenithColor), ShaderUniformDataType.Vec3);
         SetShaderValue(skyShader, skyLoc.horizon, RaylibConvert.Rgb(s.skyHorizonColor), ShaderUniformDataType.Vec3);
         SetShaderValue(skyShader, skyLoc.ground, RaylibConvert.Rgb(s.skyGroundColor), ShaderUniformDataType.Vec3);

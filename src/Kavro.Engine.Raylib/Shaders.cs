@@ -90,6 +90,10 @@ internal static class Shaders
         uniform vec4 detailColor;
         uniform vec4 detailTransform; // xy tiling, zw offset over the surface's own coordinates
         #endif
+        #if MASKED
+        uniform sampler2D texture1;  // the ground's baked shadows: the sun's visibility seen from above
+        uniform vec4 maskTransform;  // xy scale, zw offset from the world's x and z to the map's coordinates
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec4 surface;        // z smoothness, w the detail layer's
@@ -142,6 +146,13 @@ internal static class Shaders
         }
 
         void main() {
+        #if BAKE_MASK
+            // Drawing the ground's baked map: the sun's visibility here, before the shadows' strength.
+            vec3 bn = normalize(fragNormal);
+            float bndl = max(dot(bn, -sunDir), 0.0);
+            finalColor = vec4(vec3(bndl > 0.0 ? sunVisibility(bn, bndl) : 1.0), 1.0);
+            return;
+        #endif
             vec4 base = colDiffuse * fragColor * texture(texture0, fragUV);
             vec3 albedo = base.rgb * base.rgb;
         #if DETAIL
@@ -156,6 +167,9 @@ internal static class Shaders
             float vis = 1.0;
         #if SHADOWS
             if (ndl > 0.0) vis = mix(1.0, sunVisibility(n, ndl), shadowParams.z);
+        #endif
+        #if MASKED
+            vis = mix(1.0, texture(texture1, fragPos.xz * maskTransform.xy + maskTransform.zw).r, shadowParams.z);
         #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPos);
@@ -210,7 +224,7 @@ internal static class Shaders
         LitPath lighting = path.Lighting();
         int taps = path.ShadowTaps();
         bool shadows = taps > 0;
-        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n#define DETAIL {(path.HasDetail() ? 1 : 0)}\n";
+        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n#define DETAIL {(path.HasDetail() ? 1 : 0)}\n#define MASKED {(path == LitPath.BakedGround ? 1 : 0)}\n#define BAKE_MASK {(path == LitPath.GroundMaskBake ? 1 : 0)}\n";
         string fs = defines + LitFragment["#version 330\n".Length..];
         if (!shadows) return fs.Replace("SHADOW_SAMPLER", "");
         return filteredShadows
@@ -264,17 +278,29 @@ internal static class Shaders
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>
+    /// The sky is one quad over the viewport. The view ray through a pixel is affine in the pixel's position for
+    /// a perspective camera (the inverse projection's w depends on depth alone), so it is worked out at the four
+    /// corners and interpolated: the same rays as per pixel, without two matrix products a pixel.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 invViewProj;
+        out vec3 ray;
+        void main() {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec2 ndc = gl_Position.xy / gl_Position.w;
+            vec4 a = invViewProj * vec4(ndc, -1.0, 1.0);
+            vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
+            ray = b.xyz / b.w - a.xyz / a.w;
+        }
         """;
 
     public const string SkyFragment = """
         #version 330
-        uniform mat4 invViewProj;
-        uniform vec4 viewport;
+        in vec3 ray;
         uniform vec3 zenith;
         uniform vec3 horizon;
         uniform vec3 ground;
@@ -282,15 +308,14 @@ internal static class Shaders
         uniform vec3 sunColor;
         out vec4 finalColor;
         void main() {
-            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
-            vec4 a = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec4 b = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(b.xyz / b.w - a.xyz / a.w);
+            vec3 dir = normalize(ray);
             vec3 c = dir.y >= 0.0
                 ? mix(horizon, zenith, pow(clamp(dir.y, 0.0, 1.0), 0.55))
                 : mix(horizon, ground, clamp(-dir.y * 8.0, 0.0, 1.0));
             float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (pow(s, 900.0) * 3.0 + pow(s, 10.0) * 0.18);
+            // The glow's tenth power by squaring: one power function fewer a pixel.
+            float s2 = s * s, s4 = s2 * s2, s10 = s4 * s4 * s2;
+            c += sunColor * (pow(s, 900.0) * 3.0 + s10 * 0.18);
             finalColor = vec4(c, 1.0);
         }
         """;

@@ -72,6 +72,15 @@ public sealed class Material
     /// </summary>
     public float oneShadowLookupBeyond = float.PositiveInfinity;
 
+    /// <summary>
+    /// For still ground seen from above (terrain): the shadows the still casters throw on it are baked into a
+    /// top-down map each time the kept shadow is drawn (the sun never moves), and the surface reads that with one
+    /// plain filtered lookup a pixel instead of the shadow map's depth comparisons. A part some moving caster's
+    /// shadow can reach this frame draws with the usual lookups, so the character's shadow still falls on it. Only
+    /// for opaque surfaces without strokes or a detail layer, whose renderers never move.
+    /// </summary>
+    public bool bakedGroundShadows;
+
     public Material(string name = "Material") { this.name = name; }
 
     public Material(Color color, string name = "Material") : this(name) { this.color = color; }
@@ -98,6 +107,7 @@ public sealed class Material
         detailTextureOffset = source.detailTextureOffset;
         detailSmoothness = source.detailSmoothness;
         oneShadowLookupBeyond = source.oneShadowLookupBeyond;
+        bakedGroundShadows = source.bakedGroundShadows;
     }
 
     public static Material Lit(Color color, string name = "Lit") => new(color, name);

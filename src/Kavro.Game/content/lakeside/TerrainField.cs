@@ -74,6 +74,9 @@ public sealed class TerrainField
             // Paths, the car park, the beach's boards and whatever stands on the grass cover much of it.
             drawLate = true,
             oneShadowLookupBeyond = SoftShadowReach,
+            // The trees', rocks' and buildings' shadows are baked onto it from above; only the chunks a moving
+            // caster's shadow reaches look the shadow map up.
+            bakedGroundShadows = true,
         };
         int per = cells / chunksPerSide;
         for (int cz = 0; cz < chunksPerSide; cz++)

@@ -16,6 +16,9 @@ public static class LakeWater
     /// <summary>The surface reaches a little past the outline, under the beach, so no gap shows at the shore.</summary>
     private const float SurfaceReach = 1.12f;
 
+    /// <summary>Metres across a piece of the surface: a few dozen pieces over the lake, few enough draw calls.</summary>
+    public const float PieceSize = 16f;
+
     public static GameObject Build(Transform parent, TerrainField terrain)
     {
         var lake = new GameObject("Lake");
@@ -28,10 +31,17 @@ public static class LakeWater
         {
             transparent = true, smoothness = 0.9f,
             detailTexture = RippleTexture(), detailColor = new Color(1f, 1f, 1f, 0.32f), detailSmoothness = 1f,
+            oneShadowLookupBeyond = TerrainField.SoftShadowReach,
         };
-        var surface = new GameObject("Water Surface");
-        surface.transform.SetParent(lake.transform, false);
-        MeshRenderer.Attach(surface, SurfaceMesh(terrain, 0f), water).castShadows = false;
+        // In square pieces, each culled and shadowed on its own: out in the open water no shadow can fall, so
+        // those pieces take no shadow lookups, and the far ones one lookup a pixel.
+        List<Mesh> pieces = SurfacePieces(terrain, 0f, PieceSize);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var surface = new GameObject($"Water Surface {i}");
+            surface.transform.SetParent(lake.transform, false);
+            MeshRenderer.Attach(surface, pieces[i], water).castShadows = false;
+        }
 
         var foam = new Material(new Color(0.95f, 0.97f, 0.96f, 0.55f), "Shore Foam") { transparent = true, unlit = true, doubleSided = true };
         var foamGo = new GameObject("Shore Foam");
@@ -91,6 +101,46 @@ public static class LakeWater
                 b.AddQuadFacing(inner + s, outer + s, outer + s1, inner + s1, Vector3.UnitY);
             }
         return b.ToMesh("Lake Surface");
+    }
+
+    /// <summary>The surface cut along a square grid of <paramref name="pieceSize"/>: each triangle goes to the piece
+    /// its centre lies in, so the pieces together are exactly the whole surface.</summary>
+    public static List<Mesh> SurfacePieces(TerrainField terrain, float y, float pieceSize)
+    {
+        Mesh whole = SurfaceMesh(terrain, y);
+        Vector3[] v = whole.vertices;
+        Vector3[] n = whole.normals!;
+        Vector2[] uv = whole.uv!;
+        Color[] colours = whole.colors!;
+        int[] tris = whole.triangles;
+        var builders = new Dictionary<(int, int), (MeshBuilder b, Dictionary<int, int> map)>();
+        var order = new List<(int, int)>();
+        var at = new int[3];
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            Vector3 c = (v[tris[t]] + v[tris[t + 1]] + v[tris[t + 2]]) / 3f;
+            var cell = ((int)MathF.Floor(c.X / pieceSize), (int)MathF.Floor(c.Z / pieceSize));
+            if (!builders.TryGetValue(cell, out var piece))
+            {
+                piece = (new MeshBuilder(), new Dictionary<int, int>());
+                builders.Add(cell, piece);
+                order.Add(cell);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int src = tris[t + k];
+                if (!piece.map.TryGetValue(src, out int dst))
+                {
+                    dst = piece.b.AddVertex(v[src], n[src], uv[src], colours[src]);
+                    piece.map.Add(src, dst);
+                }
+                at[k] = dst;
+            }
+            piece.b.AddTriangle(at[0], at[1], at[2]);
+        }
+        var meshes = new List<Mesh>(order.Count);
+        foreach (var cell in order) meshes.Add(builders[cell].b.ToMesh($"Lake Surface {cell.Item1},{cell.Item2}"));
+        return meshes;
     }
 
     private static Color Shade(TerrainField terrain, Vector2 p, Color shallow, Color deep)

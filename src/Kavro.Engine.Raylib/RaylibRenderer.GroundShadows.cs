@@ -35,6 +35,9 @@ public sealed partial class RaylibRenderer
     private Vector3 groundQueueEye;
     private Comparison<Renderer>? nearerFirst;
 
+    /// <summary>False shades the ground's shadows from the shadow map alone, as any other surface (to compare).</summary>
+    public bool BakeGroundShadows { get; set; } = true;
+
     /// <summary>How many ground renderers have been baked into the top-down map (the benchmarks print it).</summary>
     public int GroundShadowBakes { get; private set; }
 
@@ -78,7 +81,11 @@ public sealed partial class RaylibRenderer
             max = Vector3.Max(max, rend.bounds.max);
             if (region.Intersects(new Bounds(rend.bounds.center, rend.bounds.size + new Vector3(1f)))) groundQueue.Add(rend);
         }
-        if (groundQueue.Count == 0) return;
+        if (groundQueue.Count == 0 || !BakeGroundShadows)
+        {
+            groundQueue.Clear();
+            return;
+        }
         EnsureGroundMask();
         if (groundMaskBroken)
         {
@@ -180,6 +187,6 @@ public sealed partial class RaylibRenderer
     /// <summary>Whether <paramref name="rend"/>'s part with <paramref name="mat"/> reads the ground's baked map this
     /// frame: the map holds its texels from this bake and no moving caster's shadow can reach its box.</summary>
     private bool ReadsGroundMask(Renderer rend, Material mat, in Bounds b)
-        => mat.bakedGroundShadows && !mat.transparent && mat.minStrokePixels <= 0 && mat.detailTexture == null
+        => BakeGroundShadows && mat.bakedGroundShadows && !mat.transparent && mat.minStrokePixels <= 0 && mat.detailTexture == null
            && groundBaked.Contains(rend) && !shadowReach.MovingReaches(b);
 }

@@ -72,7 +72,7 @@ public static class LakeWater
 
     /// <summary>A disc over the lake's outline: rings of vertices from the middle out, the colour and opacity
     /// following the depth of the bed below each vertex, the coordinates tiling the glints every 3.5 m.</summary>
-    private static Mesh SurfaceMesh(TerrainField terrain, float y)
+    internal static Mesh SurfaceMesh(TerrainField terrain, float y)
     {
         var b = new MeshBuilder();
         Vector2 c = LakesideLayout.LakeCentre;

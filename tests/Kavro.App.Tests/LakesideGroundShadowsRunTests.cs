@@ -1,0 +1,57 @@
+namespace Kavro.App.Tests;
+
+/// <summary>
+/// The lakeside's ground takes the trees', fences' and buildings' shadows from its baked top-down map: the car
+/// park, the end of the jetty and the meadow hill look as they do with every ground pixel shaded from the shadow
+/// map (--no-ground-masks). A map left blank, or laid over the ground mirrored or shifted, loses those shadows on
+/// the grass: 12,000-22,000 pixels in these views.
+/// </summary>
+public sealed class LakesideGroundShadowsRunTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("kavro-lake-mask-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>Pixels of the 1280 × 720 frame that may differ by more than 8 levels in a channel: where the map's
+    /// filtering rounds a thin shadow's edge (a fence rail's) a little differently from the lookups, and the
+    /// characters' idle poses, which run on the clock (two runs of one build differ by up to 1,700).</summary>
+    private const int MostDiffering = 4000;
+
+    [WindowTheory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_ground_shows_the_same_shadows_from_its_baked_map_as_from_the_shadow_map(int view)
+    {
+        PngImage baked = Shot(view, masks: true), mapped = Shot(view, masks: false);
+        Assert.Equal((baked.Width, baked.Height, baked.Channels), (mapped.Width, mapped.Height, mapped.Channels));
+        int differing = 0, n = baked.Channels;
+        for (int i = 0; i + n <= baked.Pixels.Length; i += n)
+            for (int c = 0; c < Math.Min(3, n); c++)
+                if (Math.Abs(baked.Pixels[i + c] - mapped.Pixels[i + c]) > 8)
+                {
+                    differing++;
+                    break;
+                }
+        Assert.True(differing <= MostDiffering, $"{differing} pixels differ between the baked ground and the shadow-mapped one");
+    }
+
+    private PngImage Shot(int view, bool masks)
+    {
+        string tag = $"v{view}-{(masks ? "baked" : "map")}";
+        string data = Path.Combine(dir, "data-" + tag);
+        Directory.CreateDirectory(data);
+        // Into play, to one of the number keys' views, and long enough there for the whole ground to be baked.
+        string script = Path.Combine(dir, $"view{view}.txt");
+        File.WriteAllText(script, $"wait 0.3\nclick ButtonPlay\nwait 0.5\nkey tap {view}\nwait 1.5\n");
+        string shot = Path.Combine(dir, tag + ".png");
+        var args = new List<string> { "--windowed", "1280x720", "--scene", "lakeside", "--no-ads", "--fixed-dt", "0.0166667", "--script", script, "--screenshot", shot, "--data-dir", data };
+        if (!masks) args.Add("--no-ground-masks");
+        var (exit, _, stderr) = AppProcess.Run(AppProcess.WindowLauncher()!, args);
+        Assert.True(exit == 0, $"exit {exit}: {stderr}");
+        return PngImage.Read(shot);
+    }
+}

@@ -83,6 +83,8 @@ public sealed partial class RaylibRenderer
         }
         if (groundQueue.Count == 0 || !BakeGroundShadows)
         {
+            // A scene without such ground (the garage after the lakeside) gives the map's memory back.
+            if (min.X > max.X || !BakeGroundShadows) FreeGroundMask();
             groundQueue.Clear();
             return;
         }

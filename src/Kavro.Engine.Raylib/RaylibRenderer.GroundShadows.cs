@@ -81,10 +81,12 @@ public sealed partial class RaylibRenderer
             max = Vector3.Max(max, rend.bounds.max);
             if (region.Intersects(new Bounds(rend.bounds.center, rend.bounds.size + new Vector3(1f)))) groundQueue.Add(rend);
         }
-        if (groundQueue.Count == 0 || !BakeGroundShadows)
+        // With one lookup a pixel (Low) the map would cost about what it saves.
+        bool worthIt = BakeGroundShadows && shadowedPath.ShadowTaps() > 1;
+        if (groundQueue.Count == 0 || !worthIt)
         {
             // A scene without such ground (the garage after the lakeside) gives the map's memory back.
-            if (min.X > max.X || !BakeGroundShadows) FreeGroundMask();
+            if (min.X > max.X || !worthIt) FreeGroundMask();
             groundQueue.Clear();
             return;
         }

@@ -87,6 +87,7 @@ public sealed partial class RaylibRenderer
         // The shadow sampler must always see a depth texture, even one it never reads.
         EnsureShadowMap(Math.Max(shadowSize, 16));
         shadowReach.Forget();
+        ForgetGroundMasks();
         foreach (LitVariant v in variants) v.SetShadowMap(shadowTarget.Depth);
     }
 
@@ -99,6 +100,7 @@ public sealed partial class RaylibRenderer
     {
         EnsureShadowMap(quality.FollowShadowMapSize);
         shadowReach.Forget();
+        ForgetGroundMasks();
         float distance = MathF.Min(quality.ShadowDistance, main.farClipPlane);
         SliceCorners(main, distance);
         Vector3 centre = Vector3.Zero;

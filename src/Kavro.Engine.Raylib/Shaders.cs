@@ -85,6 +85,10 @@ internal static class Shaders
         #endif
         uniform sampler2D texture0;
         SHADOW_SAMPLER
+        #if MASKED
+        uniform sampler2D texture1;  // the ground's baked shadows: the sun's visibility seen from above
+        uniform vec4 maskTransform;  // xy scale, zw offset from the world's x and z to the mask's coordinates
+        #endif
         #if DETAIL
         uniform sampler2D texture1;
         uniform vec4 detailColor;
@@ -142,6 +146,13 @@ internal static class Shaders
         }
 
         void main() {
+        #if BAKE_MASK
+            // The still casters' shadow on flat ground, drawn from above into the ground's mask.
+            vec3 bn = normalize(fragNormal);
+            float bndl = max(dot(bn, -sunDir), 0.0);
+            finalColor = vec4(vec3(bndl > 0.0 ? sunVisibility(bn, bndl) : 1.0), 1.0);
+            return;
+        #endif
             vec4 base = colDiffuse * fragColor * texture(texture0, fragUV);
             vec3 albedo = base.rgb * base.rgb;
         #if DETAIL
@@ -156,6 +167,9 @@ internal static class Shaders
             float vis = 1.0;
         #if SHADOWS
             if (ndl > 0.0) vis = mix(1.0, sunVisibility(n, ndl), shadowParams.z);
+        #endif
+        #if MASKED
+            vis = mix(1.0, texture(texture1, fragPos.xz * maskTransform.xy + maskTransform.zw).r, shadowParams.z);
         #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPos);
@@ -205,12 +219,18 @@ internal static class Shaders
     /// a uniform that switches. Shadow lookups use filtered depth comparisons (each tap blends four texels, so
     /// edges come out smooth) where the driver offers them, else plain point comparisons.
     /// </summary>
-    public static string LitFragmentFor(LitPath path, bool filteredShadows)
+    public static string LitFragmentFor(LitPath path, bool filteredShadows) => LitFragmentFor(path, filteredShadows, bakeMask: false);
+
+    /// <summary>The shader that bakes the still casters' shadows on flat ground into its mask, with the lookups of
+    /// <paramref name="path"/> (a shadowed path): each texel of the mask is how much sun its patch of ground gets.</summary>
+    public static string MaskBakeFragmentFor(LitPath path, bool filteredShadows) => LitFragmentFor(path, filteredShadows, bakeMask: true);
+
+    private static string LitFragmentFor(LitPath path, bool filteredShadows, bool bakeMask)
     {
         LitPath lighting = path.Lighting();
         int taps = path.ShadowTaps();
         bool shadows = taps > 0;
-        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n#define DETAIL {(path.HasDetail() ? 1 : 0)}\n";
+        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n#define DETAIL {(path.HasDetail() ? 1 : 0)}\n#define MASKED {(path.IsMasked() ? 1 : 0)}\n#define BAKE_MASK {(bakeMask ? 1 : 0)}\n";
         string fs = defines + LitFragment["#version 330\n".Length..];
         if (!shadows) return fs.Replace("SHADOW_SAMPLER", "");
         return filteredShadows

@@ -59,7 +59,7 @@ public static class ParkMaterials
                 _ => (new Color(0.33f, 0.34f, 0.36f), SurfaceTextures.AsphaltTexture),
             };
             float scale = 1f / SurfaceTextures.TileMetres(surface);
-            m = new Material(color, "Ground " + surface) { mainTexture = texture, mainTextureScale = new Vector2(scale, scale), smoothness = 0.08f };
+            m = new Material(color, "Ground " + surface) { mainTexture = texture, mainTextureScale = new Vector2(scale, scale), smoothness = 0.08f, bakedGroundShadows = true };
             grounds[surface] = m;
             return m;
         }

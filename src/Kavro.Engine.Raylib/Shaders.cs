@@ -250,13 +250,18 @@ internal static class Shaders
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 LUMA = vec3(0.299, 0.587, 0.114);
+        // The pixel and its diagonal neighbours lie on texel centres: read them whole, without filtering (on a
+        // software rasteriser a filtered read costs four), clamped at the image's edges as the filtered ones are.
+        vec3 at(ivec2 p, ivec2 last) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb; }
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, LUMA);
-            float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, LUMA);
-            float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, LUMA);
-            float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, LUMA);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(uv / texel);
+            vec3 m = at(p, last);
+            float lNW = dot(at(p + ivec2(-1, -1), last), LUMA);
+            float lNE = dot(at(p + ivec2(1, -1), last), LUMA);
+            float lSW = dot(at(p + ivec2(-1, 1), last), LUMA);
+            float lSE = dot(at(p + ivec2(1, 1), last), LUMA);
             float lM = dot(m, LUMA);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));

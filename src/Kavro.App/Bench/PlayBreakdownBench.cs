@@ -7,7 +7,8 @@ namespace Kavro.App.Bench;
 /// <summary>
 /// Where the play scene's frame goes, by surface: the first level in a 1280 × 720 window at the default quality,
 /// the car at rest in the chase view, each frame drawn as it is and with one group of surfaces left out, drawn
-/// without shadow lookups, with one lookup a pixel or (the ground) without its baked mask. The variants take turns in short blocks, round after round,
+/// without shadow lookups, with one lookup a pixel or (the ground) without its baked mask, or
+/// shown without the edge filter. The variants take turns in short blocks, round after round,
 /// so they share the machine's state of the moment; each prints its median wall time, its processor time of all
 /// threads per frame and its triangles. A list of the scene's renderers (materials and triangles) goes to the
 /// error stream first, to tell what each group holds.
@@ -16,7 +17,7 @@ public static class PlayBreakdownBench
 {
     private const int Rounds = 3, WarmUp = 8, BlockFrames = 40;
 
-    private enum Change { None, Hide, NoLookups, OneLookup, NoSky, NoHud, NoMasks }
+    private enum Change { None, Hide, NoLookups, OneLookup, NoSky, NoHud, NoMasks, NoFilter }
 
     private enum Group { All, Ground, Grass, Paint, Props, ParkedCars, DrivenCar }
 
@@ -41,6 +42,7 @@ public static class PlayBreakdownBench
         new("no_3d", Change.Hide, Group.All),
         new("no_sky", Change.NoSky, Group.All),
         new("no_hud", Change.NoHud, Group.All),
+        new("no_edge_filter", Change.NoFilter, Group.All),
     };
 
     public static IEnumerable<BenchResult> Run(int? level)
@@ -88,6 +90,7 @@ public static class PlayBreakdownBench
             {
                 using (host.Enter()) Apply(renderers, groups, variants[v]);
                 host.RendererBackend.BakeGroundShadows = variants[v].change != Change.NoMasks;
+                host.RendererBackend.SkipEdgeFilter = variants[v].change == Change.NoFilter;
                 for (int i = 0; i < WarmUp; i++) host.RunFrame(1.0 / 60.0);
                 times[v].AddRange(BenchGame.TimeFrames(host, BlockFrames, out double cpuMs));
                 cpu[v] += cpuMs / Rounds;
@@ -144,7 +147,7 @@ public static class PlayBreakdownBench
             foreach (Canvas c in Kavro.Engine.Object.FindObjectsOfType<Canvas>()) c.enabled = false;
             return;
         }
-        if (variant.change is Change.None or Change.NoMasks) return;
+        if (variant.change is Change.None or Change.NoMasks or Change.NoFilter) return;
         for (int k = 0; k < renderers.Length; k++)
         {
             if (variant.group != Group.All && groups[k] != variant.group) continue;

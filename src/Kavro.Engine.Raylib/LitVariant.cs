@@ -47,10 +47,11 @@ internal static class LitPaths
     public static LitPath Lighting(this LitPath path)
         => path.HasDetail() ? (LitPath)((int)path - (int)LitPath.UnlitDetail) : path.IsStroke() ? (LitPath)((int)path - (int)LitPath.UnlitStroke) : path;
 
-    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() ? path : (LitPath)((int)path.Lighting() + (int)LitPath.UnlitStroke);
+    /// <summary>The same lighting drawn as strokes (the baked ground's path takes none).</summary>
+    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() || path.IsMasked() ? path : (LitPath)((int)path.Lighting() + (int)LitPath.UnlitStroke);
 
-    /// <summary>The same lighting with a detail layer (strokes keep theirs without one).</summary>
-    public static LitPath WithDetail(this LitPath path) => path.IsStroke() || path.HasDetail() ? path : (LitPath)((int)path + (int)LitPath.UnlitDetail);
+    /// <summary>The same lighting with a detail layer (strokes and the baked ground keep theirs without one).</summary>
+    public static LitPath WithDetail(this LitPath path) => path.IsStroke() || path.HasDetail() || path.IsMasked() ? path : (LitPath)((int)path + (int)LitPath.UnlitDetail);
 
     /// <summary>The shadowed path with <paramref name="taps"/> lookups a pixel: 1, 4 or 9.</summary>
     public static LitPath ShadowedWith(int taps) => taps >= 9 ? LitPath.Shadowed9 : taps >= 4 ? LitPath.Shadowed4 : LitPath.Shadowed1;

@@ -47,11 +47,11 @@ public sealed partial class RaylibRenderer
     /// <summary>How many ground masks the last bake made (the benchmarks print it).</summary>
     public int GroundMaskCount => masksReady ? groundMasks.Count : 0;
 
-    /// <summary>Bytes the ground masks hold (four a texel).</summary>
+    /// <summary>Bytes the ground masks hold (one a texel).</summary>
     private long GroundMaskBytes()
     {
         long bytes = 0;
-        foreach (GroundMask m in groundMasks.Values) bytes += 4L * m.target.Texture.Width * m.target.Texture.Height;
+        foreach (GroundMask m in groundMasks.Values) bytes += (long)m.target.Texture.Width * m.target.Texture.Height;
         return bytes;
     }
 
@@ -151,12 +151,31 @@ public sealed partial class RaylibRenderer
         if (mask.target.Id == 0 || mask.target.Texture.Width != tw || mask.target.Texture.Height != td)
         {
             if (mask.target.Id != 0) UnloadRenderTexture(mask.target);
-            mask.target = LoadRenderTexture(tw, td);
+            mask.target = CreateMaskTarget(tw, td);
             SetTextureFilter(mask.target.Texture, TextureFilter.Bilinear);
             SetTextureWrap(mask.target.Texture, TextureWrap.Clamp);
         }
         mask.transform = new Vector4(1f / w, 1f / d, -extent.min.X / w, -extent.min.Z / d);
         return mask;
+    }
+
+    /// <summary>A framebuffer drawing into one single-channel texture (a byte a texel; the mask needs no depth).</summary>
+    private static unsafe RenderTexture2D CreateMaskTarget(int width, int height)
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayscale, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Error($"The {width} x {height} ground mask framebuffer is incomplete; the ground's shadows will be missing");
+        Rlgl.DisableFramebuffer();
+        return rt;
     }
 
     private unsafe bool EnsureMaskBakeShader(LitPath path)

@@ -15,8 +15,6 @@ namespace Kavro.App.Bench;
 /// </summary>
 public static class PlayBreakdownBench
 {
-    private const int Rounds = 3, WarmUp = 8, BlockFrames = 40;
-
     private enum Change { None, Hide, NoLookups, OneLookup, NoSky, NoHud, NoMasks, NoFilter }
 
     private enum Group { All, Ground, Grass, Paint, Props, ParkedCars, DrivenCar }
@@ -64,58 +62,27 @@ public static class PlayBreakdownBench
         BenchGame.Register(host);
         host.LoadSceneNow(GameScenes.Play);
         for (int i = 0; i < 120; i++) host.RunFrame(1.0 / 60.0);
-        Renderer[] renderers;
+        BreakdownRounds rounds;
         Group[] groups;
-        bool[] enabled, receive;
-        float[][] oneLookup;
         using (host.Enter())
         {
-            renderers = Kavro.Engine.Object.FindObjectsOfType<Renderer>();
+            rounds = new BreakdownRounds();
             Transform? car = Kavro.Engine.Object.FindObjectOfType<Wexa_Engine>()?.car?.transform;
-            groups = Array.ConvertAll(renderers, r => GroupOf(r, car));
-            enabled = Array.ConvertAll(renderers, r => r.enabled);
-            receive = Array.ConvertAll(renderers, r => r.receiveShadows);
-            oneLookup = Array.ConvertAll(renderers, r => Array.ConvertAll(r.sharedMaterials, m => m?.oneShadowLookupBeyond ?? float.PositiveInfinity));
-            for (int k = 0; k < renderers.Length; k++)
-                if (renderers[k].enabled && renderers[k].CurrentMesh is { } mesh)
-                    Console.Error.WriteLine($"play_breakdown: {groups[k],-10} {renderers[k].gameObject.name,-28} {mesh.triangles.Length / 3,7} tris  {string.Join(", ", Array.ConvertAll(renderers[k].sharedMaterials, m => m?.name ?? "-"))}");
+            groups = Array.ConvertAll(rounds.Renderers, r => GroupOf(r, car));
+            for (int k = 0; k < groups.Length; k++)
+                if (rounds.Renderers[k] is { enabled: true, CurrentMesh: { } mesh } r)
+                    Console.Error.WriteLine($"play_breakdown: {groups[k],-10} {r.gameObject.name,-28} {mesh.triangles.Length / 3,7} tris  {string.Join(", ", Array.ConvertAll(r.sharedMaterials, m => m?.name ?? "-"))}");
         }
 
-        var times = new List<double>[variants.Length];
-        var cpu = new double[variants.Length];
-        var tris = new int[variants.Length];
-        for (int v = 0; v < variants.Length; v++) times[v] = new List<double>();
-        for (int round = 0; round < Rounds; round++)
-            for (int v = 0; v < variants.Length; v++)
-            {
-                using (host.Enter()) Apply(renderers, groups, variants[v]);
-                host.RendererBackend.BakeGroundShadows = variants[v].change != Change.NoMasks;
-                host.RendererBackend.SkipEdgeFilter = variants[v].change == Change.NoFilter;
-                for (int i = 0; i < WarmUp; i++) host.RunFrame(1.0 / 60.0);
-                times[v].AddRange(BenchGame.TimeFrames(host, BlockFrames, out double cpuMs));
-                cpu[v] += cpuMs / Rounds;
-                tris[v] = host.RendererBackend.LastFrameStats.triangles;
-                using (host.Enter())
-                {
-                    for (int k = 0; k < renderers.Length; k++)
-                    {
-                        (renderers[k].enabled, renderers[k].receiveShadows) = (enabled[k], receive[k]);
-                        Material?[] mats = renderers[k].sharedMaterials;
-                        for (int m = 0; m < mats.Length; m++)
-                            if (mats[m] is { } mat) mat.oneShadowLookupBeyond = oneLookup[k][m];
-                    }
-                    Camera.main!.clearFlags = CameraClearFlags.Skybox;
-                    foreach (Canvas c in Kavro.Engine.Object.FindObjectsOfType<Canvas>()) c.enabled = true;
-                }
-            }
+        var (times, cpu, tris) = rounds.Time(host, variants.Length, v =>
+        {
+            Apply(rounds.Renderers, groups, variants[v]);
+            host.RendererBackend.BakeGroundShadows = variants[v].change != Change.NoMasks;
+            host.RendererBackend.SkipEdgeFilter = variants[v].change == Change.NoFilter;
+        });
         var results = new List<BenchResult>();
         for (int v = 0; v < variants.Length; v++)
-        {
-            string name = $"play_breakdown.{variants[v].name}";
-            results.Add(new BenchResult(name + "_ms", Math.Round(BenchGame.Median(times[v]), 2), "ms"));
-            results.Add(new BenchResult(name + "_cpu_ms", Math.Round(cpu[v], 1), "ms"));
-            results.Add(new BenchResult(name + "_triangles", tris[v], "triangles"));
-        }
+            BreakdownRounds.Report(results, "play_breakdown.", variants[v].name, times[v], cpu[v], tris[v]);
         return results;
     }
 
@@ -136,17 +103,7 @@ public static class PlayBreakdownBench
 
     private static void Apply(Renderer[] renderers, Group[] groups, Variant variant)
     {
-        if (variant.change == Change.NoSky)
-        {
-            Camera.main!.backgroundColor = RenderSettings.skyHorizonColor;
-            Camera.main.clearFlags = CameraClearFlags.SolidColor;
-            return;
-        }
-        if (variant.change == Change.NoHud)
-        {
-            foreach (Canvas c in Kavro.Engine.Object.FindObjectsOfType<Canvas>()) c.enabled = false;
-            return;
-        }
+        if (BreakdownRounds.SkyOrHudOff(variant.change == Change.NoSky, variant.change == Change.NoHud)) return;
         if (variant.change is Change.None or Change.NoMasks or Change.NoFilter) return;
         for (int k = 0; k < renderers.Length; k++)
         {

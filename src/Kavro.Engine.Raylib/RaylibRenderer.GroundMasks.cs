@@ -61,7 +61,8 @@ public sealed partial class RaylibRenderer
         masksReady = false;
         maskBake++;
         CollectMaskReceivers(world);
-        if (maskExtents.Count == 0) return;
+        // With one lookup a pixel the mask would cost what it saves.
+        if (maskExtents.Count == 0 || shadowedPath.ShadowTaps() <= 1) return;
         if (!EnsureMaskBakeShader(shadowedPath)) return;
         RlShader sh = maskBakeShader;
         LitLocations loc = maskBakeLoc!;

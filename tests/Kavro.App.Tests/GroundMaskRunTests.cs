@@ -23,7 +23,7 @@ public sealed class GroundMaskRunTests : IDisposable
     [InlineData(0, 3)]
     [InlineData(120, 3)]
     [InlineData(279, 3)]
-    [InlineData(299, 1)]
+    [InlineData(299, 2)]
     [InlineData(0, 5)]
     public void The_ground_shows_the_same_shadows_from_its_mask_as_from_the_shadow_map(int level, int quality)
     {

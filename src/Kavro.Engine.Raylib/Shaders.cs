@@ -265,6 +265,10 @@ internal static class Shaders
             float lM = dot(m, LUMA);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // No edge here (the pixel and its diagonal neighbours within 1/64 of each other in brightness): the
+            // blend below could move it by no more than that, and where a whole block of pixels is like that the
+            // software rasteriser skips the four filtered reads.
+            if (lMax - lMin < 1.0 / 64.0) { finalColor = vec4(m, 1.0); return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

@@ -25,7 +25,7 @@ public sealed partial class RaylibRenderer
         public int bake;
     }
 
-    /// <summary>Finest texels a mask takes across, and the most texels along a side.</summary>
+    /// <summary>The most texels along a side of a mask (a bigger ground takes coarser texels).</summary>
     private const int MaskMaxTexels = 2048;
 
     private readonly Dictionary<Material, GroundMask> groundMasks = new(ReferenceEqualityComparer.Instance);
@@ -43,9 +43,6 @@ public sealed partial class RaylibRenderer
 
     /// <summary>False shades flat ground's shadows from the shadow map alone, as any other surface (to compare).</summary>
     public bool BakeGroundShadows { get; set; } = true;
-
-    /// <summary>How many ground masks the last bake made (the benchmarks print it).</summary>
-    public int GroundMaskCount => masksReady ? groundMasks.Count : 0;
 
     /// <summary>Bytes the ground masks hold (one a texel).</summary>
     private long GroundMaskBytes()

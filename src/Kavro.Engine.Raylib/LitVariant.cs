@@ -29,10 +29,9 @@ internal enum LitPath
     Shadowed1Detail = 12,
     Shadowed4Detail = 13,
     Shadowed9Detail = 14,
-    /// <summary>Lit, with the still casters' shadows read from the ground's baked top-down map (one plain lookup).</summary>
+    /// <summary>Flat ground whose still casters' shadows were baked into a mask: one plain lookup of the mask a
+    /// pixel, where no moving caster's shadow can fall.</summary>
     BakedGround = 15,
-    /// <summary>Not a surface's path: draws the ground into that map, each texel the sun's visibility there.</summary>
-    GroundMaskBake = 16,
 }
 
 internal static class LitPaths
@@ -41,21 +40,18 @@ internal static class LitPaths
 
     public static bool HasDetail(this LitPath path) => path is >= LitPath.UnlitDetail and <= LitPath.Shadowed9Detail;
 
-    /// <summary>The path without strokes or a detail layer: how the surface is lit (the baked ground's path is lit
-    /// without lookups into the shadow map; the bake takes four).</summary>
-    public static LitPath Lighting(this LitPath path) => path switch
-    {
-        LitPath.BakedGround => LitPath.Lit,
-        LitPath.GroundMaskBake => LitPath.Shadowed4,
-        _ when path.HasDetail() => (LitPath)((int)path - (int)LitPath.UnlitDetail),
-        _ when path.IsStroke() => (LitPath)((int)path - (int)LitPath.UnlitStroke),
-        _ => path,
-    };
+    /// <summary>Whether the path reads the baked mask of the still casters' shadows instead of the shadow map.</summary>
+    public static bool IsMasked(this LitPath path) => path == LitPath.BakedGround;
 
-    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() || path >= LitPath.BakedGround ? path : (LitPath)((int)path.Lighting() + (int)LitPath.UnlitStroke);
+    /// <summary>The path without strokes or a detail layer: how the surface is lit.</summary>
+    public static LitPath Lighting(this LitPath path)
+        => path.HasDetail() ? (LitPath)((int)path - (int)LitPath.UnlitDetail) : path.IsStroke() ? (LitPath)((int)path - (int)LitPath.UnlitStroke) : path;
 
-    /// <summary>The same lighting with a detail layer (strokes keep theirs without one).</summary>
-    public static LitPath WithDetail(this LitPath path) => path.IsStroke() || path.HasDetail() || path >= LitPath.BakedGround ? path : (LitPath)((int)path + (int)LitPath.UnlitDetail);
+    /// <summary>The same lighting drawn as strokes (the baked ground's path takes none).</summary>
+    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() || path.IsMasked() ? path : (LitPath)((int)path.Lighting() + (int)LitPath.UnlitStroke);
+
+    /// <summary>The same lighting with a detail layer (strokes and the baked ground keep theirs without one).</summary>
+    public static LitPath WithDetail(this LitPath path) => path.IsStroke() || path.HasDetail() || path.IsMasked() ? path : (LitPath)((int)path + (int)LitPath.UnlitDetail);
 
     /// <summary>The shadowed path with <paramref name="taps"/> lookups a pixel: 1, 4 or 9.</summary>
     public static LitPath ShadowedWith(int taps) => taps >= 9 ? LitPath.Shadowed9 : taps >= 4 ? LitPath.Shadowed4 : LitPath.Shadowed1;
@@ -67,7 +63,7 @@ internal static class LitPaths
 /// <summary>A compiled surface shader with the raylib material that carries its textures and its uniforms' locations.</summary>
 internal sealed class LitVariant : IDisposable
 {
-    public const int Count = 17;
+    public const int Count = 16;
 
     public readonly RlShader shader;
     public RlMaterial material;
@@ -87,7 +83,7 @@ internal sealed class LitVariant : IDisposable
     /// <summary>The detail layer's texture goes in the second slot (texture1).</summary>
     public unsafe void SetDetail(Raylib_cs.Texture2D texture) => material.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
 
-    /// <summary>The ground's baked shadow map, read by the baked ground's path, goes in the detail layer's slot.</summary>
+    /// <summary>The ground's baked mask, read by the baked ground's path, goes in the detail layer's slot.</summary>
     public void SetGroundMask(Raylib_cs.Texture2D mask) => SetDetail(mask);
 
     public void Dispose() => UnloadShader(shader);

@@ -39,7 +39,7 @@ public sealed partial class RaylibRenderer
         keptValid = false;
         casterMotion.Clear();
         shadowReach.Forget();
-        FreeGroundMask();
+        FreeGroundMasks();
     }
 
     private void RenderKeptShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
@@ -71,18 +71,17 @@ public sealed partial class RaylibRenderer
         if (rebake)
         {
             DrawCasters(keptTarget, view, proj, frustum, count, moving: false, clear: true);
-            StartGroundBake(world, main.transform.position, lightViewProj, frustum, 2f * half / size);
             casterMotion.MarkBaked();
             (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
             KeptShadowBakes++;
             NoteStillReach(2f * half / size);
+            BakeGroundMasks(world, lightViewProj, 2f * half / size, size);
         }
         else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
         savedW = savedH = 0;
-        // The map holds only the still casters here, until the moving ones are drawn in below.
-        BakeGroundStep();
 
         NoteMovingReach(count);
+        NoteMovingBox(count, 0.15f + 4f * (2f * half / size));
         MovingRect(count, lightRotation, centre, half, size);
         if (movedW > 0)
         {

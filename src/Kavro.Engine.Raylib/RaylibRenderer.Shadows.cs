@@ -71,14 +71,16 @@ public sealed partial class RaylibRenderer
     /// wholly outside it (far hills, the far side of a big terrain) draws the same without the lookups, which on a
     /// software rasteriser are most of what a shadowed pixel costs.
     /// </summary>
-    private bool CanBeShadowed(in Bounds b) => shadowedRegion.Intersects(new Bounds(b.center, b.size + new Vector3(1f)));
+    private bool CanBeShadowed(in Bounds b) => CanBeShadowed(b, shadowedRegion);
+
+    private static bool CanBeShadowed(in Bounds b, in Frustum region) => region.Intersects(new Bounds(b.center, b.size + new Vector3(1f)));
 
     /// <summary>Whether a receiver needs its shadow lookups: it can fall in shadow (above) and some caster's shadow
     /// can reach its box. Until the casters are known (the per-frame map) every receiver in the region keeps them.</summary>
     private bool NeedsShadowLookups(Renderer rend, in Bounds b) => CanBeShadowed(b) && shadowReach.Reaches(rend, b);
 
-    /// <summary>Bytes the shadow maps hold (four a depth texel, one a texel of the ground's baked map), for the benchmarks.</summary>
-    public long ShadowMapBytes => 4L * (Texels(shadowTarget.Depth) + Texels(keptTarget.Depth) + Texels(underMoving)) + Texels(groundMask.Texture);
+    /// <summary>Bytes the shadow maps hold (four a depth texel) with the ground's baked masks, for the benchmarks.</summary>
+    public long ShadowMapBytes => 4L * (Texels(shadowTarget.Depth) + Texels(keptTarget.Depth) + Texels(underMoving)) + GroundMaskBytes();
 
     private static long Texels(Raylib_cs.Texture2D t) => t.Id == 0 ? 0 : (long)t.Width * t.Height;
 
@@ -87,6 +89,7 @@ public sealed partial class RaylibRenderer
         // The shadow sampler must always see a depth texture, even one it never reads.
         EnsureShadowMap(Math.Max(shadowSize, 16));
         shadowReach.Forget();
+        ForgetGroundMasks();
         foreach (LitVariant v in variants) v.SetShadowMap(shadowTarget.Depth);
     }
 
@@ -99,6 +102,7 @@ public sealed partial class RaylibRenderer
     {
         EnsureShadowMap(quality.FollowShadowMapSize);
         shadowReach.Forget();
+        ForgetGroundMasks();
         float distance = MathF.Min(quality.ShadowDistance, main.farClipPlane);
         SliceCorners(main, distance);
         Vector3 centre = Vector3.Zero;

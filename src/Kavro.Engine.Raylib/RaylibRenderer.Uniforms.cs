@@ -106,6 +106,11 @@ public sealed partial class RaylibRenderer
             SetShaderValue(sh, lit.detailColor, new Vector4(m.detailColor.r, m.detailColor.g, m.detailColor.b, m.detailColor.a), ShaderUniformDataType.Vec4);
             SetShaderValue(sh, lit.detailTransform, new Vector4(m.detailTextureScale, m.detailTextureOffset.X, m.detailTextureOffset.Y), ShaderUniformDataType.Vec4);
         }
+        if (lit.maskTransform >= 0 && groundMasks.TryGetValue(m, out GroundMask? mask))
+        {
+            variant.SetGroundMask(mask.target.Texture);
+            SetShaderValue(sh, lit.maskTransform, mask.transform, ShaderUniformDataType.Vec4);
+        }
         SetShaderValue(sh, lit.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
         if (lit.strokeParams >= 0)
             SetShaderValue(sh, lit.strokeParams, new Vector4(m.minStrokePixels * 0.5f, viewportPixels.X * 0.5f, viewportPixels.Y * 0.5f, 0f), ShaderUniformDataType.Vec4);

@@ -72,14 +72,6 @@ internal sealed class ShadowReach
         return a.reached || AnyReaches(movingMin, movingMax, movingCount, rMin, rMax);
     }
 
-    /// <summary>Whether some moving caster's shadow can reach <paramref name="receiver"/>'s box this frame (true
-    /// while the casters are not known).</summary>
-    public bool MovingReaches(in Bounds receiver)
-    {
-        if (!Known) return true;
-        return AnyReaches(movingMin, movingMax, movingCount, receiver.min - new Vector3(margin), receiver.max + new Vector3(margin));
-    }
-
     private bool AnyReaches(Vector3[] min, Vector3[] max, int count, Vector3 rMin, Vector3 rMax)
     {
         for (int i = 0; i < count; i++)

@@ -15,10 +15,11 @@ public sealed class LakesideGroundShadowsRunTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    /// <summary>Pixels of the 1280 × 720 frame that may differ by more than 8 levels in a channel: where the map's
-    /// filtering rounds a thin shadow's edge (a fence rail's) a little differently from the lookups, and the
-    /// characters' idle poses, which run on the clock (two runs of one build differ by up to 1,700).</summary>
-    private const int MostDiffering = 4000;
+    /// <summary>Pixels of the 1280 × 720 frame that may differ by more than 8 levels in a channel: where the
+    /// map's texels (about 12 cm over the 250 m world) soften a thin shadow's edge (a fence rail's) more than the
+    /// lookups do, and the characters' idle poses, which run on the clock (two runs of one build differ by up to
+    /// 1,700).</summary>
+    private const int MostDiffering = 6500;
 
     [WindowTheory]
     [InlineData(1)]

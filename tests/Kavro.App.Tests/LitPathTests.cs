@@ -14,8 +14,7 @@ public sealed class LitPathTests
     [InlineData("UnlitDetail", "Unlit", 0, false, true)]
     [InlineData("Shadowed4Detail", "Shadowed4", 4, false, true)]
     [InlineData("Shadowed9Detail", "Shadowed9", 9, false, true)]
-    [InlineData("BakedGround", "Lit", 0, false, false)]
-    [InlineData("GroundMaskBake", "Shadowed4", 4, false, false)]
+    [InlineData("BakedGround", "BakedGround", 0, false, false)]
     public void A_path_keeps_its_lighting(string path, string lighting, int taps, bool stroke, bool detail)
     {
         LitPath p = Enum.Parse<LitPath>(path);

@@ -89,27 +89,6 @@ public sealed class ShadowReachTests
     }
 
     [Fact]
-    public void Only_a_moving_casters_shadow_sends_a_baked_ground_chunk_back_to_the_lookups()
-    {
-        // The post's shadow falls on the chunk it stands on, but that one is baked: only the character counts.
-        ShadowReach reach = Baked(Slanted, Post);
-        Bounds chunk = Ground(-8f, -8f, 8f, 8f), beyond = Ground(8f, -8f, 24f, 8f);
-        Assert.False(reach.MovingReaches(chunk));
-
-        reach.BeginFrame();
-        reach.AddMoving(Box(new Vector3(12f, 0f, 0f), new Vector3(12.6f, 1.8f, 0.4f)));
-        Assert.True(reach.MovingReaches(beyond));
-        Assert.False(reach.MovingReaches(chunk));
-        // Walked to the chunk's edge: the shadow, thrown towards -x, falls across it.
-        reach.BeginFrame();
-        reach.AddMoving(Box(new Vector3(8.4f, 0f, 0f), new Vector3(9f, 1.8f, 0.4f)));
-        Assert.True(reach.MovingReaches(chunk));
-
-        reach.Forget();
-        Assert.True(reach.MovingReaches(beyond));
-    }
-
-    [Fact]
     public void Until_the_casters_are_known_every_receiver_keeps_its_lookups()
     {
         ShadowReach reach = Baked(Down, Post);

@@ -73,11 +73,10 @@ public sealed class Material
     public float oneShadowLookupBeyond = float.PositiveInfinity;
 
     /// <summary>
-    /// For still ground seen from above (terrain): the shadows the still casters throw on it are baked into a
-    /// top-down map each time the kept shadow is drawn (the sun never moves), and the surface reads that with one
-    /// plain filtered lookup a pixel instead of the shadow map's depth comparisons. A part some moving caster's
-    /// shadow can reach this frame draws with the usual lookups, so the character's shadow still falls on it. Only
-    /// for opaque surfaces without strokes or a detail layer, whose renderers never move.
+    /// For flat ground facing up that nothing on it ever moves under (a car park's surface): the shadows the still
+    /// casters throw on it are worked out once, softened, into a mask laid over the ground, and each pixel reads
+    /// the mask once instead of taking the level's shadow lookups. Only the pixels a moving caster's shadow can
+    /// reach take the lookups, as any other surface does.
     /// </summary>
     public bool bakedGroundShadows;
 

@@ -47,11 +47,13 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
         counting.recordedCalls = n;
         int w = GetRenderWidth(), h = GetRenderHeight();
         (bool redrawBottom, bool redrawTop) = PlanKept(bottom.Fits(w, h), top.Fits(w, h));
+        batch.Begin();
         if (redrawBottom) KeepDrawn(bottom, 0, bottom.plan.Calls, w, h);
         if (redrawTop) KeepDrawn(top, n - top.plan.Calls, n, w, h);
         ShowKept(bottom);
         Replay(bottom.plan.Calls, n - top.plan.Calls);
         ShowKept(top);
+        batch.End();
         counting.keptCalls = bottom.plan.Calls + top.plan.Calls;
         LastStats = counting;
     }
@@ -74,6 +76,7 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
     internal KeptCalls TopPlan => top.plan;
 
     private readonly UiLayerCache bottom = new(), top = new();
+    private readonly UiBatch batch = new();
 
     private void KeepDrawn(UiLayerCache layer, int from, int to, int w, int h)
     {
@@ -418,6 +421,7 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
         fonts.Dispose();
         bottom.Dispose();
         top.Dispose();
+        batch.Dispose();
         recording.Clear();
         previous.Clear();
     }

@@ -68,7 +68,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         EngineContext ctx = host.Context;
         RenderWorld world = RenderWorld.Of(ctx);
         QualityProfile quality = QualityProfile.For(ctx.quality.level);
-        drawCalls = shadowCalls = triangles = drawn = culled = lookupDraws = 0;
+        drawCalls = shadowCalls = triangles = drawn = culled = lookupDraws = movingCasterTriangles = 0;
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginDrawing();
@@ -103,7 +103,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         LastPassTimes = new RenderPassTimes(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
 
         if (frame % 120 == 0) meshes.Sweep(frame);
-        stats = new RenderFrameStats(drawCalls, shadowCalls, triangles, drawn, culled, lookupDraws);
+        stats = new RenderFrameStats(drawCalls, shadowCalls, triangles, drawn, culled, lookupDraws, movingCasterTriangles, !shadowsThisFrame ? 0 : keptTarget.Id != 0 ? keptSize : shadowSize);
         world.stats = stats;
     }
 

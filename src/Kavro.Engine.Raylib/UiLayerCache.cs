@@ -8,11 +8,15 @@ namespace Kavro.Engine.Raylib;
 /// The 2D pass drawn once into a window-sized image and laid over the frames after it while nothing in it
 /// changes. The image holds premultiplied colour (what is drawn into it blends its colour as the window would and
 /// adds up its coverage), so laying it over the 3D image gives the pixels drawing straight into the window gives.
+/// The framebuffer it is drawn through lives only while it is drawn: llvmpipe makes a draw that reads a texture
+/// still attached to a framebuffer wait for the frame in flight (about 10 ms in the play scene), and one that
+/// reads a plain texture does not.
 /// </summary>
-internal sealed class UiLayerCache : IDisposable
+internal sealed unsafe class UiLayerCache : IDisposable
 {
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
-    private RenderTexture2D target;
+    private Raylib_cs.Texture2D image;
+    private uint framebuffer;
 
     /// <summary>Which of the frame's calls the image stands in for.</summary>
     public readonly KeptCalls plan = new();
@@ -20,18 +24,26 @@ internal sealed class UiLayerCache : IDisposable
     /// <summary>The window pixels those calls touch.</summary>
     public RectF Area { get; private set; }
 
-    public bool Fits(int width, int height) => target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height;
+    public bool Fits(int width, int height) => image.Id != 0 && image.Width == width && image.Height == height;
 
     /// <summary>Starts drawing into the image, cleared to nothing, with the blending that keeps it premultiplied.</summary>
     public void Begin(int width, int height)
     {
         if (!Fits(width, height))
         {
-            if (target.Id != 0) UnloadRenderTexture(target);
-            target = LoadRenderTexture(width, height);
+            if (image.Id != 0) UnloadTexture(image);
+            image = new Raylib_cs.Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+                Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
             // Laid over the window texel for pixel: no filtering, so text stays as crisp as drawn.
-            SetTextureFilter(target.Texture, TextureFilter.Point);
+            SetTextureFilter(image, TextureFilter.Point);
         }
+        framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(framebuffer, image.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning("The 2D pass's kept image could not be drawn into; it is drawn as it comes");
+        var target = new RenderTexture2D { Id = framebuffer, Texture = image };
         Rlgl.DrawRenderBatchActive();
         BeginTextureMode(target);
         ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
@@ -46,6 +58,8 @@ internal sealed class UiLayerCache : IDisposable
         EndBlendMode();
         EndTextureMode();
         Rlgl.DisableDepthTest();
+        Rlgl.UnloadFramebuffer(framebuffer);
+        framebuffer = 0;
         Area = area;
     }
 
@@ -53,21 +67,21 @@ internal sealed class UiLayerCache : IDisposable
     public void Show()
     {
         RectF area = Area;
-        int w = target.Texture.Width, h = target.Texture.Height;
+        int w = image.Width, h = image.Height;
         float x0 = MathF.Max(0, MathF.Floor(area.x)), y0 = MathF.Max(0, MathF.Floor(area.y));
         float x1 = MathF.Min(w, MathF.Ceiling(area.xMax)), y1 = MathF.Min(h, MathF.Ceiling(area.yMax));
         if (x1 <= x0 || y1 <= y0) return;
         BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render textures hold their rows bottom first.
         var src = new Rectangle(x0, h - y1, x1 - x0, -(y1 - y0));
-        DrawTextureRec(target.Texture, src, new Vector2(x0, y0), new Raylib_cs.Color(255, 255, 255, 255));
+        DrawTextureRec(image, src, new Vector2(x0, y0), new Raylib_cs.Color(255, 255, 255, 255));
         EndBlendMode();
     }
 
     public void Dispose()
     {
-        if (target.Id != 0) UnloadRenderTexture(target);
-        target = default;
+        if (image.Id != 0) UnloadTexture(image);
+        image = default;
         plan.Drop();
     }
 }

@@ -29,7 +29,8 @@ internal sealed unsafe class UiLayerCache : IDisposable
     /// <summary>Starts drawing into the image, cleared to nothing, with the blending that keeps it premultiplied.</summary>
     public void Begin(int width, int height)
     {
-        if (!Fits(width, height))
+        // A new texture each time: llvmpipe goes on making draws that read a texture wait for the frame in flight
+        // once it has been drawn into more than once, even through framebuffers long deleted.
         {
             if (image.Id != 0) UnloadTexture(image);
             image = new Raylib_cs.Texture2D

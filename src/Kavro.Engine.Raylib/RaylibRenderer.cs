@@ -163,7 +163,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         return c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && r.x <= 0 && r.y <= 0 && r.x + r.width >= 1 && r.y + r.height >= 1;
     }
 
-    private static void Reset2D()
+    /// <summary>Window pixels, origin top-left, no depth test: where the 2D pass draws (the benchmarks' bare loops too).</summary>
+    internal static void Reset2D()
     {
         Rlgl.DrawRenderBatchActive();
         int w = GetRenderWidth(), h = GetRenderHeight();

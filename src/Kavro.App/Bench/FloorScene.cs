@@ -178,13 +178,7 @@ internal sealed unsafe class FloorScene : IDisposable
         }
         if (overlay != null)
         {
-            Rlgl.Viewport(0, 0, w, h);
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.LoadIdentity();
-            Rlgl.Ortho(0, w, h, 0, 0, 1);
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.DisableDepthTest();
+            RaylibRenderer.Reset2D();
             overlay.Draw();
         }
         EndDrawing();

@@ -1,13 +1,12 @@
 namespace Kavro.Vehicles;
 
-/// <summary>How finely a car's meshes are built. The driven car and the one on show in the garage are looked at
-/// closely and get <see cref="Full"/>; shadows and the driven car's running gear seen from above get
+/// <summary>How finely a car's meshes are built. Cars looked at closely (the demo's test drive) get
+/// <see cref="Full"/>; shadows and the driven car's running gear seen from above get
 /// <see cref="Light"/>, about a third of the triangles with the same outline. A parked car near the camera (never
 /// nearer than the next bay) draws <see cref="Parked"/>, the light build's outline on fewer stations, about
 /// three quarters of its triangles; farther off it steps down to <see cref="Far"/>: the outline, paint, glass and
 /// wheels on a skin of a few sections, for cars a couple of hundred pixels long or less. The car on show in the
-/// garage, which never moves, draws <see cref="Show"/>: the full build without the wheel faces only a moving car
-/// shows.</summary>
+/// garage, which never moves, draws <see cref="Show"/>: the full build without the faces its camera never sees.</summary>
 public enum CarDetail { Full, Light, Far, Parked, Show }
 
 /// <summary>The numbers behind one <see cref="CarDetail"/>: how densely the body is sampled along its length

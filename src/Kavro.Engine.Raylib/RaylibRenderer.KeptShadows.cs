@@ -56,6 +56,7 @@ public sealed partial class RaylibRenderer
         keptValid = false;
         casterMotion.Clear();
         shadowReach.Forget();
+        FreeGroundMasks();
     }
 
     private void RenderKeptShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
@@ -85,6 +86,7 @@ public sealed partial class RaylibRenderer
 
         bool rebake = !keptValid || casterMotion.StillSetChanged || centre != keptCentre || half != keptHalf || depth != keptDepth || sunDirection != keptSun;
         NoteMovingReach(count);
+        NoteMovingBox(count, 0.15f + 4f * (2f * half / size));
         // While every moving caster is drawn as it was the frame before (a parked car, the garage's show car at
         // rest) the map already holds them where they are: nothing to lay back, put aside or draw.
         bool movingAsBefore = !rebake && !casterMotion.MovingCastersMoved;
@@ -96,6 +98,7 @@ public sealed partial class RaylibRenderer
             (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
             KeptShadowBakes++;
             NoteStillReach(2f * half / size);
+            BakeGroundMasks(world, lightViewProj, 2f * half / size, size);
         }
         else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
         if (!movingAsBefore)

@@ -58,8 +58,10 @@ public sealed partial class RaylibRenderer
         masksReady = false;
         maskBake++;
         CollectMaskReceivers(world);
-        // With one lookup a pixel the mask would cost what it saves.
-        if (maskExtents.Count == 0 || shadowedPath.ShadowTaps() <= 1) return;
+        // At Low (one lookup a pixel) the mask costs about what it saves on a car park, but on a large terrain,
+        // much of which the kept map's region leaves out of the bake, it is the cheaper of the two, and without it
+        // the lakeside at Low would cost more than at Medium.
+        if (maskExtents.Count == 0) return;
         if (!EnsureMaskBakeShader(shadowedPath)) return;
         // Ground wholly outside the kept map's region is drawn without shadows at all, so its texels stay lit
         // unbaked: on a large terrain (the lakeside's 250 m) that is a good part of the bake.

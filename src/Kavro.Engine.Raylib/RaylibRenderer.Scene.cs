@@ -145,7 +145,9 @@ public sealed partial class RaylibRenderer
             for (int p = 0; p < gpu.parts.Length; p++)
             {
                 Material mat = rend.MaterialOf(mesh, gpu.partSubmesh[p]) ?? Material.Default;
-                LitPath path = mat.unlit ? LitPath.Unlit : !shadowed ? LitPath.Lit : nearest > mat.oneShadowLookupBeyond ? LitPath.Shadowed1 : shadowedPath;
+                // The level with the softest edges keeps them at every distance: that is what it is chosen for.
+                bool oneLookup = nearest > mat.oneShadowLookupBeyond && shadowedPath != LitPath.Shadowed9;
+                LitPath path = mat.unlit ? LitPath.Unlit : !shadowed ? LitPath.Lit : oneLookup ? LitPath.Shadowed1 : shadowedPath;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 else if (mat.detailTexture != null) path = path.WithDetail();
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };

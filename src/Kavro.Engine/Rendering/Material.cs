@@ -68,7 +68,7 @@ public sealed class Material
     /// one filtered lookup a pixel instead of the quality level's several: there a texel of the shadow map spans
     /// about a pixel, so the softer edge of several lookups would not show, while each lookup is most of what a
     /// shadowed pixel costs on a software rasteriser. For big surfaces seen far off, such as terrain cut into
-    /// chunks. Infinity keeps the level's lookups at every distance.
+    /// chunks. Infinity keeps the level's lookups at every distance, as Ultra (nine lookups) always does.
     /// </summary>
     public float oneShadowLookupBeyond = float.PositiveInfinity;
 

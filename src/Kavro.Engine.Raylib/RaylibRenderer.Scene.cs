@@ -15,6 +15,7 @@ public sealed partial class RaylibRenderer
         public LitPath path;
         public bool moving;       // shadow pass: drawn every frame, not kept
         public Bounds bounds;     // shadow pass: world box of the caster
+        public Renderer owner;
     }
 
     private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
@@ -120,10 +121,17 @@ public sealed partial class RaylibRenderer
             float nearest = Vector3.Distance(eye, Vector3.Clamp(eye, b.min, b.max));
             Mesh? mesh = rend.MeshAt(nearest);
             if (mesh == null) continue;
+            Matrix4x4 toWorld = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
+            ReadOnlySpan<Vector3> hull = mesh.HullCorners;
+            if (hull.Length > 0 && !frustum.HoldsAnyOf(hull, toWorld))
+            {
+                culled++;
+                continue;
+            }
             GpuMesh? gpu = meshes.Get(mesh, frame);
             if (gpu == null) continue;
             drawn++;
-            Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
+            Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(toWorld);
             float dist = Vector3.Distance(eye, b.center);
             bool shadowed = rend.receiveShadows && shadowsThisFrame && NeedsShadowLookups(rend, b);
             for (int p = 0; p < gpu.parts.Length; p++)
@@ -132,7 +140,7 @@ public sealed partial class RaylibRenderer
                 LitPath path = mat.unlit ? LitPath.Unlit : !shadowed ? LitPath.Lit : nearest > mat.oneShadowLookupBeyond ? LitPath.Shadowed1 : shadowedPath;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 else if (mat.detailTexture != null) path = path.WithDetail();
-                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };
+                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path, owner = rend };
                 if (mat.transparent)
                 {
                     Grow(ref transparent, ref transparentKeys, ref transparentOrder, transparentCount);
@@ -209,6 +217,8 @@ public sealed partial class RaylibRenderer
         DrawMesh(item.gpu.parts[item.part], variant.material, item.model);
         drawCalls++;
         if (item.path.ShadowTaps() > 0) lookupDraws++;
-        triangles += item.gpu.parts[item.part].TriangleCount;
+        int drawnTriangles = item.gpu.parts[item.part].TriangleCount;
+        triangles += drawnTriangles;
+        MainPassDrawn?.Invoke(item.owner, mat, drawnTriangles);
     }
 }

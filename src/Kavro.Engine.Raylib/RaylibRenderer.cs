@@ -57,6 +57,10 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RenderFrameStats LastFrameStats => stats;
 
+    /// <summary>Told of every draw of the main passes with its renderer, material and triangles, for benches that
+    /// break a frame down by what draws it; null (the default) costs nothing.</summary>
+    public Action<Renderer, Material, int>? MainPassDrawn { get; set; }
+
     /// <summary>Where the main thread spent the last frame's drawing.</summary>
     public RenderPassTimes LastPassTimes { get; private set; }
 

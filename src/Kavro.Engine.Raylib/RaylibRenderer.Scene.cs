@@ -16,6 +16,7 @@ public sealed partial class RaylibRenderer
         public bool moving;       // shadow pass: drawn every frame, not kept
         public Bounds bounds;     // shadow pass: world box of the caster
         public Renderer owner;
+        public int triangles;     // drawn from the first: the part's faces toward the ground may be left off
     }
 
     private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
@@ -132,6 +133,7 @@ public sealed partial class RaylibRenderer
             if (gpu == null) continue;
             drawn++;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(toWorld);
+            bool tails = EyeInMeshFrame(rend, toWorld, eye, out Vector3 localEye);
             float dist = Vector3.Distance(eye, b.center);
             bool shadowed = rend.receiveShadows && shadowsThisFrame && NeedsShadowLookups(rend, b);
             for (int p = 0; p < gpu.parts.Length; p++)
@@ -140,7 +142,9 @@ public sealed partial class RaylibRenderer
                 LitPath path = mat.unlit ? LitPath.Unlit : !shadowed ? LitPath.Lit : nearest > mat.oneShadowLookupBeyond ? LitPath.Shadowed1 : shadowedPath;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 else if (mat.detailTexture != null) path = path.WithDetail();
-                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path, owner = rend };
+                int count = gpu.parts[p].TriangleCount;
+                if (tails && !mat.doubleSided) count = gpu.partTail[p].TrianglesSeenFrom(localEye, mesh.bounds, count);
+                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path, owner = rend, triangles = count };
                 if (mat.transparent)
                 {
                     Grow(ref transparent, ref transparentKeys, ref transparentOrder, transparentCount);
@@ -157,6 +161,24 @@ public sealed partial class RaylibRenderer
                 }
             }
         }
+    }
+
+    /// <summary>The eye in the renderer's own frame, when that frame keeps angles (a turn, a move and an even
+    /// scale), so whether a face turns its back to the eye can be told there.</summary>
+    private static bool EyeInMeshFrame(Renderer rend, in Matrix4x4 toWorld, Vector3 eye, out Vector3 localEye)
+    {
+        localEye = eye;
+        if (rend.MeshInWorldSpace) return true;
+        var x = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
+        var y = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
+        var z = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33);
+        float sx = x.LengthSquared(), sy = y.LengthSquared(), sz = z.LengthSquared();
+        float tolerance = 1e-3f * sx;
+        if (MathF.Abs(sx - sy) > tolerance || MathF.Abs(sx - sz) > tolerance) return false;
+        if (MathF.Abs(Vector3.Dot(x, y)) > tolerance || MathF.Abs(Vector3.Dot(x, z)) > tolerance || MathF.Abs(Vector3.Dot(y, z)) > tolerance) return false;
+        if (!Matrix4x4.Invert(toWorld, out Matrix4x4 inverse)) return false;
+        localEye = Vector3.Transform(eye, inverse);
+        return true;
     }
 
     /// <summary>
@@ -214,10 +236,12 @@ public sealed partial class RaylibRenderer
             current = mat;
             currentPath = item.path;
         }
-        DrawMesh(item.gpu.parts[item.part], variant.material, item.model);
+        Raylib_cs.Mesh part = item.gpu.parts[item.part];
+        part.TriangleCount = item.triangles;   // raylib draws that many triangles' indices from the first
+        DrawMesh(part, variant.material, item.model);
         drawCalls++;
         if (item.path.ShadowTaps() > 0) lookupDraws++;
-        int drawnTriangles = item.gpu.parts[item.part].TriangleCount;
+        int drawnTriangles = item.triangles;
         triangles += drawnTriangles;
         MainPassDrawn?.Invoke(item.owner, mat, drawnTriangles);
     }

@@ -58,14 +58,22 @@ public sealed class HullCullingTests
         Assert.InRange(MaxX(mesh.HullCorners), 10.49f, 10.51f);
     }
 
-    [Fact]
-    public void Hull_IsGivenUpForAMeshThatKeepsChanging()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hull_IsGivenUpForAMeshThatKeepsChanging(bool rewrittenInPlace)
     {
         Mesh mesh = MeshFactory.Box(1f, 1f, 1f);
         for (int frame = 0; frame < 10; frame++)
         {
-            mesh.vertices = mesh.vertices;
-            _ = mesh.HullCorners.Length;
+            // A posed mesh's vertices are rewritten in place, each frame, without a new version.
+            Vector3[] v = mesh.vertices;
+            for (int i = 0; i < v.Length; i++) v[i].Y += 0.5f;
+            if (rewrittenInPlace) mesh.MarkVerticesModified();
+            else mesh.vertices = v;
+            ReadOnlySpan<Vector3> corners = mesh.HullCorners;
+            // While it has a hull, the hull is the mesh's of this frame.
+            if (!corners.IsEmpty) Assert.InRange(MaxY(corners), 0.5f + 0.5f * (frame + 1) - 0.01f, 0.5f + 0.5f * (frame + 1) + 0.01f);
         }
         // The box alone then decides, as for a skinned mesh.
         Assert.True(mesh.HullCorners.IsEmpty);
@@ -111,6 +119,13 @@ public sealed class HullCullingTests
         Mesh sphere = MeshFactory.Sphere(1f);
         Assert.False(view.HoldsAnyOf(sphere.HullCorners, Matrix4x4.CreateTranslation(0f, 0f, -5f)));
         Assert.True(view.HoldsAnyOf(sphere.HullCorners, Matrix4x4.CreateTranslation(0f, 0f, 5f)));
+    }
+
+    private static float MaxY(ReadOnlySpan<Vector3> corners)
+    {
+        float y = float.NegativeInfinity;
+        foreach (Vector3 c in corners) y = MathF.Max(y, c.Y);
+        return y;
     }
 
     private static float MaxX(ReadOnlySpan<Vector3> corners)

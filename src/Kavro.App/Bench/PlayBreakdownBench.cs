@@ -12,7 +12,8 @@ namespace Kavro.App.Bench;
 /// build they draw (near, middle, distant), the prop cells (trees, planters, lamps, the fence's pieces), the
 /// ground and its paint, and anything else. In a 1280 × 720 window at the default quality, on the heaviest level
 /// (or the one --level gives), in the chase view at the start and in the top view; each view also prints its median frame
-/// and how many parked cars drew each build or were left out. The materials of each group go to the error stream.
+/// and how many parked cars drew each build or were left out, and the bytes each frame allocated. The materials
+/// of each group go to the error stream.
 /// </summary>
 public static class PlayBreakdownBench
 {
@@ -58,12 +59,14 @@ public static class PlayBreakdownBench
     {
         var times = new List<double>(TimedFrames);
         var sw = new Stopwatch();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < TimedFrames; i++)
         {
             sw.Restart();
             host.RunFrame(1.0 / 60.0);
             times.Add(sw.Elapsed.TotalMilliseconds);
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
         var triangles = new long[groupNames.Length];
         var byMaterial = new SortedDictionary<string, long>(StringComparer.Ordinal);
@@ -93,6 +96,7 @@ public static class PlayBreakdownBench
 
         RenderFrameStats stats = host.RendererBackend.LastFrameStats;
         results.Add(new BenchResult(prefix + "_frame_ms", Math.Round(BenchGame.Median(times), 2), "ms"));
+        results.Add(new BenchResult(prefix + "_alloc_bytes_per_frame", Math.Round((double)allocated / TimedFrames, 2), "bytes"));
         results.Add(new BenchResult(prefix + "_triangles", stats.triangles, "triangles"));
         results.Add(new BenchResult(prefix + "_draw_calls", stats.drawCalls, "calls"));
         for (int g = 0; g < groupNames.Length; g++) results.Add(new BenchResult($"{prefix}_{groupNames[g]}_triangles", triangles[g], "triangles"));

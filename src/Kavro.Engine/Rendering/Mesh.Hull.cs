@@ -24,20 +24,21 @@ public sealed partial class Mesh
     /// cut off by the slabs of twelve diagonal directions, each pushed out to the farthest vertex. A rounded shape
     /// (a car, a tree) leaves the corners of its box empty, and a box that pokes a corner into the view with
     /// nothing of the shape there need not be drawn; testing these points instead says so, and never drops
-    /// anything inside. Worked out once for each version of the mesh; empty for a skinned mesh (its vertices move
-    /// every frame), one that keeps changing, or one without vertices.
+    /// anything inside. Worked out once for each version of the mesh; empty for a skinned mesh or one that keeps
+    /// changing (a posed character's vertices move every frame), or one without vertices.
     /// </summary>
     internal ReadOnlySpan<Vector3> HullCorners
     {
         get
         {
             if (weights != null || verts.Length == 0) return default;
-            if (hullStamp != version)
+            // Keyed on every change, the in-place rewrites of a posed mesh's vertices included.
+            if (hullStamp != drawStamp)
             {
                 if (hullBuilds >= HullRebuildLimit) return default;
                 hullBuilds++;
                 hullCorners = SlabHullCorners(verts);
-                hullStamp = version;
+                hullStamp = drawStamp;
             }
             return hullCorners;
         }

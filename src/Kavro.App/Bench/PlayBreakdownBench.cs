@@ -11,9 +11,9 @@ namespace Kavro.App.Bench;
 /// What the play scene's main pass draws, by group: the driven car (with its driver), the parked cars by the
 /// build they draw (near, middle, distant), the prop cells (trees, planters, lamps, the fence's pieces), the
 /// ground and its paint, and anything else. In a 1280 × 720 window at the default quality, on the heaviest level
-/// (or the one --level gives), in the chase view at the start and in the top view; each view also prints its median frame
-/// and how many parked cars drew each build or were left out, and the bytes each frame allocated. The materials
-/// of each group go to the error stream.
+/// (or the one --level gives), in the chase view at the start and in the top view; each view also prints its
+/// median frame, how many parked cars drew each build or were left out, and the bytes each frame allocated. The
+/// materials of each group go to the error stream.
 /// </summary>
 public static class PlayBreakdownBench
 {

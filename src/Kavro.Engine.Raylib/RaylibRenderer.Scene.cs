@@ -133,7 +133,7 @@ public sealed partial class RaylibRenderer
             if (gpu == null) continue;
             drawn++;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(toWorld);
-            bool tails = EyeInMeshFrame(rend, toWorld, eye, out Vector3 localEye);
+            bool tails = EyeInFrame(toWorld, eye, out Vector3 localEye);
             float dist = Vector3.Distance(eye, b.center);
             bool shadowed = rend.receiveShadows && shadowsThisFrame && NeedsShadowLookups(rend, b);
             for (int p = 0; p < gpu.parts.Length; p++)
@@ -163,12 +163,12 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    /// <summary>The eye in the renderer's own frame, when that frame keeps angles (a turn, a move and an even
-    /// scale), so whether a face turns its back to the eye can be told there.</summary>
-    private static bool EyeInMeshFrame(Renderer rend, in Matrix4x4 toWorld, Vector3 eye, out Vector3 localEye)
+    /// <summary>The eye in the renderer's own frame, when that frame keeps angles and handedness (a turn, a move
+    /// and an even scale), so whether a face turns its back to the eye can be told there.</summary>
+    internal static bool EyeInFrame(in Matrix4x4 toWorld, Vector3 eye, out Vector3 localEye)
     {
         localEye = eye;
-        if (rend.MeshInWorldSpace) return true;
+        if (toWorld.IsIdentity) return true;
         var x = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
         var y = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
         var z = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33);
@@ -176,6 +176,8 @@ public sealed partial class RaylibRenderer
         float tolerance = 1e-3f * sx;
         if (MathF.Abs(sx - sy) > tolerance || MathF.Abs(sx - sz) > tolerance) return false;
         if (MathF.Abs(Vector3.Dot(x, y)) > tolerance || MathF.Abs(Vector3.Dot(x, z)) > tolerance || MathF.Abs(Vector3.Dot(y, z)) > tolerance) return false;
+        // A mirrored frame turns every face inside out on screen: the faces culled are then the other ones.
+        if (Vector3.Dot(Vector3.Cross(x, y), z) <= 0f) return false;
         if (!Matrix4x4.Invert(toWorld, out Matrix4x4 inverse)) return false;
         localEye = Vector3.Transform(eye, inverse);
         return true;

@@ -109,4 +109,23 @@ public sealed class UndersideTailTests
             for (int t = drawn; t < count; t++) Assert.False(FacesEye(mesh, ordered, t, eye), $"triangle {t} faces {eye} but is left off");
         }
     }
+
+    public static TheoryData<string, Matrix4x4, bool> Frames => new()
+    {
+        // A renderer's frame, and whether faces turned from the eye can be told in it.
+        { "the world itself", Matrix4x4.Identity, true },
+        { "turned, moved and evenly scaled", Matrix4x4.CreateScale(2f) * Matrix4x4.CreateRotationY(0.8f) * Matrix4x4.CreateTranslation(5f, 0f, -3f), true },
+        { "squashed flat", Matrix4x4.CreateScale(1f, 0.3f, 1f), false },
+        { "mirrored", Matrix4x4.CreateScale(-1f, 1f, 1f) * Matrix4x4.CreateTranslation(2f, 0f, 0f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void EyeInFrame_TakesTheEyeIntoFramesThatKeepAnglesAndHandedness(string frame, Matrix4x4 toWorld, bool kept)
+    {
+        var local = new Vector3(0.5f, 3f, -2f);
+        Vector3 eye = Vector3.Transform(local, toWorld);
+        Assert.True(kept == RaylibRenderer.EyeInFrame(toWorld, eye, out Vector3 found), frame);
+        if (kept) Assert.True(Vector3.Distance(local, found) < 1e-4f, $"{frame}: the eye came out at {found}");
+    }
 }

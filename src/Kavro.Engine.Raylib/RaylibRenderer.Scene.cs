@@ -124,7 +124,7 @@ public sealed partial class RaylibRenderer
             if (mesh == null) continue;
             Matrix4x4 toWorld = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
             ReadOnlySpan<Vector3> hull = mesh.HullCorners;
-            if (hull.Length > 0 && !frustum.HoldsAnyOf(hull, toWorld))
+            if (CullByShape && hull.Length > 0 && !frustum.HoldsAnyOf(hull, toWorld))
             {
                 culled++;
                 continue;
@@ -133,7 +133,8 @@ public sealed partial class RaylibRenderer
             if (gpu == null) continue;
             drawn++;
             Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(toWorld);
-            bool tails = EyeInFrame(toWorld, eye, out Vector3 localEye);
+            Vector3 localEye = eye;
+            bool tails = CullByShape && EyeInFrame(toWorld, eye, out localEye);
             float dist = Vector3.Distance(eye, b.center);
             bool shadowed = rend.receiveShadows && shadowsThisFrame && NeedsShadowLookups(rend, b);
             for (int p = 0; p < gpu.parts.Length; p++)

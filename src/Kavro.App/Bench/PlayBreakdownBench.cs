@@ -12,12 +12,13 @@ namespace Kavro.App.Bench;
 /// build they draw (near, middle, distant), the prop cells (trees, planters, lamps, the fence's pieces), the
 /// ground and its paint, and anything else. In a 1280 × 720 window at the default quality, on the heaviest level
 /// (or the one --level gives), in the chase view at the start and in the top view; each view also prints its
-/// median frame, how many parked cars drew each build or were left out, and the bytes each frame allocated. The
+/// median frame, how many parked cars drew each build or were left out, and the bytes each frame allocated; then
+/// the same view culled by shape and by boxes alone in turns (_shape_culling_ and _box_culling_ figures). The
 /// materials of each group go to the error stream.
 /// </summary>
 public static class PlayBreakdownBench
 {
-    private const int WarmUpFrames = 120, TimedFrames = 120;
+    private const int WarmUpFrames = 120, TimedFrames = 120, TurnRounds = 8, TurnFrames = 30;
 
     private enum Group { Driven, ParkedNear, ParkedMiddle, ParkedDistant, Props, Ground, Other }
 
@@ -105,6 +106,41 @@ public static class PlayBreakdownBench
         results.Add(new BenchResult(prefix + "_parked_distant_cars", cars[2], "cars"));
         results.Add(new BenchResult(prefix + "_parked_left_out_cars", parkedLeftOut, "cars"));
         foreach (var (key, count) in byMaterial) Console.Error.WriteLine($"{prefix} {key} {count}");
+        InTurns(host, prefix, results);
+    }
+
+    /// <summary>The same view culled by shape (the default) and by boxes alone, in short blocks that take turns, so
+    /// both share whatever else the machine is doing: each one's median and p99 frame, its mean scene pass and
+    /// its triangles.</summary>
+    private static void InTurns(RaylibHost host, string prefix, List<BenchResult> results)
+    {
+        var names = new[] { "shape_culling", "box_culling" };
+        var times = new[] { new List<double>(TurnRounds * TurnFrames), new List<double>(TurnRounds * TurnFrames) };
+        var scene = new double[2];
+        var triangles = new int[2];
+        var sw = new Stopwatch();
+        for (int round = 0; round < TurnRounds; round++)
+            for (int v = 0; v < 2; v++)
+            {
+                host.RendererBackend.CullByShape = v == 0;
+                for (int i = 0; i < 3; i++) host.RunFrame(1.0 / 60.0);
+                for (int i = 0; i < TurnFrames; i++)
+                {
+                    sw.Restart();
+                    host.RunFrame(1.0 / 60.0);
+                    times[v].Add(sw.Elapsed.TotalMilliseconds);
+                    scene[v] += host.RendererBackend.LastPassTimes.SceneMs;
+                }
+                triangles[v] = host.RendererBackend.LastFrameStats.triangles;
+            }
+        host.RendererBackend.CullByShape = true;
+        for (int v = 0; v < 2; v++)
+        {
+            results.Add(new BenchResult($"{prefix}_{names[v]}_frame_ms", Math.Round(BenchGame.Median(times[v]), 2), "ms"));
+            results.Add(new BenchResult($"{prefix}_{names[v]}_frame_ms_p99", Math.Round(BenchGame.Percentile(times[v], 0.99), 2), "ms"));
+            results.Add(new BenchResult($"{prefix}_{names[v]}_scene_pass_ms", Math.Round(scene[v] / times[v].Count, 2), "ms"));
+            results.Add(new BenchResult($"{prefix}_{names[v]}_triangles", triangles[v], "triangles"));
+        }
     }
 
     /// <summary>A parked car's merged renderer: grouped by its own solid object, with a middle drawing.</summary>

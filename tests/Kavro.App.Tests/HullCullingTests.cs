@@ -121,6 +121,40 @@ public sealed class HullCullingTests
         Assert.True(view.HoldsAnyOf(sphere.HullCorners, Matrix4x4.CreateTranslation(0f, 0f, 5f)));
     }
 
+    [Fact]
+    public void Frustum_AsTheCameraTurns_DrawsTheShapeFromTheFrameItsFirstVertexIsInView()
+    {
+        // A parked car's shape beside a camera that turns toward it, a degree a frame.
+        Mesh car = MeshFactory.RoundedBox(new Vector3(1.8f, 1.4f, 4.4f), 0.35f, 3);
+        Matrix4x4 toWorld = Matrix4x4.CreateTranslation(-4.5f, 0.7f, 0.5f);
+        Matrix4x4 projection = Camera.Perspective(55f, 16f / 9f, 0.3f, 300f);
+        int firstSeen = -1, firstHeld = -1, firstBoxed = -1;
+        for (int frame = 0; frame <= 90; frame++)
+        {
+            // The camera at (0, 2.5, 0), pitched down 12°, turned left by the frame's degrees.
+            Quaternion turn = Quaternion.CreateFromYawPitchRoll(-frame * MathF.PI / 180f, 12f * MathF.PI / 180f, 0f);
+            Matrix4x4 view = Matrix4x4.CreateTranslation(0f, -2.5f, 0f) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(turn));
+            Frustum frustum = Frustum.From(view * projection);
+            bool seen = false;
+            foreach (Vector3 v in car.vertices)
+            {
+                Vector4 clip = Vector4.Transform(new Vector4(Vector3.Transform(v, toWorld), 1f), view * projection);
+                seen |= clip.W > 0f && MathF.Abs(clip.X) < clip.W && MathF.Abs(clip.Y) < clip.W && MathF.Abs(clip.Z) < clip.W;
+            }
+            bool boxed = frustum.Intersects(car.bounds.Transformed(toWorld));
+            bool held = boxed && frustum.HoldsAnyOf(car.HullCorners, toWorld);
+            Assert.False(seen && !held, $"frame {frame}: a vertex is in view but the shape is left out");
+            if (seen && firstSeen < 0) firstSeen = frame;
+            if (held && firstHeld < 0) firstHeld = frame;
+            if (boxed && firstBoxed < 0) firstBoxed = frame;
+        }
+        // Turned away at first, in view by the end, and drawn no more than a few frames before it shows, later
+        // than the box alone would have it drawn.
+        Assert.InRange(firstSeen, 1, 89);
+        Assert.InRange(firstHeld, firstSeen - 4, firstSeen);
+        Assert.True(firstBoxed < firstHeld, $"the box first passes at frame {firstBoxed}, the hull at {firstHeld}");
+    }
+
     private static float MaxY(ReadOnlySpan<Vector3> corners)
     {
         float y = float.NegativeInfinity;

@@ -145,6 +145,7 @@ public sealed partial class RaylibRenderer
                 else if (mat.detailTexture != null) path = path.WithDetail();
                 int count = gpu.parts[p].TriangleCount;
                 if (tails && !mat.doubleSided) count = gpu.partTail[p].TrianglesSeenFrom(localEye, mesh.bounds, count);
+                if (count == 0) continue;   // a part all underside, seen from above: not even a draw call
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path, owner = rend, triangles = count };
                 if (mat.transparent)
                 {

@@ -23,6 +23,7 @@ public sealed class AppOptions
     public bool NoAds;
     public AdNetworkFaults AdsFaults;
     public bool Gizmos;
+    public bool NoGroundMasks;
     public bool Bench;
     public string? BenchName;
     public string? Script;
@@ -75,6 +76,7 @@ public sealed class AppOptions
           --no-ads                      start without the ad service
           --ads fail|never|slow         simulate a bad ad network: shows fail, it never answers, or it answers after 10 s
           --gizmos                      draw debug gizmos
+          --no-ground-masks             shade the ground's shadows from the shadow map alone, not its baked mask
           --bench [NAME]                run benchmarks and print their figures
           --soak LOADS                  headless: the level-advance run for LOADS loads, errors and heap growth
           --monkey SECONDS              headless: random input for SECONDS game seconds, errors and hang-ups
@@ -184,6 +186,7 @@ public sealed class AppOptions
                     break;
                 }
                 case "--gizmos": o.Gizmos = true; break;
+                case "--no-ground-masks": o.NoGroundMasks = true; break;
                 case "--bench":
                     o.Bench = true;
                     o.BenchName = Next();

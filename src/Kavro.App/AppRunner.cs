@@ -95,13 +95,18 @@ public static class AppRunner
         host.Run(options.Frames, options.Screenshot, options.ScreenshotFrame ?? 0);
     }
 
-    private static RaylibHost OpenWindow(AppOptions options, EngineContext context) => new(new WindowSettings
+    private static RaylibHost OpenWindow(AppOptions options, EngineContext context)
     {
-        Width = options.WindowWidth ?? 1280,
-        Height = options.WindowHeight ?? 720,
-        FullScreen = options.FullScreen,
-        Icon = Desktop.AppIcon.Paint(64),
-    }, context);
+        var host = new RaylibHost(new WindowSettings
+        {
+            Width = options.WindowWidth ?? 1280,
+            Height = options.WindowHeight ?? 720,
+            FullScreen = options.FullScreen,
+            Icon = Desktop.AppIcon.Paint(64),
+        }, context);
+        host.RendererBackend.BakeGroundShadows = !options.NoGroundMasks;
+        return host;
+    }
 
     private static int RunOn(EngineHost host, AppOptions options, List<ScriptCommand>? script, Action<EngineHost> registerScenes)
     {

@@ -15,6 +15,7 @@ internal static unsafe class GlExtras
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blitFramebuffer;
     private static delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void> copyImageSubData;
     private static delegate* unmanaged<void> flush;
+    private static delegate* unmanaged<uint, void> depthFunc;
     private static delegate* unmanaged<int, uint*, void> genRenderbuffers, deleteRenderbuffers;
     private static delegate* unmanaged<uint, uint, void> bindRenderbuffer;
     private static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
@@ -42,6 +43,7 @@ internal static unsafe class GlExtras
                     blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Resolve(lib, "glad_glBlitFramebuffer");
                     copyImageSubData = (delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void>)Resolve(lib, "glad_glCopyImageSubData");
                     flush = (delegate* unmanaged<void>)Resolve(lib, "glad_glFlush");
+                    depthFunc = (delegate* unmanaged<uint, void>)Resolve(lib, "glad_glDepthFunc");
                     genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Resolve(lib, "glad_glGenRenderbuffers");
                     deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Resolve(lib, "glad_glDeleteRenderbuffers");
                     bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Resolve(lib, "glad_glBindRenderbuffer");
@@ -74,6 +76,15 @@ internal static unsafe class GlExtras
     public static void Flush()
     {
         if (Available && flush != null) flush();
+    }
+
+    /// <summary>The depth test passes only what lies strictly in front (true) or also what lies level with what
+    /// is there (false, rlgl's own setting); false when the call is missing.</summary>
+    public static bool DepthStrictlyInFront(bool strict)
+    {
+        if (!Available || depthFunc == null) return false;
+        depthFunc(strict ? 0x0201u : 0x0203u);
+        return true;
     }
 
     /// <summary>Makes the bound depth texture answer shadow lookups with a filtered depth comparison.</summary>

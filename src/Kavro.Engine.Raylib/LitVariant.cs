@@ -29,22 +29,29 @@ internal enum LitPath
     Shadowed1Detail = 12,
     Shadowed4Detail = 13,
     Shadowed9Detail = 14,
+    /// <summary>Flat ground whose still casters' shadows were baked into a mask: one plain lookup of the mask a
+    /// pixel, where no moving caster's shadow can fall.</summary>
+    BakedGround = 15,
 }
 
 internal static class LitPaths
 {
     public static bool IsStroke(this LitPath path) => path is >= LitPath.UnlitStroke and <= LitPath.Shadowed9Stroke;
 
-    public static bool HasDetail(this LitPath path) => path >= LitPath.UnlitDetail;
+    public static bool HasDetail(this LitPath path) => path is >= LitPath.UnlitDetail and <= LitPath.Shadowed9Detail;
+
+    /// <summary>Whether the path reads the baked mask of the still casters' shadows instead of the shadow map.</summary>
+    public static bool IsMasked(this LitPath path) => path == LitPath.BakedGround;
 
     /// <summary>The path without strokes or a detail layer: how the surface is lit.</summary>
     public static LitPath Lighting(this LitPath path)
         => path.HasDetail() ? (LitPath)((int)path - (int)LitPath.UnlitDetail) : path.IsStroke() ? (LitPath)((int)path - (int)LitPath.UnlitStroke) : path;
 
-    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() ? path : (LitPath)((int)path.Lighting() + (int)LitPath.UnlitStroke);
+    /// <summary>The same lighting drawn as strokes (the baked ground's path takes none).</summary>
+    public static LitPath WithStrokes(this LitPath path) => path.IsStroke() || path.IsMasked() ? path : (LitPath)((int)path.Lighting() + (int)LitPath.UnlitStroke);
 
-    /// <summary>The same lighting with a detail layer (strokes keep theirs without one).</summary>
-    public static LitPath WithDetail(this LitPath path) => path.IsStroke() || path.HasDetail() ? path : (LitPath)((int)path + (int)LitPath.UnlitDetail);
+    /// <summary>The same lighting with a detail layer (strokes and the baked ground keep theirs without one).</summary>
+    public static LitPath WithDetail(this LitPath path) => path.IsStroke() || path.HasDetail() || path.IsMasked() ? path : (LitPath)((int)path + (int)LitPath.UnlitDetail);
 
     /// <summary>The shadowed path with <paramref name="taps"/> lookups a pixel: 1, 4 or 9.</summary>
     public static LitPath ShadowedWith(int taps) => taps >= 9 ? LitPath.Shadowed9 : taps >= 4 ? LitPath.Shadowed4 : LitPath.Shadowed1;
@@ -56,7 +63,7 @@ internal static class LitPaths
 /// <summary>A compiled surface shader with the raylib material that carries its textures and its uniforms' locations.</summary>
 internal sealed class LitVariant : IDisposable
 {
-    public const int Count = 15;
+    public const int Count = 16;
 
     public readonly RlShader shader;
     public RlMaterial material;
@@ -75,6 +82,9 @@ internal sealed class LitVariant : IDisposable
 
     /// <summary>The detail layer's texture goes in the second slot (texture1).</summary>
     public unsafe void SetDetail(Raylib_cs.Texture2D texture) => material.Maps[(int)MaterialMapIndex.Metalness].Texture = texture;
+
+    /// <summary>The ground's baked mask, read by the baked ground's path, goes in the detail layer's slot.</summary>
+    public void SetGroundMask(Raylib_cs.Texture2D mask) => SetDetail(mask);
 
     public void Dispose() => UnloadShader(shader);
 }

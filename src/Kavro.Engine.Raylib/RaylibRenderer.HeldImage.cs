@@ -56,8 +56,12 @@ public sealed partial class RaylibRenderer
             if (windowMultisampled) return SceneShow.Direct;
             if (!msRefused) return SceneShow.Multisampled;
         }
-        return quality.EdgeSmoothing ? SceneShow.Filter : SceneShow.Copy;
+        return quality.EdgeSmoothing && !SkipEdgeFilter ? SceneShow.Filter : SceneShow.Copy;
     }
+
+    /// <summary>Shows the level's image copied as it is instead of through the edge filter (for the benchmarks,
+    /// to weigh what the filter costs).</summary>
+    internal bool SkipEdgeFilter { get; set; }
 
     /// <summary>Makes the off-screen images this frame's 3D passes draw into, at the window's size; false when
     /// they draw into the window itself.</summary>
@@ -151,10 +155,13 @@ public sealed partial class RaylibRenderer
         int w = image.Width, h = image.Height;
         BeginShaderMode(smoothShader);
         SetShaderValue(smoothShader, smoothTexelLoc, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-        // The filter writes an opaque colour, so the default blending lays the image down as it is.
+        // The filter writes an opaque colour: blending would only read back every pixel to lay it down as it is.
         // Render textures come out upside down; a negative height turns the image the right way up.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawTextureRec(image, new Rectangle(0, 0, w, -h), Vector2.Zero, new Raylib_cs.Color(255, 255, 255, 255));
         EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     private void FreeMultisampleTarget()

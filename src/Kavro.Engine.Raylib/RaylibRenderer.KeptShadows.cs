@@ -39,6 +39,7 @@ public sealed partial class RaylibRenderer
         keptValid = false;
         casterMotion.Clear();
         shadowReach.Forget();
+        FreeGroundMasks();
     }
 
     private void RenderKeptShadowMap(RenderWorld world, Camera main, QualityProfile quality, float strength)
@@ -74,11 +75,13 @@ public sealed partial class RaylibRenderer
             (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
             KeptShadowBakes++;
             NoteStillReach(2f * half / size);
+            BakeGroundMasks(world, lightViewProj, 2f * half / size, size);
         }
         else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
         savedW = savedH = 0;
 
         NoteMovingReach(count);
+        NoteMovingBox(count, 0.15f + 4f * (2f * half / size));
         MovingRect(count, lightRotation, centre, half, size);
         if (movedW > 0)
         {

@@ -17,6 +17,18 @@ public sealed partial class RaylibRenderer
         public Bounds bounds;     // shadow pass: world box of the caster
         public Renderer owner;
         public int triangles;     // drawn from the first: the part's faces toward the ground may be left off
+        public Split split;       // flat ground: the part where moving casters' shadows fall, or the rest
+        public RectI scissor;     // Split.MovingShadow: the pixels of the viewport it is drawn over
+    }
+
+    /// <summary>How a flat ground's drawing is shared between its real shadow lookups and its baked mask.</summary>
+    private enum Split : byte
+    {
+        None,
+        /// <summary>With the real lookups, over the rectangle where moving casters' shadows can fall.</summary>
+        MovingShadow,
+        /// <summary>With the mask, over the pixels the drawing before left.</summary>
+        MaskedRest,
     }
 
     private DrawItem[] opaque = new DrawItem[256], transparent = new DrawItem[64];
@@ -63,7 +75,8 @@ public sealed partial class RaylibRenderer
         viewportPixels = new Vector2(pw, ph);
         Vector3 eye = cam.transform.position;
         SetCameraUniforms(eye, MathF.Min(quality.DrawDistance, cam.farClipPlane));
-        Collect(world, cam, Frustum.From(viewProj), eye, quality.DrawDistance);
+        (viewX, viewY, viewW, viewH, viewWhole) = (px, py, pw, ph, whole);
+        Collect(world, cam, Frustum.From(viewProj), viewProj, eye, quality.DrawDistance);
         DrawOpaque();
         // The sky goes in behind what is drawn, at the far plane, so the depth test leaves out every pixel the
         // ground and the scenery already cover: most of the window, shaded once instead of twice.
@@ -103,7 +116,10 @@ public sealed partial class RaylibRenderer
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void Collect(RenderWorld world, Camera cam, in Frustum frustum, Vector3 eye, float drawDistance)
+    private int viewX, viewY, viewW, viewH;
+    private bool viewWhole;
+
+    private void Collect(RenderWorld world, Camera cam, in Frustum frustum, in Matrix4x4 viewProj, Vector3 eye, float drawDistance)
     {
         opaqueCount = transparentCount = 0;
         List<Renderer> list = world.renderers;
@@ -147,6 +163,11 @@ public sealed partial class RaylibRenderer
                 if (tails && !mat.doubleSided) count = gpu.partTail[p].TrianglesSeenFrom(localEye, mesh.bounds, count);
                 if (count == 0) continue;   // a part all underside, seen from above: not even a draw call
                 var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path, owner = rend, triangles = count };
+                if (path.ShadowTaps() > 0 && !mat.transparent && MaskOf(mat) != null)
+                {
+                    AddMaskedGround(item, b, viewProj, dist);
+                    continue;
+                }
                 if (mat.transparent)
                 {
                     Grow(ref transparent, ref transparentKeys, ref transparentOrder, transparentCount);
@@ -154,13 +175,7 @@ public sealed partial class RaylibRenderer
                     transparentOrder[transparentCount] = transparentCount;
                     transparent[transparentCount++] = item;
                 }
-                else
-                {
-                    Grow(ref opaque, ref opaqueKeys, ref opaqueOrder, opaqueCount);
-                    opaqueKeys[opaqueCount] = OpaqueKey(path, mat, dist);
-                    opaqueOrder[opaqueCount] = opaqueCount;
-                    opaque[opaqueCount++] = item;
-                }
+                else AddOpaque(item, dist);
             }
         }
     }
@@ -183,6 +198,33 @@ public sealed partial class RaylibRenderer
         if (!Matrix4x4.Invert(toWorld, out Matrix4x4 inverse)) return false;
         localEye = Vector3.Transform(eye, inverse);
         return true;
+    }
+
+    /// <summary>A flat ground part with a baked mask: the mask where no moving caster's shadow can fall, the real
+    /// lookups (drawn first, so the masked drawing leaves those pixels be) over the rectangle where one can.</summary>
+    private void AddMaskedGround(DrawItem item, in Bounds b, in Matrix4x4 viewProj, float dist)
+    {
+        RectI rect = default;
+        bool reached = anyMoving && MovingShadowRect(movingMin, movingMax, sunDirection, movingReach, b, viewProj, viewW, viewH, out rect);
+        if (reached)
+        {
+            DrawItem real = item;
+            real.split = Split.MovingShadow;
+            real.scissor = rect;
+            AddOpaque(real, dist);
+            if (rect.Covers(viewW, viewH)) return;
+        }
+        item.path = LitPath.BakedGround;
+        item.split = reached ? Split.MaskedRest : Split.None;
+        AddOpaque(item, dist);
+    }
+
+    private void AddOpaque(in DrawItem item, float dist)
+    {
+        Grow(ref opaque, ref opaqueKeys, ref opaqueOrder, opaqueCount);
+        opaqueKeys[opaqueCount] = OpaqueKey(item.path, item.material, dist);
+        opaqueOrder[opaqueCount] = opaqueCount;
+        opaque[opaqueCount++] = item;
     }
 
     /// <summary>
@@ -240,9 +282,21 @@ public sealed partial class RaylibRenderer
             current = mat;
             currentPath = item.path;
         }
+        if (item.split == Split.MovingShadow && !item.scissor.Covers(viewW, viewH))
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(viewX + item.scissor.x, viewY + item.scissor.y, item.scissor.width, item.scissor.height);
+        }
+        bool strict = item.split == Split.MaskedRest && GlExtras.DepthStrictlyInFront(true);
         Raylib_cs.Mesh part = item.gpu.parts[item.part];
         part.TriangleCount = item.triangles;   // raylib draws that many triangles' indices from the first
         DrawMesh(part, variant.material, item.model);
+        if (strict) GlExtras.DepthStrictlyInFront(false);
+        if (item.split == Split.MovingShadow)
+        {
+            if (viewWhole) Rlgl.DisableScissorTest();
+            else Rlgl.Scissor(viewX, viewY, viewW, viewH);
+        }
         drawCalls++;
         if (item.path.ShadowTaps() > 0) lookupDraws++;
         int drawnTriangles = item.triangles;

@@ -77,8 +77,8 @@ public sealed partial class RaylibRenderer
     /// can reach its box. Until the casters are known (the per-frame map) every receiver in the region keeps them.</summary>
     private bool NeedsShadowLookups(Renderer rend, in Bounds b) => CanBeShadowed(b) && shadowReach.Reaches(rend, b);
 
-    /// <summary>Bytes of depth texels the shadow maps hold (four a texel), for the benchmarks.</summary>
-    public long ShadowMapBytes => 4L * (Texels(shadowTarget.Depth) + Texels(keptTarget.Depth) + Texels(underMoving));
+    /// <summary>Bytes the shadow maps hold (four a depth texel) with the ground's baked masks, for the benchmarks.</summary>
+    public long ShadowMapBytes => 4L * (Texels(shadowTarget.Depth) + Texels(keptTarget.Depth) + Texels(underMoving)) + GroundMaskBytes();
 
     private static long Texels(Raylib_cs.Texture2D t) => t.Id == 0 ? 0 : (long)t.Width * t.Height;
 
@@ -87,6 +87,7 @@ public sealed partial class RaylibRenderer
         // The shadow sampler must always see a depth texture, even one it never reads.
         EnsureShadowMap(Math.Max(shadowSize, 16));
         shadowReach.Forget();
+        ForgetGroundMasks();
         foreach (LitVariant v in variants) v.SetShadowMap(shadowTarget.Depth);
     }
 
@@ -99,6 +100,7 @@ public sealed partial class RaylibRenderer
     {
         EnsureShadowMap(quality.FollowShadowMapSize);
         shadowReach.Forget();
+        ForgetGroundMasks();
         float distance = MathF.Min(quality.ShadowDistance, main.farClipPlane);
         SliceCorners(main, distance);
         Vector3 centre = Vector3.Zero;

@@ -7,7 +7,7 @@ namespace Kavro.Engine.Raylib;
 
 internal sealed class LitLocations
 {
-    public readonly int emission, surface, uvTransform, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogParams, fogColor, lightVP, shadowParams, strokeParams, detailColor, detailTransform;
+    public readonly int emission, surface, uvTransform, sunDir, sunColor, ambientSky, ambientGround, viewPos, fogParams, fogColor, lightVP, shadowParams, strokeParams, detailColor, detailTransform, maskTransform;
 
     public LitLocations(RlShader s)
     {
@@ -26,6 +26,7 @@ internal sealed class LitLocations
         strokeParams = GetShaderLocation(s, "strokeParams");
         detailColor = GetShaderLocation(s, "detailColor");
         detailTransform = GetShaderLocation(s, "detailTransform");
+        maskTransform = GetShaderLocation(s, "maskTransform");
     }
 }
 
@@ -105,6 +106,11 @@ public sealed partial class RaylibRenderer
             variant.SetDetail(textures.Get(m.detailTexture));
             SetShaderValue(sh, lit.detailColor, new Vector4(m.detailColor.r, m.detailColor.g, m.detailColor.b, m.detailColor.a), ShaderUniformDataType.Vec4);
             SetShaderValue(sh, lit.detailTransform, new Vector4(m.detailTextureScale, m.detailTextureOffset.X, m.detailTextureOffset.Y), ShaderUniformDataType.Vec4);
+        }
+        if (lit.maskTransform >= 0 && groundMasks.TryGetValue(m, out GroundMask? mask))
+        {
+            variant.SetGroundMask(mask.target.Texture);
+            SetShaderValue(sh, lit.maskTransform, mask.transform, ShaderUniformDataType.Vec4);
         }
         SetShaderValue(sh, lit.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y), ShaderUniformDataType.Vec4);
         if (lit.strokeParams >= 0)

@@ -85,6 +85,10 @@ internal static class Shaders
         #endif
         uniform sampler2D texture0;
         SHADOW_SAMPLER
+        #if MASKED
+        uniform sampler2D texture1;  // the ground's baked shadows: the sun's visibility seen from above
+        uniform vec4 maskTransform;  // xy scale, zw offset from the world's x and z to the mask's coordinates
+        #endif
         #if DETAIL
         uniform sampler2D texture1;
         uniform vec4 detailColor;
@@ -142,6 +146,13 @@ internal static class Shaders
         }
 
         void main() {
+        #if BAKE_MASK
+            // The still casters' shadow on flat ground, drawn from above into the ground's mask.
+            vec3 bn = normalize(fragNormal);
+            float bndl = max(dot(bn, -sunDir), 0.0);
+            finalColor = vec4(vec3(bndl > 0.0 ? sunVisibility(bn, bndl) : 1.0), 1.0);
+            return;
+        #endif
             vec4 base = colDiffuse * fragColor * texture(texture0, fragUV);
             vec3 albedo = base.rgb * base.rgb;
         #if DETAIL
@@ -156,6 +167,9 @@ internal static class Shaders
             float vis = 1.0;
         #if SHADOWS
             if (ndl > 0.0) vis = mix(1.0, sunVisibility(n, ndl), shadowParams.z);
+        #endif
+        #if MASKED
+            vis = mix(1.0, texture(texture1, fragPos.xz * maskTransform.xy + maskTransform.zw).r, shadowParams.z);
         #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPos);
@@ -205,12 +219,18 @@ internal static class Shaders
     /// a uniform that switches. Shadow lookups use filtered depth comparisons (each tap blends four texels, so
     /// edges come out smooth) where the driver offers them, else plain point comparisons.
     /// </summary>
-    public static string LitFragmentFor(LitPath path, bool filteredShadows)
+    public static string LitFragmentFor(LitPath path, bool filteredShadows) => LitFragmentFor(path, filteredShadows, bakeMask: false);
+
+    /// <summary>The shader that bakes the still casters' shadows on flat ground into its mask, with the lookups of
+    /// <paramref name="path"/> (a shadowed path): each texel of the mask is how much sun its patch of ground gets.</summary>
+    public static string MaskBakeFragmentFor(LitPath path, bool filteredShadows) => LitFragmentFor(path, filteredShadows, bakeMask: true);
+
+    private static string LitFragmentFor(LitPath path, bool filteredShadows, bool bakeMask)
     {
         LitPath lighting = path.Lighting();
         int taps = path.ShadowTaps();
         bool shadows = taps > 0;
-        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n#define DETAIL {(path.HasDetail() ? 1 : 0)}\n";
+        string defines = $"#version 330\n#define LIGHTING {(lighting == LitPath.Unlit ? 0 : 1)}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_TAPS {Math.Max(taps, 1)}\n#define STROKES {(path.IsStroke() ? 1 : 0)}\n#define DETAIL {(path.HasDetail() ? 1 : 0)}\n#define MASKED {(path.IsMasked() ? 1 : 0)}\n#define BAKE_MASK {(bakeMask ? 1 : 0)}\n";
         string fs = defines + LitFragment["#version 330\n".Length..];
         if (!shadows) return fs.Replace("SHADOW_SAMPLER", "");
         return filteredShadows
@@ -230,16 +250,25 @@ internal static class Shaders
         uniform vec2 texel;
         out vec4 finalColor;
         const vec3 LUMA = vec3(0.299, 0.587, 0.114);
+        // The pixel and its diagonal neighbours lie on texel centres: read them whole, without filtering (on a
+        // software rasteriser a filtered read costs four), clamped at the image's edges as the filtered ones are.
+        vec3 at(ivec2 p, ivec2 last) { return texelFetch(texture0, clamp(p, ivec2(0), last), 0).rgb; }
         void main() {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, LUMA);
-            float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, LUMA);
-            float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, LUMA);
-            float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, LUMA);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = ivec2(uv / texel);
+            vec3 m = at(p, last);
+            float lNW = dot(at(p + ivec2(-1, -1), last), LUMA);
+            float lNE = dot(at(p + ivec2(1, -1), last), LUMA);
+            float lSW = dot(at(p + ivec2(-1, 1), last), LUMA);
+            float lSE = dot(at(p + ivec2(1, 1), last), LUMA);
             float lM = dot(m, LUMA);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            // No edge here (the pixel and its diagonal neighbours within 1/64 of each other in brightness): the
+            // blend below could move it by no more than that, and where a whole block of pixels is like that the
+            // software rasteriser skips the four filtered reads.
+            if (lMax - lMin < 1.0 / 64.0) { finalColor = vec4(m, 1.0); return; }
             vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);

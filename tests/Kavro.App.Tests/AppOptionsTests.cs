@@ -54,14 +54,14 @@ public class AppOptionsTests
     public void GoodOptions_AreAllRead()
     {
         var o = AppOptions.Parse(new[] { "--scene", "play", "--level", "12", "--windowed", "1920x1080", "--headless", "--frames", "120",
-            "--fixed-dt", "0.02", "--screenshot", "shot.png", "--levels", "0-16", "--autopilot", "--no-ads", "--gizmos", "--play-test", "level:7",
+            "--fixed-dt", "0.02", "--screenshot", "shot.png", "--levels", "0-16", "--autopilot", "--no-ads", "--gizmos", "--no-ground-masks", "--play-test", "level:7",
             "--car", "Car_M3", "--jobs", "3" }, out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Equal("play", o!.Scene);
         Assert.Equal(12, o.Level);
         Assert.Equal((1920, 1080), (o.WindowWidth!.Value, o.WindowHeight!.Value));
-        Assert.True(o.Headless && o.Autopilot && o.NoAds && o.Gizmos);
+        Assert.True(o.Headless && o.Autopilot && o.NoAds && o.Gizmos && o.NoGroundMasks);
         Assert.Equal(120, o.Frames);
         Assert.Equal(0.02, o.FixedDt);
         Assert.Equal("shot.png", o.Screenshot);

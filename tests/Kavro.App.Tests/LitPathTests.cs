@@ -14,6 +14,7 @@ public sealed class LitPathTests
     [InlineData("UnlitDetail", "Unlit", 0, false, true)]
     [InlineData("Shadowed4Detail", "Shadowed4", 4, false, true)]
     [InlineData("Shadowed9Detail", "Shadowed9", 9, false, true)]
+    [InlineData("BakedGround", "BakedGround", 0, false, false)]
     public void A_path_keeps_its_lighting(string path, string lighting, int taps, bool stroke, bool detail)
     {
         LitPath p = Enum.Parse<LitPath>(path);
@@ -28,6 +29,7 @@ public sealed class LitPathTests
     [InlineData("Shadowed1", "Shadowed1Detail", "Shadowed1Stroke")]
     [InlineData("Shadowed4Detail", "Shadowed4Detail", "Shadowed4Stroke")]
     [InlineData("Shadowed9Stroke", "Shadowed9Stroke", "Shadowed9Stroke")]
+    [InlineData("BakedGround", "BakedGround", "BakedGround")]
     public void Adding_a_detail_layer_or_strokes_keeps_the_lighting(string path, string withDetail, string withStrokes)
     {
         LitPath p = Enum.Parse<LitPath>(path);

@@ -15,8 +15,6 @@ namespace Kavro.App.Bench;
 /// </summary>
 public static class LakesideBreakdownBench
 {
-    private const int Rounds = 3, WarmUp = 8, BlockFrames = 40;
-
     private enum Change { Hide, NoLookups, NoSky, NoHud, OneLookup, SoftLookups }
 
     private sealed record Variant(string name, Change change, string[] materials);
@@ -58,16 +56,8 @@ public static class LakesideBreakdownBench
         BenchGame.Register(host);
         host.LoadSceneNow(GameScenes.Lakeside);
         for (int i = 0; i < 60; i++) host.RunFrame(1.0 / 60.0);
-        Renderer[] renderers;
-        bool[] enabled, receive;
-        float[] oneLookup;
-        using (host.Enter())
-        {
-            renderers = Kavro.Engine.Object.FindObjectsOfType<Renderer>();
-            enabled = Array.ConvertAll(renderers, r => r.enabled);
-            receive = Array.ConvertAll(renderers, r => r.receiveShadows);
-            oneLookup = Array.ConvertAll(renderers, r => r.sharedMaterial?.oneShadowLookupBeyond ?? float.PositiveInfinity);
-        }
+        BreakdownRounds rounds;
+        using (host.Enter()) rounds = new BreakdownRounds();
 
         var results = new List<BenchResult>();
         foreach (var (place, view) in places)
@@ -82,53 +72,16 @@ public static class LakesideBreakdownBench
                 using (host.Enter()) Kavro.Engine.Object.FindObjectOfType<LakesideOnFoot>()!.GoTo(view);
                 for (int i = 0; i < 30; i++) host.RunFrame(1.0 / 60.0);
             }
-            var times = new List<double>[variants.Length];
-            var cpu = new double[variants.Length];
-            var tris = new int[variants.Length];
-            for (int v = 0; v < variants.Length; v++) times[v] = new List<double>();
-            for (int round = 0; round < Rounds; round++)
-                for (int v = 0; v < variants.Length; v++)
-                {
-                    using (host.Enter()) Apply(renderers, variants[v]);
-                    for (int i = 0; i < WarmUp; i++) host.RunFrame(1.0 / 60.0);
-                    times[v].AddRange(BenchGame.TimeFrames(host, BlockFrames, out double cpuMs));
-                    cpu[v] += cpuMs / Rounds;
-                    tris[v] = host.RendererBackend.LastFrameStats.triangles;
-                    using (host.Enter())
-                    {
-                        for (int k = 0; k < renderers.Length; k++)
-                        {
-                            (renderers[k].enabled, renderers[k].receiveShadows) = (enabled[k], receive[k]);
-                            if (renderers[k].sharedMaterial is { } m) m.oneShadowLookupBeyond = oneLookup[k];
-                        }
-                        Camera.main!.clearFlags = CameraClearFlags.Skybox;
-                        foreach (Canvas c in Kavro.Engine.Object.FindObjectsOfType<Canvas>()) c.enabled = true;
-                    }
-                }
+            var (times, cpu, tris) = rounds.Time(host, variants.Length, v => Apply(rounds.Renderers, variants[v]));
             for (int v = 0; v < variants.Length; v++)
-            {
-                string name = $"lakeside_breakdown.{place}_{variants[v].name}";
-                results.Add(new BenchResult(name + "_ms", Math.Round(BenchGame.Median(times[v]), 2), "ms"));
-                results.Add(new BenchResult(name + "_cpu_ms", Math.Round(cpu[v], 1), "ms"));
-                results.Add(new BenchResult(name + "_triangles", tris[v], "triangles"));
-            }
+                BreakdownRounds.Report(results, "lakeside_breakdown.", $"{place}_{variants[v].name}", times[v], cpu[v], tris[v]);
         }
         return results;
     }
 
     private static void Apply(Renderer[] renderers, Variant variant)
     {
-        if (variant.change == Change.NoSky)
-        {
-            Camera.main!.backgroundColor = RenderSettings.skyHorizonColor;
-            Camera.main.clearFlags = CameraClearFlags.SolidColor;
-            return;
-        }
-        if (variant.change == Change.NoHud)
-        {
-            foreach (Canvas c in Kavro.Engine.Object.FindObjectsOfType<Canvas>()) c.enabled = false;
-            return;
-        }
+        if (BreakdownRounds.SkyOrHudOff(variant.change == Change.NoSky, variant.change == Change.NoHud)) return;
         foreach (Renderer r in renderers)
         {
             if (!Matches(r, variant.materials)) continue;

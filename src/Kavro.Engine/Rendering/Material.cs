@@ -72,6 +72,14 @@ public sealed class Material
     /// </summary>
     public float oneShadowLookupBeyond = float.PositiveInfinity;
 
+    /// <summary>
+    /// For flat ground facing up that nothing on it ever moves under (a car park's surface): the shadows the still
+    /// casters throw on it are worked out once, softened, into a mask laid over the ground, and each pixel reads
+    /// the mask once instead of taking the level's shadow lookups. Only the pixels a moving caster's shadow can
+    /// reach take the lookups, as any other surface does.
+    /// </summary>
+    public bool bakedGroundShadows;
+
     public Material(string name = "Material") { this.name = name; }
 
     public Material(Color color, string name = "Material") : this(name) { this.color = color; }
@@ -98,6 +106,7 @@ public sealed class Material
         detailTextureOffset = source.detailTextureOffset;
         detailSmoothness = source.detailSmoothness;
         oneShadowLookupBeyond = source.oneShadowLookupBeyond;
+        bakedGroundShadows = source.bakedGroundShadows;
     }
 
     public static Material Lit(Color color, string name = "Lit") => new(color, name);

@@ -52,6 +52,29 @@ public static partial class MeshFactory
         return b.ToMesh(name);
     }
 
+    /// <summary>
+    /// <see cref="Plane(float, float, int, int, string)"/> with a rectangular hole of <paramref name="holeWidth"/> ×
+    /// <paramref name="holeDepth"/> in its middle, uvs as the whole plane's: for a surface that something else
+    /// covers in the middle (the grass round a car park), whose covered pixels would otherwise be drawn for nothing.
+    /// Four strips share their corners' vertices, so no crack opens along the seams.
+    /// </summary>
+    public static Mesh PlaneWithHole(float width, float depth, float holeWidth, float holeDepth, string name = "Plane")
+    {
+        float hx = width * 0.5f, hz = depth * 0.5f;
+        float ix = Math.Clamp(holeWidth * 0.5f, 0f, hx), iz = Math.Clamp(holeDepth * 0.5f, 0f, hz);
+        var b = new MeshBuilder();
+        ReadOnlySpan<Vector2> outer = stackalloc Vector2[] { new(-hx, -hz), new(hx, -hz), new(hx, hz), new(-hx, hz) };
+        ReadOnlySpan<Vector2> inner = stackalloc Vector2[] { new(-ix, -iz), new(ix, -iz), new(ix, iz), new(-ix, iz) };
+        for (int k = 0; k < 4; k++) b.AddVertex(new Vector3(outer[k].X, 0, outer[k].Y), Vector3.UnitY, outer[k] + new Vector2(hx, hz));
+        for (int k = 0; k < 4; k++) b.AddVertex(new Vector3(inner[k].X, 0, inner[k].Y), Vector3.UnitY, inner[k] + new Vector2(hx, hz));
+        for (int k = 0; k < 4; k++)
+        {
+            int next = (k + 1) % 4;
+            b.AddQuadFacing(k, next, 4 + next, 4 + k, Vector3.UnitY);
+        }
+        return b.ToMesh(name);
+    }
+
     /// <summary>An upright cylinder along y, centred (from −height/2 to +height/2), with caps.</summary>
     public static Mesh Cylinder(float radius, float height, int segments = 24, string name = "Cylinder")
     {

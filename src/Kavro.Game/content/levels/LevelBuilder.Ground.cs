@@ -8,6 +8,9 @@ public static partial class LevelBuilder
     public const float SurroundingsSize = 600f;
     public const float PavementWidth = 3f;
 
+    /// <summary>Metres the grass round a car park reaches in under the ground's edge.</summary>
+    public const float GrassUnderGround = 1f;
+
     /// <summary>Metres from the camera to a cell of trees beyond which they are drawn with the coarse tree: a crown
     /// there is under a hundred pixels across, too small to show the finer facets.</summary>
     public const float TreeFarDistance = 25f;
@@ -30,9 +33,13 @@ public static partial class LevelBuilder
         var grass = new GameObject("Grass");
         grass.transform.SetParent(outside.transform, false);
         grass.transform.localPosition = new Vector3(0, -0.03f, 0);
-        MeshRenderer.Attach(grass, MeshFactory.Plane(SurroundingsSize, SurroundingsSize, 1, 1, "Grass"), ParkMaterials.Surroundings).castShadows = false;
-
         float hw = g.width * 0.5f, hl = g.length * 0.5f, p = PavementWidth;
+        // The ground and the pavement cover the middle: the grass reaches a metre under the ground's edge, so no
+        // seam can show the sky, and no further.
+        float hole = GrassUnderGround;
+        Mesh grassRing = MeshFactory.PlaneWithHole(SurroundingsSize, SurroundingsSize, MathF.Max(0f, g.width - 2f * hole), MathF.Max(0f, g.length - 2f * hole), "Grass");
+        MeshRenderer.Attach(grass, grassRing, ParkMaterials.Surroundings).castShadows = false;
+
         var pave = new PropBuilder();
         Color slab = new(0.68f, 0.67f, 0.64f);
         pave.Flat(new Vector2(-hw - p, hl), new Vector2(hw + p, hl), new Vector2(hw + p, hl + p), new Vector2(-hw - p, hl + p), -0.01f, slab);

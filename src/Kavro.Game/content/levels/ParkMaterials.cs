@@ -22,9 +22,11 @@ public static class ParkMaterials
     /// <summary>Unlit road paint, coloured per vertex, drawn a few millimetres above the ground.</summary>
     public static readonly Material Paint = new(Color.white, "Paint") { unlit = true, minStrokePixels = 1.2f };
 
-    /// <summary>What lies beyond the boundary: grass running into the fog.</summary>
+    /// <summary>What lies beyond the boundary: grass running into the fog. Drawn late, so its edge under the
+    /// ground and the pavement is turned away by the depth test before it is shaded.</summary>
     public static readonly Material Surroundings = new(new Color(0.46f, 0.56f, 0.34f), "Surroundings")
     {
+        drawLate = true,
         mainTexture = SurfaceTextures.GrassTexture,
         mainTextureScale = new Vector2(0.25f, 0.25f),
         smoothness = 0.05f,
@@ -57,7 +59,7 @@ public static class ParkMaterials
                 _ => (new Color(0.33f, 0.34f, 0.36f), SurfaceTextures.AsphaltTexture),
             };
             float scale = 1f / SurfaceTextures.TileMetres(surface);
-            m = new Material(color, "Ground " + surface) { mainTexture = texture, mainTextureScale = new Vector2(scale, scale), smoothness = 0.08f };
+            m = new Material(color, "Ground " + surface) { mainTexture = texture, mainTextureScale = new Vector2(scale, scale), smoothness = 0.08f, bakedGroundShadows = true };
             grounds[surface] = m;
             return m;
         }

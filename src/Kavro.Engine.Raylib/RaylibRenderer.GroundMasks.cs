@@ -1,0 +1,282 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+
+namespace Kavro.Engine.Raylib;
+
+/// <summary>
+/// Flat ground (<see cref="Material.bakedGroundShadows"/>) takes the still casters' shadows from a mask baked
+/// once, when the kept map is drawn: the ground is drawn from straight above into a texture with a shader that
+/// writes how much sun each patch gets, with the level's soft lookups, so a pixel of ground pays one plain
+/// filtered read where it paid several shadow lookups. The moving casters (the driven car) are not in the mask:
+/// where their shadow can fall on the screen (the rectangle round their box swept along the sun onto the
+/// ground) the ground is drawn first with the real lookups, scissored to that rectangle, and the masked drawing
+/// after it leaves those pixels alone (its depth test passes only in front of what is there).
+/// </summary>
+public sealed partial class RaylibRenderer
+{
+    private sealed class GroundMask
+    {
+        public RenderTexture2D target;
+        /// <summary>World x, z to mask uv: xy scale, zw offset.</summary>
+        public Vector4 transform;
+        public int bake;
+    }
+
+    /// <summary>The most texels along a side of a mask (a bigger ground takes coarser texels).</summary>
+    private const int MaskMaxTexels = 2048;
+
+    private readonly Dictionary<Material, GroundMask> groundMasks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Material, Bounds> maskExtents = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Renderer> maskReceivers = new();
+    private RlShader maskBakeShader;
+    private RlMaterial maskBakeMaterial;
+    private LitLocations? maskBakeLoc;
+    private LitPath maskBakePath;
+    private int maskBake;
+    private bool masksReady;
+    private Vector3 movingMin, movingMax;
+    private bool anyMoving;
+    private float movingReach;
+
+    /// <summary>False shades flat ground's shadows from the shadow map alone, as any other surface (to compare).</summary>
+    public bool BakeGroundShadows { get; set; } = true;
+
+    /// <summary>Bytes the ground masks hold (one a texel).</summary>
+    private long GroundMaskBytes()
+    {
+        long bytes = 0;
+        foreach (GroundMask m in groundMasks.Values) bytes += (long)m.target.Texture.Width * m.target.Texture.Height;
+        return bytes;
+    }
+
+    /// <summary>Bakes every flat-ground material's mask from the kept map as it holds the still casters alone.</summary>
+    private void BakeGroundMasks(RenderWorld world, in Matrix4x4 lightViewProj, float texelMetres, int mapSize)
+    {
+        masksReady = false;
+        maskBake++;
+        CollectMaskReceivers(world);
+        // With one lookup a pixel the mask would cost what it saves.
+        if (maskExtents.Count == 0 || shadowedPath.ShadowTaps() <= 1) return;
+        if (!EnsureMaskBakeShader(shadowedPath)) return;
+        RlShader sh = maskBakeShader;
+        LitLocations loc = maskBakeLoc!;
+        SetShaderValue(sh, loc.sunDir, sunDirection, ShaderUniformDataType.Vec3);
+        SetShaderValueMatrix(sh, loc.lightVP, RaylibConvert.ToRl(lightViewProj));
+        // Full strength: the surface shader scales the mask by the sun's shadow strength as it would its lookups.
+        SetShaderValue(sh, loc.shadowParams, new Vector4(1f, 1f / mapSize, 1f, texelMetres), ShaderUniformDataType.Vec4);
+        unsafe { maskBakeMaterial.Maps[(int)MaterialMapIndex.Normal].Texture = keptTarget.Depth; }
+
+        foreach (var (mat, extent) in maskExtents)
+        {
+            GroundMask mask = MaskFor(mat, extent, texelMetres);
+            Vector3 min = extent.min, max = extent.max;
+            float w = max.X - min.X, d = max.Z - min.Z;
+            BeginTextureMode(mask.target);
+            ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+            // World x and z straight onto the mask's columns and rows (row 0 at the smallest z), heights anywhere
+            // in a generous slab: the ground is drawn flat from above, with nothing in front of it.
+            var proj = new Matrix4x4(
+                2f / w, 0, 0, 0,
+                0, 0, -0.01f, 0,
+                0, 2f / d, 0, 0,
+                -2f * min.X / w - 1f, -2f * min.Z / d - 1f, (min.Y + max.Y) * 0.005f, 1f);
+            Rlgl.SetMatrixProjection(RaylibConvert.ToRl(proj));
+            Rlgl.SetMatrixModelView(RaylibConvert.ToRl(Matrix4x4.Identity));
+            Rlgl.DisableDepthTest();
+            Rlgl.DisableBackfaceCulling();
+            foreach (Renderer rend in maskReceivers)
+            {
+                Mesh mesh = rend.CurrentMesh!;
+                GpuMesh? gpu = meshes.Get(mesh, frame);
+                if (gpu == null) continue;
+                Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
+                for (int p = 0; p < gpu.parts.Length; p++)
+                    if (ReferenceEquals(rend.MaterialOf(mesh, gpu.partSubmesh[p]), mat))
+                        DrawMesh(gpu.parts[p], maskBakeMaterial, model);
+            }
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthTest();
+            EndTextureMode();
+            mask.bake = maskBake;
+        }
+        // Masks of materials no longer in the scene are let go.
+        foreach (var (mat, mask) in groundMasks)
+            if (mask.bake != maskBake)
+            {
+                UnloadRenderTexture(mask.target);
+                groundMasks.Remove(mat);
+            }
+        masksReady = true;
+    }
+
+    /// <summary>The still flat-ground renderers that take shadows, and the world box round each material's.</summary>
+    private void CollectMaskReceivers(RenderWorld world)
+    {
+        maskReceivers.Clear();
+        maskExtents.Clear();
+        List<Renderer> list = world.renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Renderer rend = list[i];
+            if (!rend.receiveShadows || rend.CurrentMesh is not { } mesh) continue;
+            bool any = false;
+            for (int s = 0; s < mesh.subMeshCount; s++)
+            {
+                if (rend.MaterialOf(mesh, s) is not { bakedGroundShadows: true } mat || mat.unlit || mat.transparent) continue;
+                any = true;
+                if (maskExtents.TryGetValue(mat, out Bounds b))
+                {
+                    b.Encapsulate(rend.bounds);
+                    maskExtents[mat] = b;
+                }
+                else maskExtents[mat] = rend.bounds;
+            }
+            if (any) maskReceivers.Add(rend);
+        }
+    }
+
+    /// <summary>A mask texture for <paramref name="mat"/> over <paramref name="extent"/>, a texel about a shadow-map
+    /// texel across (coarser where the ground is too big for <see cref="MaskMaxTexels"/>).</summary>
+    private GroundMask MaskFor(Material mat, Bounds extent, float texelMetres)
+    {
+        float w = MathF.Max(extent.size.X, 0.01f), d = MathF.Max(extent.size.Z, 0.01f);
+        int tw = Math.Clamp((int)MathF.Ceiling(w / texelMetres), 1, MaskMaxTexels), td = Math.Clamp((int)MathF.Ceiling(d / texelMetres), 1, MaskMaxTexels);
+        if (!groundMasks.TryGetValue(mat, out GroundMask? mask))
+            groundMasks[mat] = mask = new GroundMask();
+        if (mask.target.Id == 0 || mask.target.Texture.Width != tw || mask.target.Texture.Height != td)
+        {
+            if (mask.target.Id != 0) UnloadRenderTexture(mask.target);
+            mask.target = CreateMaskTarget(tw, td);
+            SetTextureFilter(mask.target.Texture, TextureFilter.Bilinear);
+            SetTextureWrap(mask.target.Texture, TextureWrap.Clamp);
+        }
+        mask.transform = new Vector4(1f / w, 1f / d, -extent.min.X / w, -extent.min.Z / d);
+        return mask;
+    }
+
+    /// <summary>A framebuffer drawing into one single-channel texture (a byte a texel; the mask needs no depth).</summary>
+    private static unsafe RenderTexture2D CreateMaskTarget(int width, int height)
+    {
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Texture = new Raylib_cs.Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayscale, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Error($"The {width} x {height} ground mask framebuffer is incomplete; the ground's shadows will be missing");
+        Rlgl.DisableFramebuffer();
+        return rt;
+    }
+
+    private unsafe bool EnsureMaskBakeShader(LitPath path)
+    {
+        if (maskBakeShader.Id != 0 && maskBakePath == path) return true;
+        if (maskBakeShader.Id != 0) UnloadShader(maskBakeShader);
+        maskBakeShader = LoadShaderFromMemory(Shaders.LitVertex, Shaders.MaskBakeFragmentFor(path, filteredShadows));
+        if (!IsShaderValid(maskBakeShader))
+        {
+            Log.Error("The ground mask shader did not compile; flat ground takes its shadow lookups instead");
+            UnloadShader(maskBakeShader);
+            maskBakeShader = default;
+            return false;
+        }
+        if (maskBakeLoc == null) maskBakeMaterial = LoadMaterialDefault();
+        maskBakeMaterial.Shader = maskBakeShader;
+        maskBakeLoc = new LitLocations(maskBakeShader);
+        maskBakePath = path;
+        return true;
+    }
+
+    /// <summary>The masks are no longer right (no kept map this frame, or no shadows).</summary>
+    private void ForgetGroundMasks() => masksReady = false;
+
+    private void FreeGroundMasks()
+    {
+        foreach (GroundMask m in groundMasks.Values) UnloadRenderTexture(m.target);
+        groundMasks.Clear();
+        masksReady = false;
+        if (maskBakeShader.Id != 0) UnloadShader(maskBakeShader);
+        maskBakeShader = default;
+    }
+
+    /// <summary>Notes this frame's moving casters' world box, for where their shadow can reach the ground.</summary>
+    private void NoteMovingBox(int count, float reach)
+    {
+        movingReach = reach;
+        anyMoving = false;
+        movingMin = new Vector3(float.MaxValue);
+        movingMax = new Vector3(float.MinValue);
+        for (int i = 0; i < count; i++)
+        {
+            if (!casters[i].moving) continue;
+            anyMoving = true;
+            movingMin = Vector3.Min(movingMin, casters[i].bounds.min);
+            movingMax = Vector3.Max(movingMax, casters[i].bounds.max);
+        }
+    }
+
+    /// <summary>The mask of a flat-ground part, when it has one this frame.</summary>
+    private GroundMask? MaskOf(Material mat)
+        => masksReady && BakeGroundShadows && mat.bakedGroundShadows && mat.minStrokePixels <= 0 && mat.detailTexture == null && groundMasks.TryGetValue(mat, out GroundMask? m) ? m : null;
+
+    /// <summary>
+    /// The pixels of the viewport (x, y from its lower left corner, width, height) where the moving casters'
+    /// shadow can fall on a receiver with box <paramref name="receiver"/>: their box and its outline swept along
+    /// the sun down to the receiver's bottom, grown by how far lookups reach, projected through the camera.
+    /// False when it falls nowhere on the receiver; the whole viewport when a corner lies behind the camera.
+    /// </summary>
+    internal static bool MovingShadowRect(Vector3 casterMin, Vector3 casterMax, Vector3 sun, float reach, in Bounds receiver, in Matrix4x4 viewProj, int width, int height, out RectI rect)
+    {
+        rect = new RectI(0, 0, width, height);
+        if (!ShadowReach.SweptBoxMeets(casterMin, casterMax, sun, receiver.min - new Vector3(reach), receiver.max + new Vector3(reach))) return false;
+        float floor = receiver.min.Y;
+        Vector3 lo = new(float.MaxValue), hi = new(float.MinValue);
+        for (int k = 0; k < 8; k++)
+        {
+            var corner = new Vector3((k & 1) == 0 ? casterMin.X : casterMax.X, (k & 2) == 0 ? casterMin.Y : casterMax.Y, (k & 4) == 0 ? casterMin.Z : casterMax.Z);
+            lo = Vector3.Min(lo, corner);
+            hi = Vector3.Max(hi, corner);
+            if (sun.Y < -1e-4f && corner.Y > floor)
+            {
+                Vector3 landed = corner + sun * ((floor - corner.Y) / sun.Y);
+                lo = Vector3.Min(lo, landed);
+                hi = Vector3.Max(hi, landed);
+            }
+        }
+        lo -= new Vector3(reach);
+        hi += new Vector3(reach);
+        // Only the part over the receiver matters.
+        lo = Vector3.Max(lo, receiver.min - new Vector3(reach));
+        hi = Vector3.Min(hi, receiver.max + new Vector3(reach));
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int k = 0; k < 8; k++)
+        {
+            var p = new Vector3((k & 1) == 0 ? lo.X : hi.X, (k & 2) == 0 ? lo.Y : hi.Y, (k & 4) == 0 ? lo.Z : hi.Z);
+            Vector4 c = Vector4.Transform(new Vector4(p, 1f), viewProj);
+            if (c.W <= 1e-3f) return true;
+            float sx = (c.X / c.W * 0.5f + 0.5f) * width, sy = (c.Y / c.W * 0.5f + 0.5f) * height;
+            x0 = MathF.Min(x0, sx);
+            y0 = MathF.Min(y0, sy);
+            x1 = MathF.Max(x1, sx);
+            y1 = MathF.Max(y1, sy);
+        }
+        int ix0 = Math.Clamp((int)MathF.Floor(x0) - 1, 0, width), iy0 = Math.Clamp((int)MathF.Floor(y0) - 1, 0, height);
+        int ix1 = Math.Clamp((int)MathF.Ceiling(x1) + 1, 0, width), iy1 = Math.Clamp((int)MathF.Ceiling(y1) + 1, 0, height);
+        if (ix1 <= ix0 || iy1 <= iy0) return false;
+        rect = new RectI(ix0, iy0, ix1 - ix0, iy1 - iy0);
+        return true;
+    }
+
+    internal readonly record struct RectI(int x, int y, int width, int height)
+    {
+        public bool Covers(int w, int h) => x <= 0 && y <= 0 && x + width >= w && y + height >= h;
+    }
+}

@@ -39,17 +39,7 @@ public static class PlayTrianglesBench
 
     private static void Measure(int level, List<BenchResult> results)
     {
-        var context = new EngineContext();
-        using (context.Enter())
-        {
-            QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
-            Prefs.SetInt(PrefKeys.CurrentLevel, level);
-        }
-        using var host = new RaylibHost(new WindowSettings { Title = "Kavro play triangles bench", VSync = false }, context, withAudio: false);
-        host.Window.Uncap();
-        BenchGame.Register(host);
-        host.LoadSceneNow(GameScenes.Play);
-        for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);
+        using RaylibHost host = BenchGame.OpenPlayWindow(level, "Kavro play triangles bench", WarmUpFrames);
         Breakdown(host, $"play_triangles.level{level + 1}_chase", results);
         using (host.Enter()) Kavro.Engine.Object.FindObjectOfType<Wexa_ParkingSensor>()?.ChangeCamera();
         for (int i = 0; i < WarmUpFrames; i++) host.RunFrame(1.0 / 60.0);

@@ -5,68 +5,322 @@ using static Raylib_cs.Raylib;
 namespace Kavro.Engine.Raylib;
 
 /// <summary>The 2D surface of the window: raylib shapes in pixels (origin top-left), textures from the engine,
-/// DejaVu text at whole pixel sizes and positions, and a clip stack on the GPU scissor.</summary>
+/// DejaVu text at whole pixel sizes and positions, and a clip stack on the GPU scissor. A frame's calls are
+/// recorded and drawn at its end: when they are the same as the frame before's, the image they drew is kept
+/// (<see cref="UiLayerCache"/>) and laid over the window in one quad instead of drawing every glyph and shape again.</summary>
 public sealed class RaylibDraw2D : IDraw2D, IDisposable
 {
     private readonly GpuTextures textures;
     private readonly FontCache fonts = new();
+    private UiCommandList recording = new(), previous = new();
     private RectF[] clips = new RectF[8];
     private int clipDepth;
+    private Ui2DStats counting;
 
     internal RaylibDraw2D(GpuTextures textures) { this.textures = textures; }
 
     public Vector2 ScreenSize => new(GetRenderWidth(), GetRenderHeight());
 
-    internal void BeginFrame() => clipDepth = 0;
+    /// <summary>What the last frame's 2D pass asked for and what it handed the driver.</summary>
+    public Ui2DStats LastStats { get; private set; }
 
-    internal void EndFrame()
+    /// <summary>False draws every frame's calls straight into the window, as before the kept image.</summary>
+    public bool KeepUnchangedImage { get; set; } = true;
+
+    internal void BeginFrame()
     {
-        if (clipDepth > 0) EndScissorMode();
+        (recording, previous) = (previous, recording);
+        recording.Clear();
         clipDepth = 0;
     }
 
-    public void FillRect(RectF rect, Color color) => DrawRectangleRec(RaylibConvert.ToRl(rect), RaylibConvert.ToRl(color));
+    /// <summary>
+    /// Draws the frame's calls. The calls it shares from the start with the frame before (everything under a
+    /// pulsing button, say) are kept drawn in one image and those it shares at the end (what lies over that
+    /// button) in another; each is laid over the window in one quad, and only the calls between them are drawn
+    /// as they come.
+    /// </summary>
+    internal void EndFrame()
+    {
+        counting = default;
+        int n = recording.Count;
+        counting.recordedCalls = n;
+        int w = GetRenderWidth(), h = GetRenderHeight();
+        (bool redrawBottom, bool redrawTop) = PlanKept(bottom.Fits(w, h), top.Fits(w, h));
+        batch.Begin();
+        if (redrawBottom) KeepDrawn(bottom, 0, bottom.plan.Calls, w, h);
+        if (redrawTop) KeepDrawn(top, n - top.plan.Calls, n, w, h);
+        ShowKept(bottom);
+        Replay(bottom.plan.Calls, n - top.plan.Calls);
+        ShowKept(top);
+        batch.End();
+        counting.keptCalls = bottom.plan.Calls + top.plan.Calls;
+        LastStats = counting;
+    }
+
+    /// <summary>Compares the frame's calls with the last frame's and says which kept image must be drawn again;
+    /// afterwards each image's plan holds how many calls it stands in for.</summary>
+    internal (bool bottom, bool top) PlanKept(bool bottomFits, bool topFits)
+    {
+        int n = recording.Count;
+        int prefix = KeepUnchangedImage ? recording.SharedPrefix(previous) : 0;
+        int suffix = KeepUnchangedImage ? recording.SharedSuffix(previous, prefix) : 0;
+        // The image over the changing calls is drawn without clips: it is kept only where none is open below it.
+        if (suffix > 0 && ClipDepthAt(n - suffix) > 0) suffix = 0;
+        return (bottom.plan.Update(prefix, prefix == n, bottomFits), top.plan.Update(suffix, prefix + suffix == n, topFits));
+    }
+
+    /// <summary>The plans of the image under the changing calls and of the one over them.</summary>
+    internal KeptCalls BottomPlan => bottom.plan;
+
+    internal KeptCalls TopPlan => top.plan;
+
+    private readonly UiLayerCache bottom = new(), top = new();
+    private readonly UiBatch batch = new();
+
+    private void KeepDrawn(UiLayerCache layer, int from, int to, int w, int h)
+    {
+        layer.Begin(w, h);
+        Replay(from, to);
+        layer.End(AreaOf(from, to));
+    }
+
+    private void ShowKept(UiLayerCache layer)
+    {
+        if (layer.plan.Calls == 0) return;
+        layer.Show();
+        batchTexture = 0;
+        counting.drawCalls++;
+        counting.textureQuads++;
+    }
+
+    private int ClipDepthAt(int index)
+    {
+        int depth = 0;
+        for (int i = 0; i < index; i++)
+        {
+            UiCommandKind k = recording[i].kind;
+            if (k == UiCommandKind.PushClip) depth++;
+            else if (k == UiCommandKind.PopClip && depth > 0) depth--;
+        }
+        return depth;
+    }
+
+    private RectF AreaOf(int from, int to)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = from; i < to; i++)
+        {
+            RectF b = recording[i].bounds;
+            if (b.width <= 0 && b.height <= 0) continue;
+            x0 = MathF.Min(x0, b.x);
+            y0 = MathF.Min(y0, b.y);
+            x1 = MathF.Max(x1, b.xMax);
+            y1 = MathF.Max(y1, b.yMax);
+        }
+        return x1 > x0 ? new RectF(x0, y0, x1 - x0, y1 - y0) : default;
+    }
+
+    private static RectF Span(float x0, float y0, float x1, float y1) => new(x0, y0, x1 - x0, y1 - y0);
+
+    private static RectF Grown(RectF r, float grow = 1f) => new(r.x - grow, r.y - grow, r.width + 2 * grow, r.height + 2 * grow);
+
+    public void FillRect(RectF rect, Color color)
+    {
+        ref UiCommand c = ref recording.Add(UiCommandKind.FillRect);
+        (c.rect, c.color) = (rect, color);
+        c.bounds = Grown(rect);
+    }
 
     public void FillRoundedRect(RectF rect, float radiusPixels, Color color)
     {
-        float shorter = MathF.Min(rect.width, rect.height);
-        if (radiusPixels <= 0.5f || shorter <= 1f) { FillRect(rect, color); return; }
-        DrawRectangleRounded(RaylibConvert.ToRl(rect), Math.Clamp(2f * radiusPixels / shorter, 0f, 1f), Segments(radiusPixels), RaylibConvert.ToRl(color));
+        ref UiCommand c = ref recording.Add(UiCommandKind.FillRoundedRect);
+        (c.rect, c.f0, c.color) = (rect, radiusPixels, color);
+        c.bounds = Grown(rect);
     }
 
     public void StrokeRoundedRect(RectF rect, float radiusPixels, float thicknessPixels, Color color)
     {
+        ref UiCommand c = ref recording.Add(UiCommandKind.StrokeRoundedRect);
+        (c.rect, c.f0, c.f1, c.color) = (rect, radiusPixels, thicknessPixels, color);
+        c.bounds = Grown(rect, 1f + thicknessPixels);
+    }
+
+    public void FillCircle(Vector2 center, float radiusPixels, Color color)
+    {
+        ref UiCommand c = ref recording.Add(UiCommandKind.FillCircle);
+        (c.a, c.f0, c.color) = (center, radiusPixels, color);
+        c.bounds = Span(center.X - radiusPixels - 1, center.Y - radiusPixels - 1, center.X + radiusPixels + 1, center.Y + radiusPixels + 1);
+    }
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
+    {
+        ref UiCommand c = ref recording.Add(UiCommandKind.FillRing);
+        (c.a, c.f0, c.f1, c.f2, c.rect, c.color) = (center, innerRadius, outerRadius, startDegrees, new RectF(endDegrees, 0, 0, 0), color);
+        float r = MathF.Max(innerRadius, outerRadius) + 1;
+        c.bounds = Span(center.X - r, center.Y - r, center.X + r, center.Y + r);
+    }
+
+    public void Line(Vector2 from, Vector2 to, float thicknessPixels, Color color)
+    {
+        ref UiCommand c = ref recording.Add(UiCommandKind.Line);
+        (c.a, c.b, c.f0, c.color) = (from, to, thicknessPixels, color);
+        float t = MathF.Max(1f, thicknessPixels) + 1;
+        c.bounds = Span(MathF.Min(from.X, to.X) - t, MathF.Min(from.Y, to.Y) - t, MathF.Max(from.X, to.X) + t, MathF.Max(from.Y, to.Y) + t);
+    }
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        ref UiCommand k = ref recording.Add(UiCommandKind.FillTriangle);
+        (k.a, k.b, k.c, k.color) = (a, b, c, color);
+        k.bounds = Span(MathF.Min(a.X, MathF.Min(b.X, c.X)) - 1, MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) - 1, MathF.Max(a.X, MathF.Max(b.X, c.X)) + 1, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) + 1);
+    }
+
+    public void DrawTexture(Texture2D texture, RectF dest, RectF? source, Color tint, float rotationDegrees = 0f)
+    {
+        ref UiCommand c = ref recording.Add(UiCommandKind.Texture);
+        (c.texture, c.textureVersion, c.textureFlags) = (texture, texture.version, (byte)((texture.smooth ? 1 : 0) | (texture.mipmaps ? 2 : 0)));
+        (c.rect, c.flag, c.source, c.f0, c.color) = (dest, source.HasValue, source ?? default, rotationDegrees, tint);
+        if (rotationDegrees == 0f) c.bounds = Grown(dest);
+        else
+        {
+            // Turned about its centre: the circle through its corners holds it.
+            float r = 0.5f * MathF.Sqrt(dest.width * dest.width + dest.height * dest.height) + 1;
+            Vector2 m = new(dest.x + dest.width * 0.5f, dest.y + dest.height * 0.5f);
+            c.bounds = Span(m.X - r, m.Y - r, m.X + r, m.Y + r);
+        }
+    }
+
+    public void DrawText(string text, Vector2 position, float sizePixels, Color color, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        ref UiCommand c = ref recording.Add(UiCommandKind.Text);
+        (c.text, c.a, c.f0, c.color, c.flag) = (text, position, sizePixels, color, bold);
+        // Without measuring: no glyph advances more than its size, and they reach a little past their boxes
+        // (accents, descenders, the atlas padding). Only what the kept image is laid over depends on it.
+        int lines = 1, longest = 0, run = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\n') { lines++; run = 0; continue; }
+            longest = Math.Max(longest, ++run);
+        }
+        float pad = 2f + sizePixels * 0.25f;
+        c.bounds = Span(position.X - pad, position.Y - pad, position.X + longest * sizePixels + pad, position.Y + lines * (sizePixels + LineGap) + pad);
+    }
+
+    public void PushClip(RectF rect) => recording.Add(UiCommandKind.PushClip).rect = rect;
+
+    public void PopClip() => recording.Add(UiCommandKind.PopClip);
+
+    private uint batchTexture;
+
+    /// <summary>Draws the recorded calls from <paramref name="from"/> up to <paramref name="to"/> in order, counting
+    /// what goes to the driver; the clips the calls before them opened are opened first.</summary>
+    private void Replay(int from, int to)
+    {
+        batchTexture = 0;
+        clipDepth = 0;
+        for (int i = 0; i < from; i++)
+        {
+            ref UiCommand c = ref recording[i];
+            if (c.kind == UiCommandKind.PushClip) PushOnly(c.rect);
+            else if (c.kind == UiCommandKind.PopClip && clipDepth > 0) clipDepth--;
+        }
+        if (clipDepth > 0 && from < to) Apply(clips[clipDepth - 1]);
+        for (int i = from; i < to; i++)
+        {
+            ref UiCommand c = ref recording[i];
+            switch (c.kind)
+            {
+                case UiCommandKind.FillRect: DrawFillRect(c.rect, c.color); break;
+                case UiCommandKind.FillRoundedRect: DrawFillRoundedRect(c.rect, c.f0, c.color); break;
+                case UiCommandKind.StrokeRoundedRect: DrawStrokeRoundedRect(c.rect, c.f0, c.f1, c.color); break;
+                case UiCommandKind.FillCircle: DrawFillCircle(c.a, c.f0, c.color); break;
+                case UiCommandKind.FillRing: DrawFillRing(c.a, c.f0, c.f1, c.f2, c.rect.x, c.color); break;
+                case UiCommandKind.Line: DrawLine(c.a, c.b, c.f0, c.color); break;
+                case UiCommandKind.FillTriangle: DrawFillTriangle(c.a, c.b, c.c, c.color); break;
+                case UiCommandKind.Texture: DrawTextureQuad(c.texture!, c.rect, c.flag ? c.source : null, c.color, c.f0); break;
+                case UiCommandKind.Text: DrawTextRun(c.text!, c.a, c.f0, c.color, c.flag); break;
+                case UiCommandKind.PushClip: ApplyPush(c.rect); break;
+                case UiCommandKind.PopClip: ApplyPop(); break;
+            }
+        }
+        if (clipDepth > 0) EndScissorMode();
+        clipDepth = 0;
+    }
+
+    /// <summary>Counts a draw call each time the batch changes texture (raylib starts a new one there).</summary>
+    private void UseTexture(uint id)
+    {
+        if (id == batchTexture) return;
+        batchTexture = id;
+        counting.drawCalls++;
+    }
+
+    private void Shapes(int triangles)
+    {
+        UseTexture(GetShapesTexture().Id);
+        counting.shapeTriangles += triangles;
+    }
+
+    private void DrawFillRect(RectF rect, Color color)
+    {
+        Shapes(2);
+        DrawRectangleRec(RaylibConvert.ToRl(rect), RaylibConvert.ToRl(color));
+    }
+
+    private void DrawFillRoundedRect(RectF rect, float radiusPixels, Color color)
+    {
+        float shorter = MathF.Min(rect.width, rect.height);
+        if (radiusPixels <= 0.5f || shorter <= 1f) { DrawFillRect(rect, color); return; }
+        Shapes(4 * Segments(radiusPixels) + 10);
+        DrawRectangleRounded(RaylibConvert.ToRl(rect), Math.Clamp(2f * radiusPixels / shorter, 0f, 1f), Segments(radiusPixels), RaylibConvert.ToRl(color));
+    }
+
+    private void DrawStrokeRoundedRect(RectF rect, float radiusPixels, float thicknessPixels, Color color)
+    {
         float shorter = MathF.Min(rect.width, rect.height);
         if (shorter <= 1f) return;
+        Shapes(8 * Segments(radiusPixels) + 8);
         float roundness = Math.Clamp(2f * radiusPixels / shorter, 0f, 1f);
         DrawRectangleRoundedLinesEx(RaylibConvert.ToRl(rect), roundness, Segments(radiusPixels), MathF.Max(1f, thicknessPixels), RaylibConvert.ToRl(color));
     }
 
-    public void FillCircle(Vector2 center, float radiusPixels, Color color)
-        => DrawCircleSector(center, radiusPixels, 0, 360, Segments(radiusPixels) * 4, RaylibConvert.ToRl(color));
+    private void DrawFillCircle(Vector2 center, float radiusPixels, Color color)
+    {
+        Shapes(Segments(radiusPixels) * 4);
+        DrawCircleSector(center, radiusPixels, 0, 360, Segments(radiusPixels) * 4, RaylibConvert.ToRl(color));
+    }
 
-    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
+    private void DrawFillRing(Vector2 center, float innerRadius, float outerRadius, float startDegrees, float endDegrees, Color color)
     {
         // y points down on screen, so raylib's increasing angle already turns clockwise.
         float sweep = MathF.Abs(endDegrees - startDegrees);
         int segments = Math.Max(4, (int)(Segments(outerRadius) * 4 * sweep / 360f));
+        Shapes(2 * segments);
         DrawRing(center, MathF.Max(0, innerRadius), outerRadius, startDegrees, endDegrees, segments, RaylibConvert.ToRl(color));
     }
 
-    public void Line(Vector2 from, Vector2 to, float thicknessPixels, Color color)
-        => DrawLineEx(from, to, MathF.Max(1f, thicknessPixels), RaylibConvert.ToRl(color));
-
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    private void DrawLine(Vector2 from, Vector2 to, float thicknessPixels, Color color)
     {
+        Shapes(2);
+        DrawLineEx(from, to, MathF.Max(1f, thicknessPixels), RaylibConvert.ToRl(color));
+    }
+
+    private void DrawFillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Shapes(1);
         // raylib fills only triangles wound counter-clockwise on screen (negative cross with y down).
         float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0) (b, c) = (c, b);
         DrawTriangle(a, b, c, RaylibConvert.ToRl(color));
     }
 
-    public void DrawTexture(Texture2D texture, RectF dest, RectF? source, Color tint, float rotationDegrees = 0f)
+    private void DrawTextureQuad(Texture2D texture, RectF dest, RectF? source, Color tint, float rotationDegrees)
     {
         Raylib_cs.Texture2D t = textures.Get(texture);
+        UseTexture(t.Id);
+        counting.textureQuads++;
         RectF src = source ?? new RectF(0, 0, texture.width, texture.height);
         var d = new Rectangle(dest.x + dest.width * 0.5f, dest.y + dest.height * 0.5f, dest.width, dest.height);
         DrawTexturePro(t, RaylibConvert.ToRl(src), d, new Vector2(dest.width * 0.5f, dest.height * 0.5f), rotationDegrees, RaylibConvert.ToRl(tint));
@@ -74,10 +328,10 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
 
     private const float LineGap = 2f;   // raylib's spacing between lines, which the headless measure copies
 
-    public void DrawText(string text, Vector2 position, float sizePixels, Color color, bool bold = false)
+    private void DrawTextRun(string text, Vector2 position, float sizePixels, Color color, bool bold)
     {
-        if (string.IsNullOrEmpty(text)) return;
         SizedFont f = fonts.Get(sizePixels, bold);
+        UseTexture(f.font.Texture.Id);
         Raylib_cs.Color tint = RaylibConvert.ToRl(color);
         float x0 = MathF.Round(position.X);
         var pen = new Vector2(x0, MathF.Round(position.Y));
@@ -87,7 +341,11 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
             if (cp == '\n') { pen = new Vector2(x0, pen.Y + f.size + LineGap); continue; }
             int g = f.Index(cp);
             // The pen keeps its fraction so spacing stays true; each glyph lands on a whole pixel to stay crisp.
-            if (cp != ' ' && cp != '\t') f.DrawGlyph(g, new Vector2(MathF.Round(pen.X), pen.Y), tint);
+            if (cp != ' ' && cp != '\t')
+            {
+                f.DrawGlyph(g, new Vector2(MathF.Round(pen.X), pen.Y), tint);
+                counting.glyphQuads++;
+            }
             pen.X += f.Advance(cp, g);
         }
     }
@@ -115,24 +373,35 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
         return c;
     }
 
-    public void PushClip(RectF rect)
+    private void ApplyPush(RectF rect)
+    {
+        PushOnly(rect);
+        Apply(clips[clipDepth - 1]);
+    }
+
+    private void PushOnly(RectF rect)
     {
         if (clipDepth > 0) rect = Intersect(clips[clipDepth - 1], rect);
         if (clipDepth == clips.Length) Array.Resize(ref clips, clips.Length * 2);
         clips[clipDepth++] = rect;
-        Apply(rect);
     }
 
-    public void PopClip()
+    private void ApplyPop()
     {
         if (clipDepth == 0) return;
         clipDepth--;
-        if (clipDepth == 0) EndScissorMode();
+        if (clipDepth == 0)
+        {
+            EndScissorMode();
+            batchTexture = 0;
+        }
         else Apply(clips[clipDepth - 1]);
     }
 
-    private static void Apply(RectF r)
+    private void Apply(RectF r)
     {
+        // The scissor ends the batch: what follows is a draw call of its own.
+        batchTexture = 0;
         int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
         int w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - y);
         BeginScissorMode(x, y, w, h);
@@ -147,5 +416,13 @@ public sealed class RaylibDraw2D : IDraw2D, IDisposable
 
     private static int Segments(float radius) => Math.Clamp((int)(radius * 0.5f), 4, 32);
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        bottom.Dispose();
+        top.Dispose();
+        batch.Dispose();
+        recording.Clear();
+        previous.Clear();
+    }
 }

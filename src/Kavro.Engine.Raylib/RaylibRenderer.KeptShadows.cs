@@ -30,6 +30,23 @@ public sealed partial class RaylibRenderer
     /// <summary>How many times the kept map has been drawn (the benchmarks print it).</summary>
     public int KeptShadowBakes { get; private set; }
 
+    /// <summary>Frames whose moving casters stood as the frame before, so their pass was not drawn again.</summary>
+    public int MovingPassesSkipped { get; private set; }
+
+    private int movingCasterTriangles;
+
+    /// <summary>The triangles the moving casters' pass draws (or would draw, when skipped), for the frame's figures.</summary>
+    private int MovingTriangles(int count, in Frustum frustum)
+    {
+        int t = 0;
+        for (int i = 0; i < count; i++)
+        {
+            ref DrawItem c = ref casters[i];
+            if (c.moving && frustum.Intersects(c.bounds)) t += c.gpu.parts[c.part].TriangleCount;
+        }
+        return t;
+    }
+
     private void FreeKeptShadow()
     {
         FreeDepthTarget(ref keptTarget);
@@ -68,7 +85,13 @@ public sealed partial class RaylibRenderer
         var frustum = Frustum.From(lightViewProj);
 
         bool rebake = !keptValid || casterMotion.StillSetChanged || centre != keptCentre || half != keptHalf || depth != keptDepth || sunDirection != keptSun;
-        if (rebake)
+        NoteMovingReach(count);
+        NoteMovingBox(count, 0.15f + 4f * (2f * half / size));
+        // While every moving caster is drawn as it was the frame before (a parked car, the garage's show car at
+        // rest) the map already holds them where they are: nothing to lay back, put aside or draw.
+        bool movingAsBefore = !rebake && !casterMotion.MovingCastersMoved;
+        if (movingAsBefore) MovingPassesSkipped++;
+        else if (rebake)
         {
             DrawCasters(keptTarget, view, proj, frustum, count, moving: false, clear: true);
             casterMotion.MarkBaked();
@@ -78,18 +101,19 @@ public sealed partial class RaylibRenderer
             BakeGroundMasks(world, lightViewProj, 2f * half / size, size);
         }
         else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
-        savedW = savedH = 0;
-
-        NoteMovingReach(count);
-        NoteMovingBox(count, 0.15f + 4f * (2f * half / size));
-        MovingRect(count, lightRotation, centre, half, size);
-        if (movedW > 0)
+        if (!movingAsBefore)
         {
-            EnsureUnderMoving(movedW, movedH);
-            GlExtras.CopyTextureRect(keptTarget.Depth.Id, movedX, movedY, underMoving.Id, 0, 0, movedW, movedH);
-            (savedX, savedY, savedW, savedH) = (movedX, movedY, movedW, movedH);
-            DrawCasters(keptTarget, view, proj, frustum, count, moving: true, clear: false);
+            savedW = savedH = 0;
+            MovingRect(count, lightRotation, centre, half, size);
+            if (movedW > 0)
+            {
+                EnsureUnderMoving(movedW, movedH);
+                GlExtras.CopyTextureRect(keptTarget.Depth.Id, movedX, movedY, underMoving.Id, 0, 0, movedW, movedH);
+                (savedX, savedY, savedW, savedH) = (movedX, movedY, movedW, movedH);
+                DrawCasters(keptTarget, view, proj, frustum, count, moving: true, clear: false);
+            }
         }
+        movingCasterTriangles = MovingTriangles(count, frustum);
         BindShadowMap(keptTarget.Depth, size, lightViewProj, 2f * half / size, strength);
     }
 

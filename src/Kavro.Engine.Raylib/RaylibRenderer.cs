@@ -77,7 +77,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         EngineContext ctx = host.Context;
         RenderWorld world = RenderWorld.Of(ctx);
         QualityProfile quality = QualityProfile.For(ctx.quality.level);
-        drawCalls = shadowCalls = triangles = drawn = culled = lookupDraws = 0;
+        drawCalls = shadowCalls = triangles = drawn = culled = lookupDraws = movingCasterTriangles = 0;
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         BeginDrawing();
@@ -112,7 +112,7 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         LastPassTimes = new RenderPassTimes(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
 
         if (frame % 120 == 0) meshes.Sweep(frame);
-        stats = new RenderFrameStats(drawCalls, shadowCalls, triangles, drawn, culled, lookupDraws);
+        stats = new RenderFrameStats(drawCalls, shadowCalls, triangles, drawn, culled, lookupDraws, movingCasterTriangles, !shadowsThisFrame ? 0 : keptTarget.Id != 0 ? keptSize : shadowSize);
         world.stats = stats;
     }
 
@@ -172,7 +172,8 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
         return c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && r.x <= 0 && r.y <= 0 && r.x + r.width >= 1 && r.y + r.height >= 1;
     }
 
-    private static void Reset2D()
+    /// <summary>Window pixels, origin top-left, no depth test: where the 2D pass draws (the benchmarks' bare loops too).</summary>
+    internal static void Reset2D()
     {
         Rlgl.DrawRenderBatchActive();
         int w = GetRenderWidth(), h = GetRenderHeight();

@@ -68,12 +68,16 @@ public static class BenchRunner
                 string figure = $"render.{label}_frame_ms{suffix}";
                 var figures = new List<string> { figure, figure + "_p99", $"render.{label}_cpu_ms{suffix}", $"render.{label}_draw_calls{suffix}", $"render.{label}_shadow_lookup_draws{suffix}", $"render.{label}_triangles{suffix}",
                     $"render.{label}_shadow_pass_ms{suffix}", $"render.{label}_scene_pass_ms{suffix}", $"render.{label}_ui_pass_ms{suffix}", $"render.{label}_present_ms{suffix}",
-                    $"render.{label}_shadow_maps_mb{suffix}", $"render.{label}_working_set_mb{suffix}" };
+                    $"render.{label}_shadow_maps_mb{suffix}", $"render.{label}_working_set_mb{suffix}",
+                    $"render.{label}_moving_caster_triangles{suffix}", $"render.{label}_shadow_map_size{suffix}", $"render.{label}_moving_pass_skipped{suffix}",
+                    $"render.{label}_ui_glyph_quads{suffix}", $"render.{label}_ui_shape_triangles{suffix}", $"render.{label}_ui_image_quads{suffix}", $"render.{label}_ui_draw_calls{suffix}", $"render.{label}_ui_kept_calls{suffix}" };
                 // At the default level every scene is also held against a floor drawn through the edge filter, a
                 // frame behind, as its own frame is.
                 bool filteredFloor = level == Kavro.Engine.QualitySettings.DefaultLevel;
                 if (level == Kavro.Engine.QualitySettings.DefaultLevel) figures.AddRange(new[] { $"render.{label}_floor_frame_ms", $"render.{label}_floor_ratio", $"render.{label}_triangle_budget" });
                 if (filteredFloor) figures.AddRange(new[] { $"render.{label}_filtered_floor_frame_ms", $"render.{label}_filtered_floor_ratio" });
+                // ... and against a floor that also draws the moving casters' shadow pass, the edge filter and the 2D overlay the scene drew.
+                if (level == Kavro.Engine.QualitySettings.DefaultLevel) figures.AddRange(new[] { $"render.{label}_matched_floor_frame_ms", $"render.{label}_matched_floor_ratio" });
                 int q = level;
                 benches.Add(new($"frames_{label}_q{level}", figures.ToArray(), o => SceneFrameBench.Run(label, scene, q, stored ?? o.Level, filteredFloor: filteredFloor), window: true));
             }

@@ -15,11 +15,16 @@ namespace Kavro.App.Bench;
 /// spread over a ground in front of the camera make up the triangles, merged into as few meshes as raylib's
 /// 16-bit indices allow. With <c>edgeFilter</c> the 3D image goes through the renderer's edge-smoothing filter
 /// on its way to the window as the default level's frame does, a frame behind (the image the last frame drew is
-/// shown first, then the next is drawn into the other of two images).
+/// shown first, then the next is drawn into the other of two images). With <see cref="FloorFeatures"/> it draws
+/// what the scene's frame pays for beside its triangles, as the renderer does at the default level: the edge
+/// filter a frame behind, a shadow map of the scene's size, the moving casters' triangles drawn into it every
+/// frame over the texels under them (put aside before and laid back after, as the kept map's are), and a 2D
+/// overlay of the scene's glyph quads, shapes, image quads and draw calls (<see cref="FloorOverlay"/>).
 /// </summary>
 internal sealed unsafe class FloorScene : IDisposable
 {
-    private const int ShadowSize = 2048, BoxesPerMesh = 65535 / 24;
+    private const int BoxesPerMesh = 65535 / 24;
+    private readonly int shadowSize = 2048;
     private readonly Raylib_cs.Shader lit, depth, sky;
     private Raylib_cs.Material litMat, depthMat;
     private readonly List<RlMesh> meshes = new();
@@ -34,8 +39,16 @@ internal sealed unsafe class FloorScene : IDisposable
     private int imageAt;
     private bool holding;
 
-    public FloorScene(int triangles, bool shadows, bool edgeFilter = false)
+    private readonly FloorMovingCasters? moving;
+    private readonly FloorOverlay? overlay;
+
+    public FloorScene(int triangles, bool shadows, bool edgeFilter = false, FloorFeatures? matched = null)
     {
+        if (matched is { } m)
+        {
+            edgeFilter = true;
+            if (m.shadowMapSize > 0) shadowSize = m.shadowMapSize;
+        }
         lit = LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(shadows ? LitPath.Shadowed4 : LitPath.Lit, GlExtras.Available));
         depth = LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         sky = LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
@@ -52,15 +65,20 @@ internal sealed unsafe class FloorScene : IDisposable
         view = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(camRot));
         lightView = Matrix4x4.CreateTranslation(-new Vector3(0, 0, 10)) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(sun));
         lightProj = Kavro.Engine.Camera.Orthographic(40, 1, -100, 40);
-        shadow = BareRaylib.LoadShadowTarget(ShadowSize);
+        shadow = BareRaylib.LoadShadowTarget(shadowSize);
         BareRaylib.SetLightAndAir(lit, sky, sunDir);
         SetShaderValueMatrix(lit, GetShaderLocation(lit, "lightVP"), Matrix4x4.Transpose(lightView * lightProj));
-        SetShaderValue(lit, GetShaderLocation(lit, "shadowParams"), new Vector4(1, 1f / ShadowSize, 0.85f, 80f / ShadowSize), ShaderUniformDataType.Vec4);
+        SetShaderValue(lit, GetShaderLocation(lit, "shadowParams"), new Vector4(1, 1f / shadowSize, 0.85f, 80f / shadowSize), ShaderUniformDataType.Vec4);
         viewportLoc = GetShaderLocation(sky, "viewport");
         invVPLoc = GetShaderLocation(sky, "invViewProj");
         viewPosLoc = GetShaderLocation(lit, "viewPos");
         DrawShadowOnce();
         litMat.Maps[(int)MaterialMapIndex.Normal].Texture = shadow.Depth;
+        if (matched is { } f)
+        {
+            if (f.movingCasterTriangles > 0) moving = new FloorMovingCasters(f.movingCasterTriangles, depthMat, shadow, lightView, lightProj);
+            if (f.overlay.drawCalls > 0) overlay = new FloorOverlay(f.overlay, GetRenderWidth(), GetRenderHeight());
+        }
         if (!edgeFilter) return;
         smooth = LoadShaderFromMemory(null, Shaders.EdgeSmoothFragment);
         smoothTexelLoc = GetShaderLocation(smooth, "texel");
@@ -78,7 +96,14 @@ internal sealed unsafe class FloorScene : IDisposable
     {
         int side = (int)MathF.Ceiling(MathF.Sqrt(boxes));
         float step = 40f / side;
-        RlMesh unit = GenMeshCube(0.5f, 0.5f, 0.5f);
+        meshes.AddRange(Boxes(boxes, 0.5f, k => new Vector3(-20f + (k % side + 0.5f) * step, 0.25f, -14f + (k / side + 0.5f) * step)));
+    }
+
+    /// <summary>Cubes of <paramref name="size"/> at the places given, merged into as few meshes as 16-bit indices allow.</summary>
+    internal static List<RlMesh> Boxes(int boxes, float size, Func<int, Vector3> place)
+    {
+        var list = new List<RlMesh>();
+        RlMesh unit = GenMeshCube(size, size, size);
         Span<Vector3> uv = unit.VerticesAs<Vector3>(), un = unit.NormalsAs<Vector3>();
         Span<ushort> ui = unit.IndicesAs<ushort>();
         for (int first = 0; first < boxes; first += BoxesPerMesh)
@@ -93,8 +118,7 @@ internal sealed unsafe class FloorScene : IDisposable
             Span<ushort> idx = m.IndicesAs<ushort>();
             for (int b = 0; b < n; b++)
             {
-                int k = first + b;
-                var at = new Vector3(-20f + (k % side + 0.5f) * step, 0.25f, -14f + (k / side + 0.5f) * step);
+                Vector3 at = place(first + b);
                 for (int i = 0; i < 24; i++)
                 {
                     v[b * 24 + i] = uv[i] + at;
@@ -103,9 +127,10 @@ internal sealed unsafe class FloorScene : IDisposable
                 for (int i = 0; i < 36; i++) idx[b * 36 + i] = (ushort)(ui[i] + b * 24);
             }
             UploadMesh(ref m, false);
-            meshes.Add(m);
+            list.Add(m);
         }
         UnloadMesh(unit);
+        return list;
     }
 
     private void DrawShadowOnce()
@@ -125,6 +150,7 @@ internal sealed unsafe class FloorScene : IDisposable
     {
         int w = GetRenderWidth(), h = GetRenderHeight();
         BeginDrawing();
+        moving?.Frame();
         bool filtered = images.Length > 0;
         if (filtered)
         {
@@ -150,6 +176,11 @@ internal sealed unsafe class FloorScene : IDisposable
             holding = true;
             imageAt = 1 - imageAt;
         }
+        if (overlay != null)
+        {
+            RaylibRenderer.Reset2D();
+            overlay.Draw();
+        }
         EndDrawing();
     }
 
@@ -173,6 +204,14 @@ internal sealed unsafe class FloorScene : IDisposable
         UnloadShader(depth);
         UnloadShader(sky);
         foreach (RenderTexture2D image in images) UnloadRenderTexture(image);
+        moving?.Dispose();
+        overlay?.Dispose();
         if (images.Length > 0) UnloadShader(smooth);
     }
 }
+
+/// <summary>What a scene's frame drew beside its main pass's triangles, for the floor that draws the same.</summary>
+/// <param name="movingCasterTriangles">Triangles drawn into the shadow map every frame.</param>
+/// <param name="shadowMapSize">Texels along the side of the scene's shadow map.</param>
+/// <param name="overlay">What the scene's 2D pass handed the driver.</param>
+internal readonly record struct FloorFeatures(int movingCasterTriangles, int shadowMapSize, Ui2DStats overlay);

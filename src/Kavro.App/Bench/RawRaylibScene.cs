@@ -88,15 +88,8 @@ internal sealed unsafe class RawRaylibScene : IDisposable
             litMat.Maps[0].Color = new RlColor(r, g, b, a);
             DrawMesh(box, litMat, boxTransforms[i]);
         }
-        Rlgl.DrawRenderBatchActive();
-
         // Labels.
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, w, h, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
+        RaylibRenderer.Reset2D();
         for (int i = 0; i < scene.labels.Length; i++)
             DrawTextEx(fonts[scene.labelSize[i]], scene.labels[i], scene.labelAt[i], scene.labelSize[i], 0, new RlColor(255, 255, 255, 255));
         EndDrawing();

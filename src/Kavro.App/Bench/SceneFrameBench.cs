@@ -11,8 +11,11 @@ namespace Kavro.App.Bench;
 /// median and p99 over 300 frames after 120 of warm-up. The wall time of the whole frame is taken, drawing and
 /// presenting included. At the default quality a bare raylib loop drawing the same number of triangles with
 /// the same features (<see cref="FloorScene"/>) runs in the same window, in blocks that alternate with the
-/// scene's, and the scene's median over the floor's is printed as _floor_ratio. The lower quality levels have
-/// their own figures (ending _qN) to show which one meets the 60 fps budget.
+/// scene's, and the scene's median over the floor's is printed as _floor_ratio; the matched floor
+/// (_matched_floor_ratio) also draws what the scene's frame pays for beside its triangles, taken from the
+/// renderer's figures for the last warm-up frame: the moving casters' shadow pass every frame into a map of the
+/// scene's size, the edge filter a frame behind, and the 2D pass's glyph quads, shapes, image quads and draw
+/// calls. The lower quality levels have their own figures (ending _qN) to show which one meets the 60 fps budget.
 /// </summary>
 public static class SceneFrameBench
 {
@@ -64,6 +67,12 @@ public static class SceneFrameBench
         using FloorScene? filtered = withFloor && filteredFloor ? new FloorScene(drawn.triangles, shadows: true, edgeFilter: true) : null;
         if (filtered != null) for (int i = 0; i < WarmUpFrames / 4; i++) filtered.Frame();
         var filteredTimes = new List<double>(Frames);
+        Ui2DStats overlay = host.RendererBackend.Draw2D.LastStats;
+        var features = new FloorFeatures(drawn.movingCasterTriangles, drawn.shadowMapSize, overlay);
+        using FloorScene? matched = withFloor ? new FloorScene(drawn.triangles, shadows: true, matched: features) : null;
+        if (matched != null) for (int i = 0; i < WarmUpFrames / 4; i++) matched.Frame();
+        var matchedTimes = new List<double>(Frames);
+        int skippedBefore = host.RendererBackend.MovingPassesSkipped;
 
         var times = new List<double>(Frames);
         var floorTimes = new List<double>(Frames);
@@ -96,6 +105,12 @@ public static class SceneFrameBench
                 filtered.Frame();
                 filteredTimes.Add(sw.Elapsed.TotalMilliseconds);
             }
+            for (int i = 0; matched != null && i < block; i++)
+            {
+                sw.Restart();
+                matched.Frame();
+                matchedTimes.Add(sw.Elapsed.TotalMilliseconds);
+            }
         }
         cpuMs /= times.Count;
         // The software rasteriser's threads share the machine with everything else running; the processor time
@@ -110,6 +125,17 @@ public static class SceneFrameBench
         results.Add(new BenchResult($"render.{label}_triangles{suffix}", drawn.triangles, "triangles"));
         results.Add(new BenchResult($"render.{label}_shadow_lookup_draws{suffix}", drawn.shadowLookupDraws, "calls"));
         if (suffix.Length == 0) results.Add(new BenchResult($"render.{label}_triangle_budget", TriangleBudget, "triangles"));
+        // What the frame draws beside its main pass: the shadow pass of the moving casters (and how often it
+        // could be left as it was), and what the 2D pass handed the driver in its last frame.
+        results.Add(new BenchResult($"render.{label}_moving_caster_triangles{suffix}", drawn.movingCasterTriangles, "triangles"));
+        results.Add(new BenchResult($"render.{label}_shadow_map_size{suffix}", drawn.shadowMapSize, "texels"));
+        results.Add(new BenchResult($"render.{label}_moving_pass_skipped{suffix}", Math.Round(100.0 * (host.RendererBackend.MovingPassesSkipped - skippedBefore) / times.Count, 1), "%"));
+        Ui2DStats ui = host.RendererBackend.Draw2D.LastStats;
+        results.Add(new BenchResult($"render.{label}_ui_glyph_quads{suffix}", ui.glyphQuads, "quads"));
+        results.Add(new BenchResult($"render.{label}_ui_shape_triangles{suffix}", ui.shapeTriangles, "triangles"));
+        results.Add(new BenchResult($"render.{label}_ui_image_quads{suffix}", ui.textureQuads, "quads"));
+        results.Add(new BenchResult($"render.{label}_ui_draw_calls{suffix}", ui.drawCalls, "calls"));
+        results.Add(new BenchResult($"render.{label}_ui_kept_calls{suffix}", ui.keptCalls, "calls"));
         // The main thread's frame, as means: the rest of the wall time is the game, physics and the UI's layout.
         int n = times.Count;
         results.Add(new BenchResult($"render.{label}_shadow_pass_ms{suffix}", Math.Round(shadowMs / n, 2), "ms"));
@@ -134,6 +160,12 @@ public static class SceneFrameBench
             double filteredMedian = BenchGame.Median(filteredTimes);
             results.Add(new BenchResult($"render.{label}_filtered_floor_frame_ms{suffix}", Math.Round(filteredMedian, 2), "ms"));
             results.Add(new BenchResult($"render.{label}_filtered_floor_ratio{suffix}", Math.Round(median / filteredMedian, 3), "x"));
+        }
+        if (matched != null)
+        {
+            double matchedMedian = BenchGame.Median(matchedTimes);
+            results.Add(new BenchResult($"render.{label}_matched_floor_frame_ms{suffix}", Math.Round(matchedMedian, 2), "ms"));
+            results.Add(new BenchResult($"render.{label}_matched_floor_ratio{suffix}", Math.Round(median / matchedMedian, 3), "x"));
         }
         return median;
     }

@@ -63,7 +63,10 @@ internal sealed class RenderWorld : EngineModule
 
 /// <summary>What the last frame cost the renderer.</summary>
 /// <param name="shadowLookupDraws">The main pass's draw calls on a shader that looks the shadow map up.</param>
-public readonly record struct RenderFrameStats(int drawCalls, int shadowDrawCalls, int triangles, int renderersDrawn, int renderersCulled, int shadowLookupDraws = 0);
+/// <param name="movingCasterTriangles">Triangles of the casters drawn into the shadow map every frame (the kept
+/// map's moving ones), whether or not the frame had to draw them again.</param>
+/// <param name="shadowMapSize">Texels along a side of the shadow map the surfaces read; 0 without shadows.</param>
+public readonly record struct RenderFrameStats(int drawCalls, int shadowDrawCalls, int triangles, int renderersDrawn, int renderersCulled, int shadowLookupDraws = 0, int movingCasterTriangles = 0, int shadowMapSize = 0);
 
 /// <summary>Renderer figures of the current host.</summary>
 public static class Graphics

@@ -17,6 +17,10 @@ internal sealed class ShadowCasterMotion
         public int meshVersion;
         public bool moving, baked;
         public int seenFrame;
+        /// <summary>What it was drawn with the last frame it was seen, to tell a moving caster that stood still.</summary>
+        public Matrix4x4 lastPose;
+        public Mesh? lastMesh;
+        public int lastMeshVersion;
     }
 
     /// <summary>Frames a caster may go unseen before its record is dropped.</summary>
@@ -25,7 +29,8 @@ internal sealed class ShadowCasterMotion
     private readonly Dictionary<Renderer, Record> records = new(ReferenceEqualityComparer.Instance);
     private readonly List<Renderer> known = new();
     private int frame, bakedCount, bakedSeen;
-    private bool changed;
+    private int movingSeen, movingSeenBefore;
+    private bool changed, movingMoved;
 
     /// <summary>Starts a frame's observations.</summary>
     public void BeginFrame()
@@ -33,6 +38,9 @@ internal sealed class ShadowCasterMotion
         frame++;
         bakedSeen = 0;
         changed = false;
+        movingSeenBefore = movingSeen;
+        movingSeen = 0;
+        movingMoved = false;
     }
 
     /// <summary>Notes a caster drawn this frame with <paramref name="mesh"/> at <paramref name="pose"/>;
@@ -52,13 +60,25 @@ internal sealed class ShadowCasterMotion
         }
         if (!rec.moving && !rec.baked) changed = true;   // a still caster the kept shadow does not hold yet
         if (rec.seenFrame != frame && rec.baked) bakedSeen++;
+        if (rec.moving && rec.seenFrame != frame)
+        {
+            movingSeen++;
+            // Back after a frame away, or drawn anywhere or with anything else than the frame before.
+            if (rec.seenFrame != frame - 1 || pose != rec.lastPose || !ReferenceEquals(mesh, rec.lastMesh) || mesh.version != rec.lastMeshVersion) movingMoved = true;
+        }
         rec.seenFrame = frame;
+        (rec.lastPose, rec.lastMesh, rec.lastMeshVersion) = (pose, mesh, mesh.version);
         return rec.moving;
     }
 
     /// <summary>After the frame's observations: true when the kept shadow no longer matches the still casters
     /// (one appeared, started to move or left the scene).</summary>
     public bool StillSetChanged => changed || bakedSeen != bakedCount;
+
+    /// <summary>After the frame's observations: true when some moving caster is not where, or not as, it was drawn
+    /// the frame before (it moved, its mesh changed, it has just started to move, came back or left the scene).
+    /// While false, a shadow map holding last frame's moving casters holds this frame's.</summary>
+    public bool MovingCastersMoved => movingMoved || movingSeen != movingSeenBefore;
 
     /// <summary>The kept shadow now holds exactly this frame's still casters.</summary>
     public void MarkBaked()
@@ -87,6 +107,7 @@ internal sealed class ShadowCasterMotion
         records.Clear();
         known.Clear();
         bakedCount = bakedSeen = 0;
+        movingSeen = movingSeenBefore = 0;
         changed = true;
     }
 }

@@ -25,7 +25,7 @@ public static class GameContent
         using var _ = host.Enter();
         LevelResources.Register();
         PlayCars.Register();
-        GarageCars.Register(CarModels.CreateGarageCar);
+        GarageCars.Register(CarModels.CreateShowCar);
         Resources.RegisterPrefab(AmphibiousCar.PrefabPath, AmphibiousCar.Create);
         foreach (var (buildIndex, name, build) in Scenes) host.AddScene(buildIndex, name, build);
     }

@@ -1,13 +1,13 @@
 namespace Kavro.Vehicles;
 
-/// <summary>How finely a car's meshes are built. The driven car and the one on show in the garage are looked at
-/// closely and get <see cref="Full"/>; shadows and the driven car's running gear seen from above get
+/// <summary>How finely a car's meshes are built. Cars looked at closely (the demo's test drive) get
+/// <see cref="Full"/>; shadows and the driven car's running gear seen from above get
 /// <see cref="Light"/>, about a third of the triangles with the same outline. A parked car near the camera (never
 /// nearer than the next bay) draws <see cref="Parked"/>, the light build's outline on fewer stations, about
 /// three quarters of its triangles; farther off it steps down to <see cref="Far"/>: the outline, paint, glass and
-/// wheels on a skin of a few sections, for cars a couple of hundred pixels long or less, and the garage's floor
-/// reflection.</summary>
-public enum CarDetail { Full, Light, Far, Parked }
+/// wheels on a skin of a few sections, for cars a couple of hundred pixels long or less. The car on show in the
+/// garage, which never moves, draws <see cref="Show"/>: the full build without the faces its camera never sees.</summary>
+public enum CarDetail { Full, Light, Far, Parked, Show }
 
 /// <summary>The numbers behind one <see cref="CarDetail"/>: how densely the body is sampled along its length
 /// and round each section, and how round the wheels and the small parts are. The patches on the skin (glass,
@@ -42,6 +42,18 @@ internal sealed class MeshDetail
     {
         level = CarDetail.Full, stationSpacing = 0.06f, endStations = 8, archStations = 14, sectionPoints = allSectionPoints,
         wheelSegments = 36, treadGrooves = true, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
+    };
+
+    /// <summary>The garage's show car: the full build, less the wheel faces only a moving car shows (the tyres'
+    /// inner walls, the edge of the dark backing inside the rims, the backs of the wheel nuts) and the underbody's
+    /// flat downward faces, with a plain tread. It stands on the turntable with its wheels straight, and the
+    /// garage's camera never goes under it nor nearer than 3.6 m, where a tread groove is under a pixel: the
+    /// screenshots of all four views match the full build's (about 4,600 triangles fewer).</summary>
+    public static readonly MeshDetail Show = new()
+    {
+        level = CarDetail.Show, stationSpacing = 0.06f, endStations = 8, archStations = 14, sectionPoints = allSectionPoints,
+        wheelSegments = 36, treadGrooves = false, caliperRounding = 2, mirrorRounding = 3, pipeSegments = 16, cornerSteps = 4,
+        wheelHiddenFaces = false, dropFacesSeenFromBelow = true,
     };
 
     /// <summary>The driven car's own build: the open body on the light build's section points and stations, with
@@ -95,6 +107,7 @@ internal sealed class MeshDetail
         CarDetail.Light => Light,
         CarDetail.Far => Far,
         CarDetail.Parked => Parked,
+        CarDetail.Show => Show,
         _ => Full,
     };
 
@@ -127,6 +140,9 @@ internal sealed class MeshDetail
     /// <summary>Whether the spokes show their sides and the hub and its cap their rims: each under two centimetres
     /// deep, a pixel or less on a wheel forty pixels across, which is all a far build's wheel is.</summary>
     public bool wheelFaceEdges { get; init; } = true;
+    /// <summary>Whether the body leaves out its flat downward faces low on the car, which only a camera under the
+    /// car would see (the garage's never goes there).</summary>
+    public bool dropFacesSeenFromBelow { get; init; }
     /// <summary>Door mirror arms as plain blocks: three centimetres thick, nobody sees their rounding from the
     /// next bay.</summary>
     public bool plainMirrorArms { get; init; }

@@ -53,6 +53,7 @@ internal sealed class CarMeshes
         BodyDetails.Glass(shell, b);
         BodyDetails.Outside(shell, b, brake, centre);
         body = b.ToMesh(carProfile.Name + " Body");
+        if (detail.dropFacesSeenFromBelow) DropFacesSeenFromBelow(body, UnderViewHeight);
         brakeRight = brake.ToMesh(carProfile.Name + " Brake Light Right");
         brakeLeft = MirrorX(brakeRight, carProfile.Name + " Brake Light Left");
         brakeCentre = centre.ToMesh(carProfile.Name + " Brake Light Centre");
@@ -71,6 +72,35 @@ internal sealed class CarMeshes
 
         Mesh[] parts = Parts;
         for (int i = 0; i < parts.Length; i++) owners.TryAdd(parts[i], (carProfile, i));
+    }
+
+    /// <summary>Height below which the garage's camera never goes (the turntable's target 0.62 m up, the view at
+    /// least 2 degrees above it from 3.6 m off).</summary>
+    private const float UnderViewHeight = 0.3f;
+
+    /// <summary>Takes out the faces that look straight down and lie below <paramref name="belowHeight"/>: from a
+    /// camera always above that height they face away from it, so they never draw a pixel (the underbody's flat
+    /// panels). The shadow is cast with another build, so it keeps them.</summary>
+    private static void DropFacesSeenFromBelow(Mesh mesh, float belowHeight)
+    {
+        Vector3[] v = mesh.vertices;
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            int[] tris = mesh.GetTriangles(s);
+            var kept = new List<int>(tris.Length);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                Vector3 a = v[tris[i]], b = v[tris[i + 1]], c = v[tris[i + 2]];
+                Vector3 n = Vector3.Cross(b - a, c - a);
+                float len = n.Length();
+                bool down = len > 0 && n.Y / len < -0.99999f && MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < belowHeight;
+                if (down) continue;
+                kept.Add(tris[i]);
+                kept.Add(tris[i + 1]);
+                kept.Add(tris[i + 2]);
+            }
+            if (kept.Count != tris.Length) mesh.SetTriangles(kept.ToArray(), s);
+        }
     }
 
     /// <summary>The four road wheels of a design at <paramref name="detail"/>, named from <paramref name="name"/>:

@@ -69,6 +69,9 @@ public static class CarModels
     /// <summary>The car for the garage: the same drawing with its wheels at rest, no physics.</summary>
     public static GameObject CreateGarageCar(string name) => CreateGarageCar(name, CarDetail.Full);
 
+    /// <summary>The car on show in the garage's turntable: <see cref="CarDetail.Show"/>, as it never moves.</summary>
+    public static GameObject CreateShowCar(string name) => CreateGarageCar(name, CarDetail.Show);
+
     /// <summary>The drawing at <paramref name="detail"/>: <see cref="CarDetail.Parked"/> for scenery seen from a
     /// bay away or more (parked cars). Every copy of a model at one detail shares its meshes.</summary>
     public static GameObject CreateGarageCar(string name, CarDetail detail)
@@ -139,7 +142,7 @@ public static class CarModels
             models[i] = model.transform;
             spinners[i] = spin.transform;
         }
-        if (detail == CarDetail.Full) CastWithLightBuild(car);
+        if (detail is CarDetail.Full or CarDetail.Show) CastWithLightBuild(car);
         return car;
     }
 

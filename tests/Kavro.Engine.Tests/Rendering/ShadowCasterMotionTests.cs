@@ -101,4 +101,63 @@ public class ShadowCasterMotionTests
         Assert.True(Frame(motion, casters));
         Assert.False(Frame(motion, casters));
     }
+
+    public enum CarChange { None, Move, Turn, NewMesh, EditMesh, Leave, SecondCarStarts }
+
+    /// <summary>The moving casters' pass may be skipped only while every moving caster is drawn as the frame
+    /// before; the frame one moves (or changes, or leaves) it is drawn, and the frame after that only if it moves on.</summary>
+    [Theory]
+    [InlineData(CarChange.None, false)]
+    [InlineData(CarChange.Move, true)]
+    [InlineData(CarChange.Turn, true)]
+    [InlineData(CarChange.NewMesh, true)]
+    [InlineData(CarChange.EditMesh, true)]
+    [InlineData(CarChange.Leave, true)]            // its shadow must be taken out of the map
+    [InlineData(CarChange.SecondCarStarts, true)]  // a still caster that starts to move
+    public void MovingCastersMoved_OnlyWhenAMovingCasterIsNotAsItWas(CarChange change, bool expected)
+    {
+        using var scene = new TestScene();
+        var motion = new ShadowCasterMotion();
+        var car = new Caster("Car");
+        var other = new Caster("Other Car");
+        var casters = new List<Caster> { car, other, new("Wall") };
+        Frame(motion, casters);
+        car.pose = Matrix4x4.CreateTranslation(0, 0, 1);
+        Frame(motion, casters);
+        Assert.True(motion.MovingCastersMoved);    // it has just started to move
+        Frame(motion, casters);
+        Assert.False(motion.MovingCastersMoved);   // parked where it stopped
+        switch (change)
+        {
+            case CarChange.Move: car.pose = Matrix4x4.CreateTranslation(0, 0, 1.01f); break;
+            case CarChange.Turn: car.pose = Matrix4x4.CreateRotationY(0.01f) * Matrix4x4.CreateTranslation(0, 0, 1); break;
+            case CarChange.NewMesh: car.mesh = MeshFactory.Box(new Vector3(2, 1, 1)); break;
+            case CarChange.EditMesh: car.mesh.vertices = car.mesh.vertices; break;
+            case CarChange.Leave: car.present = false; break;
+            case CarChange.SecondCarStarts: other.pose = Matrix4x4.CreateTranslation(3, 0, 0); break;
+        }
+        Frame(motion, casters);
+        Assert.Equal(expected, motion.MovingCastersMoved);
+        Frame(motion, casters);
+        Assert.False(motion.MovingCastersMoved);   // still again the frame after
+    }
+
+    [Fact]
+    public void MovingCasterBackAfterAFrameAway_IsDrawnAgain()
+    {
+        using var scene = new TestScene();
+        var motion = new ShadowCasterMotion();
+        var car = new Caster("Car");
+        var casters = new[] { car, new Caster("Wall") };
+        Frame(motion, casters);
+        car.pose = Matrix4x4.CreateTranslation(0, 0, 1);
+        Frame(motion, casters);
+        Frame(motion, casters);
+        car.present = false;
+        Frame(motion, casters);
+        Assert.True(motion.MovingCastersMoved);
+        car.present = true;
+        Frame(motion, casters);
+        Assert.True(motion.MovingCastersMoved);   // the same place, but the map no longer holds it
+    }
 }

@@ -19,6 +19,21 @@ internal struct Frustum
     public readonly bool Intersects(in Bounds b)
         => Inside(p0, b) && Inside(p1, b) && Inside(p2, b) && Inside(p3, b) && Inside(p4, b) && Inside(p5, b);
 
+    /// <summary>Whether the solid with these corners (in a space <paramref name="toWorld"/> takes to the world) may
+    /// be in view: some corner lies inside each plane. For a mesh's <see cref="Mesh.HullCorners"/> this leaves out
+    /// a box whose corner pokes into the view where the rounded shape inside it has nothing.</summary>
+    public readonly bool HoldsAnyOf(ReadOnlySpan<Vector3> corners, in Matrix4x4 toWorld)
+    {
+        bool in0 = false, in1 = false, in2 = false, in3 = false, in4 = false, in5 = false;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            var p = new Vector4(Vector3.Transform(corners[i], toWorld), 1f);
+            in0 |= Vector4.Dot(p0, p) >= 0; in1 |= Vector4.Dot(p1, p) >= 0; in2 |= Vector4.Dot(p2, p) >= 0;
+            in3 |= Vector4.Dot(p3, p) >= 0; in4 |= Vector4.Dot(p4, p) >= 0; in5 |= Vector4.Dot(p5, p) >= 0;
+        }
+        return in0 && in1 && in2 && in3 && in4 && in5;
+    }
+
     private static bool Inside(Vector4 p, in Bounds b)
     {
         var n = new Vector3(p.X, p.Y, p.Z);

@@ -15,6 +15,8 @@ internal sealed class GpuMesh
     public int vertexVersion;
     /// <summary>For each part, the engine vertex behind each of its vertices (for in-place vertex updates).</summary>
     public int[][] partSource = Array.Empty<int[]>();
+    /// <summary>For each part, where its faces toward the ground begin (they come last in its indices).</summary>
+    public UndersideTail[] partTail = Array.Empty<UndersideTail>();
     public int lastUsedFrame;
     public int triangles;
     public bool broken;
@@ -37,7 +39,12 @@ internal sealed partial class GpuMeshCache
             Upload(mesh, gpu);
         }
         else if (gpu.version != mesh.version) Upload(mesh, gpu);
-        else if (gpu.vertexVersion != mesh.vertexVersion && !gpu.broken) UpdateVertices(mesh, gpu);
+        else if (gpu.vertexVersion != mesh.vertexVersion && !gpu.broken)
+        {
+            UpdateVertices(mesh, gpu);
+            // Moved vertices may face anywhere now: every face is drawn.
+            for (int p = 0; p < gpu.parts.Length; p++) gpu.partTail[p] = UndersideTail.None(gpu.parts[p].TriangleCount);
+        }
         gpu.lastUsedFrame = frame;
         return gpu.broken ? null : gpu;
     }
@@ -58,6 +65,9 @@ internal sealed partial class GpuMeshCache
         var parts = new List<RlMesh>();
         var owners = new List<int>();
         var sources = new List<int[]>();
+        var tails = new List<UndersideTail>();
+        // A skinned mesh's faces turn with its bones: which of them face the ground changes every frame.
+        bool withTails = mesh.boneWeights == null;
         int[] remap = new int[mesh.vertexCount];
         var used = new List<int>();
         for (int s = 0; s < mesh.subMeshCount; s++)
@@ -82,7 +92,10 @@ internal sealed partial class GpuMeshCache
                     end += 3;
                 }
                 if (end == start) break;
-                parts.Add(Build(mesh, tris, start, end, remap, used));
+                var ordered = new int[end - start];
+                tails.Add(withTails ? UndersideTail.Order(mesh.vertices, tris, start, end, ordered) : UndersideTail.None((end - start) / 3));
+                if (!withTails) Array.Copy(tris, start, ordered, 0, end - start);
+                parts.Add(Build(mesh, ordered, 0, ordered.Length, remap, used));
                 owners.Add(s);
                 sources.Add(used.ToArray());
                 gpu.triangles += (end - start) / 3;
@@ -92,6 +105,7 @@ internal sealed partial class GpuMeshCache
         gpu.parts = parts.ToArray();
         gpu.partSubmesh = owners.ToArray();
         gpu.partSource = sources.ToArray();
+        gpu.partTail = tails.ToArray();
     }
 
     private static RlMesh Build(Mesh src, int[] tris, int start, int end, int[] remap, List<int> used)
@@ -139,6 +153,7 @@ internal sealed partial class GpuMeshCache
         gpu.parts = Array.Empty<RlMesh>();
         gpu.partSubmesh = Array.Empty<int>();
         gpu.partSource = Array.Empty<int[]>();
+        gpu.partTail = Array.Empty<UndersideTail>();
         gpu.triangles = 0;
     }
 

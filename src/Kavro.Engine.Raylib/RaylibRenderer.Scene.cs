@@ -15,6 +15,8 @@ public sealed partial class RaylibRenderer
         public LitPath path;
         public bool moving;       // shadow pass: drawn every frame, not kept
         public Bounds bounds;     // shadow pass: world box of the caster
+        public Renderer owner;
+        public int triangles;     // drawn from the first: the part's faces toward the ground may be left off
         public Split split;       // flat ground: the part where moving casters' shadows fall, or the rest
         public RectI scissor;     // Split.MovingShadow: the pixels of the viewport it is drawn over
     }
@@ -136,10 +138,19 @@ public sealed partial class RaylibRenderer
             float nearest = Vector3.Distance(eye, Vector3.Clamp(eye, b.min, b.max));
             Mesh? mesh = rend.MeshAt(nearest);
             if (mesh == null) continue;
+            Matrix4x4 toWorld = rend.MeshInWorldSpace ? Matrix4x4.Identity : rend.transform.localToWorldMatrix;
+            ReadOnlySpan<Vector3> hull = mesh.HullCorners;
+            if (CullByShape && hull.Length > 0 && !frustum.HoldsAnyOf(hull, toWorld))
+            {
+                culled++;
+                continue;
+            }
             GpuMesh? gpu = meshes.Get(mesh, frame);
             if (gpu == null) continue;
             drawn++;
-            Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
+            Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(toWorld);
+            Vector3 localEye = eye;
+            bool tails = CullByShape && EyeInFrame(toWorld, eye, out localEye);
             float dist = Vector3.Distance(eye, b.center);
             bool shadowed = rend.receiveShadows && shadowsThisFrame && NeedsShadowLookups(rend, b);
             for (int p = 0; p < gpu.parts.Length; p++)
@@ -150,7 +161,10 @@ public sealed partial class RaylibRenderer
                 LitPath path = mat.unlit ? LitPath.Unlit : !shadowed ? LitPath.Lit : oneLookup ? LitPath.Shadowed1 : shadowedPath;
                 if (mat.minStrokePixels > 0) path = path.WithStrokes();
                 else if (mat.detailTexture != null) path = path.WithDetail();
-                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path };
+                int count = gpu.parts[p].TriangleCount;
+                if (tails && !mat.doubleSided) count = gpu.partTail[p].TrianglesSeenFrom(localEye, mesh.bounds, count);
+                if (count == 0) continue;   // a part all underside, seen from above: not even a draw call
+                var item = new DrawItem { gpu = gpu, part = p, material = mat, model = model, path = path, owner = rend, triangles = count };
                 if (path.ShadowTaps() > 0 && !mat.transparent && MaskOf(mat) != null)
                 {
                     AddMaskedGround(item, b, viewProj, dist);
@@ -166,6 +180,26 @@ public sealed partial class RaylibRenderer
                 else AddOpaque(item, dist);
             }
         }
+    }
+
+    /// <summary>The eye in the renderer's own frame, when that frame keeps angles and handedness (a turn, a move
+    /// and an even scale), so whether a face turns its back to the eye can be told there.</summary>
+    internal static bool EyeInFrame(in Matrix4x4 toWorld, Vector3 eye, out Vector3 localEye)
+    {
+        localEye = eye;
+        if (toWorld.IsIdentity) return true;
+        var x = new Vector3(toWorld.M11, toWorld.M12, toWorld.M13);
+        var y = new Vector3(toWorld.M21, toWorld.M22, toWorld.M23);
+        var z = new Vector3(toWorld.M31, toWorld.M32, toWorld.M33);
+        float sx = x.LengthSquared(), sy = y.LengthSquared(), sz = z.LengthSquared();
+        float tolerance = 1e-3f * sx;
+        if (MathF.Abs(sx - sy) > tolerance || MathF.Abs(sx - sz) > tolerance) return false;
+        if (MathF.Abs(Vector3.Dot(x, y)) > tolerance || MathF.Abs(Vector3.Dot(x, z)) > tolerance || MathF.Abs(Vector3.Dot(y, z)) > tolerance) return false;
+        // A mirrored frame turns every face inside out on screen: the faces culled are then the other ones.
+        if (Vector3.Dot(Vector3.Cross(x, y), z) <= 0f) return false;
+        if (!Matrix4x4.Invert(toWorld, out Matrix4x4 inverse)) return false;
+        localEye = Vector3.Transform(eye, inverse);
+        return true;
     }
 
     /// <summary>A flat ground part with a baked mask: the mask where no moving caster's shadow can fall, the real
@@ -256,7 +290,9 @@ public sealed partial class RaylibRenderer
             Rlgl.Scissor(viewX + item.scissor.x, viewY + item.scissor.y, item.scissor.width, item.scissor.height);
         }
         bool strict = item.split == Split.MaskedRest && GlExtras.DepthStrictlyInFront(true);
-        DrawMesh(item.gpu.parts[item.part], variant.material, item.model);
+        Raylib_cs.Mesh part = item.gpu.parts[item.part];
+        part.TriangleCount = item.triangles;   // raylib draws that many triangles' indices from the first
+        DrawMesh(part, variant.material, item.model);
         if (strict) GlExtras.DepthStrictlyInFront(false);
         if (item.split == Split.MovingShadow)
         {
@@ -265,6 +301,8 @@ public sealed partial class RaylibRenderer
         }
         drawCalls++;
         if (item.path.ShadowTaps() > 0) lookupDraws++;
-        triangles += item.gpu.parts[item.part].TriangleCount;
+        int drawnTriangles = item.triangles;
+        triangles += drawnTriangles;
+        MainPassDrawn?.Invoke(item.owner, mat, drawnTriangles);
     }
 }

@@ -57,6 +57,15 @@ public sealed partial class RaylibRenderer : IRenderBackend, IDisposable
 
     public RenderFrameStats LastFrameStats => stats;
 
+    /// <summary>Told of every draw of the main passes with its renderer, material and triangles, for benches that
+    /// break a frame down by what draws it; null (the default) costs nothing.</summary>
+    public Action<Renderer, Material, int>? MainPassDrawn { get; set; }
+
+    /// <summary>Whether the main pass also tests a box that passes the view with its mesh's slab hull and leaves
+    /// off the faces toward the ground that the eye sees from behind (on by default); off, it culls by boxes
+    /// alone and draws every face, for benches that weigh what the two save in one window.</summary>
+    public bool CullByShape { get; set; } = true;
+
     /// <summary>Where the main thread spent the last frame's drawing.</summary>
     public RenderPassTimes LastPassTimes { get; private set; }
 

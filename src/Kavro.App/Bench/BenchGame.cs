@@ -91,6 +91,24 @@ internal static class BenchGame
         return true;
     }
 
+    /// <summary>The play scene on stored <paramref name="level"/> at the default quality in a 1280 × 720 window of
+    /// its own, run for <paramref name="warmUpFrames"/> frames: the car at rest in the chase view.</summary>
+    public static RaylibHost OpenPlayWindow(int level, string title, int warmUpFrames)
+    {
+        var context = new EngineContext();
+        using (context.Enter())
+        {
+            QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
+            Prefs.SetInt(PrefKeys.CurrentLevel, level);
+        }
+        var host = new RaylibHost(new WindowSettings { Title = title, VSync = false }, context, withAudio: false);
+        host.Window.Uncap();
+        Register(host);
+        host.LoadSceneNow(GameScenes.Play);
+        for (int i = 0; i < warmUpFrames; i++) host.RunFrame(1.0 / 60.0);
+        return host;
+    }
+
     /// <summary>Runs <paramref name="body"/> with the engine's console log off, so figures are not buried.</summary>
     public static T Quiet<T>(Func<T> body)
     {

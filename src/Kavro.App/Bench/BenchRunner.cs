@@ -45,6 +45,7 @@ public static class BenchRunner
         new("lakeside_frames", LakesideBench.WindowFigures, _ => LakesideBench.RunWindow(), window: true),
         new("lakeside_breakdown", null, _ => LakesideBreakdownBench.Run(), window: true, onlyByName: true),
         new("play_breakdown", null, o => PlayBreakdownBench.Run(o.Level), window: true, onlyByName: true),
+        new("play_triangles", null, o => PlayTrianglesBench.Run(o), window: true, onlyByName: true),
         new("memory", null, _ => MemoryBench.Run(), ownProcess: true),
         new("startup", null, _ => StartupBench.Run()),
     };

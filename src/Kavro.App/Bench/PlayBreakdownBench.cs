@@ -51,17 +51,7 @@ public static class PlayBreakdownBench
 
     private static List<BenchResult> Measure(int level)
     {
-        var context = new EngineContext();
-        using (context.Enter())
-        {
-            QualitySettings.SetQualityLevel(QualitySettings.DefaultLevel);
-            Prefs.SetInt(PrefKeys.CurrentLevel, level);
-        }
-        using var host = new RaylibHost(new WindowSettings { Title = "Kavro play breakdown bench", VSync = false }, context, withAudio: false);
-        host.Window.Uncap();
-        BenchGame.Register(host);
-        host.LoadSceneNow(GameScenes.Play);
-        for (int i = 0; i < 120; i++) host.RunFrame(1.0 / 60.0);
+        using RaylibHost host = BenchGame.OpenPlayWindow(level, "Kavro play breakdown bench", 120);
         BreakdownRounds rounds;
         Group[] groups;
         using (host.Enter())

@@ -88,6 +88,7 @@ internal sealed class MeshDetail
         level = CarDetail.Far, stationSpacing = 0.45f, endStations = 3, archStations = 5, sectionPoints = farSectionPoints,
         wheelSegments = 8, treadGrooves = false, caliperRounding = 0, mirrorRounding = 0, pipeSegments = 5, cornerSteps = 1,
         patchColumnShare = 0.4f, wheelNuts = false, wheelHiddenFaces = false, evenStationsInCurves = false,
+        wheelFaceEdges = false,
     };
 
     /// <summary>A parked car near the camera, three to fifteen metres off: the light build's section points (every
@@ -136,6 +137,9 @@ internal sealed class MeshDetail
     /// the car or with the wheel turned out), the rim of the dark backing inside the rim's barrel, the backs of the wheel nuts against the hub. A parked car seen from the next bay or from above
     /// shows none of them; the shadows are cast with both faces, so they are unchanged too.</summary>
     public bool wheelHiddenFaces { get; init; } = true;
+    /// <summary>Whether the spokes show their sides and the hub and its cap their rims: each under two centimetres
+    /// deep, a pixel or less on a wheel forty pixels across, which is all a far build's wheel is.</summary>
+    public bool wheelFaceEdges { get; init; } = true;
     /// <summary>Whether the body leaves out its flat downward faces low on the car, which only a camera under the
     /// car would see (the garage's never goes there).</summary>
     public bool dropFacesSeenFromBelow { get; init; }

@@ -47,10 +47,10 @@ internal static class WheelMeshes
             new(rimRadius - 0.03f, face - 0.01f), new(rimRadius - 0.03f, -hw + 0.02f),
         };
         Revolve(b, rim, smooth: false, segments);
-        Spokes(b, style, 0.075f, rimRadius - 0.03f, face - 0.01f, face + 0.008f);
+        Spokes(b, style, 0.075f, rimRadius - 0.03f, face - 0.01f, face + 0.008f, detail.wheelFaceEdges);
         // Hub with its cap and five wheel nuts.
-        Disk(b, 0.085f, face + 0.01f, face - 0.02f, segments);
-        Disk(b, 0.04f, face + 0.02f, face + 0.01f, segments);
+        Disk(b, 0.085f, face + 0.01f, face - 0.02f, segments, edge: detail.wheelFaceEdges);
+        Disk(b, 0.04f, face + 0.02f, face + 0.01f, segments, edge: detail.wheelFaceEdges);
         for (int k = 0; k < (detail.wheelNuts ? 5 : 0); k++)
         {
             float a = k * MathF.Tau / 5f;
@@ -153,15 +153,15 @@ internal static class WheelMeshes
     }
 
     /// <summary>The spokes between the hub and the rim, on the face of the wheel.</summary>
-    private static void Spokes(MeshBuilder b, RimStyle style, float hub, float rim, float back, float front)
+    private static void Spokes(MeshBuilder b, RimStyle style, float hub, float rim, float back, float front, bool sides)
     {
         switch (style)
         {
             case RimStyle.FiveSpoke:
-                for (int k = 0; k < 5; k++) Spoke(b, k * 72f, hub, rim, 0.055f, 0.04f, back, front);
+                for (int k = 0; k < 5; k++) Spoke(b, k * 72f, hub, rim, 0.055f, 0.04f, back, front, sides);
                 break;
             case RimStyle.TenSpoke:
-                for (int k = 0; k < 10; k++) Spoke(b, k * 36f, hub, rim, 0.026f, 0.02f, back, front);
+                for (int k = 0; k < 10; k++) Spoke(b, k * 36f, hub, rim, 0.026f, 0.02f, back, front, sides);
                 break;
             default:
                 // Five Y spokes: each splits in two halfway out.
@@ -169,39 +169,41 @@ internal static class WheelMeshes
                 {
                     float a = k * 72f;
                     float mid = hub + (rim - hub) * 0.45f;
-                    Spoke(b, a, hub, mid + 0.01f, 0.045f, 0.04f, back, front);
-                    SpokeBetween(b, a, a - 13f, mid, rim, 0.03f, back, front);
-                    SpokeBetween(b, a, a + 13f, mid, rim, 0.03f, back, front);
+                    Spoke(b, a, hub, mid + 0.01f, 0.045f, 0.04f, back, front, sides);
+                    SpokeBetween(b, a, a - 13f, mid, rim, 0.03f, back, front, sides);
+                    SpokeBetween(b, a, a + 13f, mid, rim, 0.03f, back, front, sides);
                 }
                 break;
         }
     }
 
-    private static void Spoke(MeshBuilder b, float degrees, float from, float to, float widthIn, float widthOut, float back, float front)
+    private static void Spoke(MeshBuilder b, float degrees, float from, float to, float widthIn, float widthOut, float back, float front, bool sides)
     {
         float a = degrees * Mathf.Deg2Rad;
         var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
         var side = new Vector2(-dir.Y, dir.X);
-        Bar(b, dir * from, dir * to, side * (widthIn * 0.5f), side * (widthOut * 0.5f), back, front);
+        Bar(b, dir * from, dir * to, side * (widthIn * 0.5f), side * (widthOut * 0.5f), back, front, sides);
     }
 
-    private static void SpokeBetween(MeshBuilder b, float fromDegrees, float toDegrees, float from, float to, float width, float back, float front)
+    private static void SpokeBetween(MeshBuilder b, float fromDegrees, float toDegrees, float from, float to, float width, float back, float front, bool sides)
     {
         float a0 = fromDegrees * Mathf.Deg2Rad, a1 = toDegrees * Mathf.Deg2Rad;
         Vector2 p0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * from, p1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * to;
         Vector2 d = Vector2.Normalize(p1 - p0);
         var side = new Vector2(-d.Y, d.X) * (width * 0.5f);
-        Bar(b, p0, p1, side, side * 0.8f, back, front);
+        Bar(b, p0, p1, side, side * 0.8f, back, front, sides);
     }
 
     /// <summary>A flat-shaded bar across the wheel face from <paramref name="p0"/> to <paramref name="p1"/> (in the
-    /// wheel's y-z plane), its face at x = <paramref name="front"/>, slightly domed toward the middle.</summary>
-    private static void Bar(MeshBuilder b, Vector2 p0, Vector2 p1, Vector2 half0, Vector2 half1, float back, float front)
+    /// wheel's y-z plane), its face at x = <paramref name="front"/>, slightly domed toward the middle, with its
+    /// sides down to <paramref name="back"/> unless <paramref name="sides"/> is false.</summary>
+    private static void Bar(MeshBuilder b, Vector2 p0, Vector2 p1, Vector2 half0, Vector2 half1, float back, float front, bool sides)
     {
         Vector3 P(Vector2 p, float x) => new(x, p.X, p.Y);
         Vector3 a = P(p0 - half0, front), c = P(p0 + half0, front), d = P(p1 + half1, front - 0.006f), e = P(p1 - half1, front - 0.006f);
         Vector3 a2 = P(p0 - half0, back), c2 = P(p0 + half0, back), d2 = P(p1 + half1, back), e2 = P(p1 - half1, back);
         Quad(b, a, c, d, e, Vector3.UnitX);
+        if (!sides) return;
         Vector3 sideN = new(0, -(half0.X + half1.X), -(half0.Y + half1.Y));
         Quad(b, a, e, e2, a2, sideN);
         Quad(b, c, c2, d2, d, -sideN);

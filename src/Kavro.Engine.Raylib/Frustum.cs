@@ -19,6 +19,10 @@ internal struct Frustum
     public readonly bool Intersects(in Bounds b)
         => Inside(p0, b) && Inside(p1, b) && Inside(p2, b) && Inside(p3, b) && Inside(p4, b) && Inside(p5, b);
 
+    /// <summary>Whether the box lies wholly inside every plane.</summary>
+    public readonly bool Holds(in Bounds b)
+        => Within(p0, b) && Within(p1, b) && Within(p2, b) && Within(p3, b) && Within(p4, b) && Within(p5, b);
+
     /// <summary>Whether the solid with these corners (in a space <paramref name="toWorld"/> takes to the world) may
     /// be in view: some corner lies inside each plane. For a mesh's <see cref="Mesh.HullCorners"/> this leaves out
     /// a box whose corner pokes into the view where the rounded shape inside it has nothing.</summary>
@@ -32,6 +36,12 @@ internal struct Frustum
             in3 |= Vector4.Dot(p3, p) >= 0; in4 |= Vector4.Dot(p4, p) >= 0; in5 |= Vector4.Dot(p5, p) >= 0;
         }
         return in0 && in1 && in2 && in3 && in4 && in5;
+    }
+
+    private static bool Within(Vector4 p, in Bounds b)
+    {
+        var n = new Vector3(p.X, p.Y, p.Z);
+        return Vector3.Dot(n, b.center) + p.W - Vector3.Dot(Vector3.Abs(n), b.extents) >= 0;
     }
 
     private static bool Inside(Vector4 p, in Bounds b)

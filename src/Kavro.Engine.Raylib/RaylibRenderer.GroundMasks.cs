@@ -23,6 +23,10 @@ public sealed partial class RaylibRenderer
         /// <summary>World x, z to mask uv: xy scale, zw offset.</summary>
         public Vector4 transform;
         public int bake;
+        /// <summary>Receivers whose every texel is baked for good: drawn whole inside the map's unfaded middle,
+        /// with the sun, the still casters and the lookups as they are now (<see cref="baked"/>).</summary>
+        public readonly HashSet<Renderer> whole = new(ReferenceEqualityComparer.Instance);
+        public (float texelMetres, LitPath path) baked;
     }
 
     /// <summary>The most texels along a side of a mask (a bigger ground takes coarser texels).</summary>
@@ -41,6 +45,10 @@ public sealed partial class RaylibRenderer
     private bool anyMoving;
     private float movingReach;
 
+    /// <summary>Flat-ground receivers drawn into a mask since the renderer started (a bake that only follows the
+    /// camera draws the ground it newly covers).</summary>
+    public int MaskReceiversBaked { get; private set; }
+
     /// <summary>False shades flat ground's shadows from the shadow map alone, as any other surface (to compare).</summary>
     public bool BakeGroundShadows { get; set; } = true;
 
@@ -52,8 +60,14 @@ public sealed partial class RaylibRenderer
         return bytes;
     }
 
-    /// <summary>Bakes every flat-ground material's mask from the kept map as it holds the still casters alone.</summary>
-    private void BakeGroundMasks(RenderWorld world, in Matrix4x4 lightViewProj, float texelMetres, int mapSize)
+    /// <summary>
+    /// Bakes every flat-ground material's mask from the kept map as it holds the still casters alone. The mask lies
+    /// over the ground, not the map, so when only the map's region has moved (the camera travelling over a large
+    /// terrain) the ground already baked whole stays right: only what the map newly covers, or covered in part or
+    /// under its faded rim before, is drawn again. Anything else that changed (<paramref name="regionMovedOnly"/>
+    /// false) bakes the mask afresh.
+    /// </summary>
+    private void BakeGroundMasks(RenderWorld world, in Matrix4x4 lightViewProj, float texelMetres, int mapSize, bool regionMovedOnly)
     {
         masksReady = false;
         maskBake++;
@@ -66,6 +80,9 @@ public sealed partial class RaylibRenderer
         // Ground wholly outside the kept map's region is drawn without shadows at all, so its texels stay lit
         // unbaked: on a large terrain (the lakeside's 250 m) that is a good part of the bake.
         var region = Frustum.From(lightViewProj);
+        // The lookups fade out over the map's rim (beyond 0.85 of its half-width), so only ground well inside it is
+        // baked for good.
+        var unfaded = Frustum.From(lightViewProj * Matrix4x4.CreateScale(1f / 0.84f, 1f / 0.84f, 1f));
         RlShader sh = maskBakeShader;
         LitLocations loc = maskBakeLoc!;
         SetShaderValue(sh, loc.sunDir, sunDirection, ShaderUniformDataType.Vec3);
@@ -76,11 +93,14 @@ public sealed partial class RaylibRenderer
 
         foreach (var (mat, extent) in maskExtents)
         {
-            GroundMask mask = MaskFor(mat, extent, texelMetres);
+            GroundMask mask = MaskFor(mat, extent, texelMetres, out bool made);
+            bool afresh = made || !regionMovedOnly || mask.baked != (texelMetres, shadowedPath);
+            if (afresh) mask.whole.Clear();
+            mask.baked = (texelMetres, shadowedPath);
             Vector3 min = extent.min, max = extent.max;
             float w = max.X - min.X, d = max.Z - min.Z;
             BeginTextureMode(mask.target);
-            ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
+            if (afresh) ClearBackground(new Raylib_cs.Color(255, 255, 255, 255));
             // World x and z straight onto the mask's columns and rows (row 0 at the smallest z), heights anywhere
             // in a generous slab: the ground is drawn flat from above, with nothing in front of it.
             var proj = new Matrix4x4(
@@ -94,14 +114,21 @@ public sealed partial class RaylibRenderer
             Rlgl.DisableBackfaceCulling();
             foreach (Renderer rend in maskReceivers)
             {
-                if (!CanBeShadowed(rend.bounds, region)) continue;
+                if (!CanBeShadowed(rend.bounds, region) || mask.whole.Contains(rend)) continue;
                 Mesh mesh = rend.CurrentMesh!;
                 GpuMesh? gpu = meshes.Get(mesh, frame);
                 if (gpu == null) continue;
                 Matrix4x4 model = rend.MeshInWorldSpace ? Matrix4x4.Identity : RaylibConvert.ToRl(rend.transform.localToWorldMatrix);
+                bool drawn = false;
                 for (int p = 0; p < gpu.parts.Length; p++)
                     if (ReferenceEquals(rend.MaterialOf(mesh, gpu.partSubmesh[p]), mat))
+                    {
                         DrawMesh(gpu.parts[p], maskBakeMaterial, model);
+                        drawn = true;
+                    }
+                // Grown as the shadowed test grows it, for the normal offset and the lookups' reach.
+                if (drawn && unfaded.Holds(new Bounds(rend.bounds.center, rend.bounds.size + new Vector3(1f)))) mask.whole.Add(rend);
+                MaskReceiversBaked++;
             }
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthTest();
@@ -146,8 +173,9 @@ public sealed partial class RaylibRenderer
 
     /// <summary>A mask texture for <paramref name="mat"/> over <paramref name="extent"/>, a texel about a shadow-map
     /// texel across (coarser where the ground is too big for <see cref="MaskMaxTexels"/>).</summary>
-    private GroundMask MaskFor(Material mat, Bounds extent, float texelMetres)
+    private GroundMask MaskFor(Material mat, Bounds extent, float texelMetres, out bool made)
     {
+        made = false;
         float w = MathF.Max(extent.size.X, 0.01f), d = MathF.Max(extent.size.Z, 0.01f);
         int tw = Math.Clamp((int)MathF.Ceiling(w / texelMetres), 1, MaskMaxTexels), td = Math.Clamp((int)MathF.Ceiling(d / texelMetres), 1, MaskMaxTexels);
         if (!groundMasks.TryGetValue(mat, out GroundMask? mask))
@@ -156,10 +184,13 @@ public sealed partial class RaylibRenderer
         {
             if (mask.target.Id != 0) UnloadRenderTexture(mask.target);
             mask.target = CreateMaskTarget(tw, td);
+            made = true;
             SetTextureFilter(mask.target.Texture, TextureFilter.Bilinear);
             SetTextureWrap(mask.target.Texture, TextureWrap.Clamp);
         }
-        mask.transform = new Vector4(1f / w, 1f / d, -extent.min.X / w, -extent.min.Z / d);
+        var transform = new Vector4(1f / w, 1f / d, -extent.min.X / w, -extent.min.Z / d);
+        made |= mask.transform != transform;
+        mask.transform = transform;
         return mask;
     }
 

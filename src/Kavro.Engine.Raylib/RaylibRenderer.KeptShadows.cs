@@ -84,6 +84,7 @@ public sealed partial class RaylibRenderer
         Matrix4x4 lightViewProj = view * proj;
         var frustum = Frustum.From(lightViewProj);
 
+        bool regionMovedOnly = keptValid && !casterMotion.StillSetChanged && half == keptHalf && sunDirection == keptSun;
         bool rebake = !keptValid || casterMotion.StillSetChanged || centre != keptCentre || half != keptHalf || depth != keptDepth || sunDirection != keptSun;
         NoteMovingReach(count);
         NoteMovingBox(count, 0.15f + 4f * (2f * half / size));
@@ -98,7 +99,7 @@ public sealed partial class RaylibRenderer
             (keptValid, keptCentre, keptHalf, keptDepth, keptSun) = (true, centre, half, depth, sunDirection);
             KeptShadowBakes++;
             NoteStillReach(2f * half / size);
-            BakeGroundMasks(world, lightViewProj, 2f * half / size, size);
+            BakeGroundMasks(world, lightViewProj, 2f * half / size, size, regionMovedOnly);
         }
         else GlExtras.CopyTextureRect(underMoving.Id, 0, 0, keptTarget.Depth.Id, savedX, savedY, savedW, savedH);
         if (!movingAsBefore)

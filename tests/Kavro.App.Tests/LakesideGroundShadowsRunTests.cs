@@ -4,7 +4,9 @@ namespace Kavro.App.Tests;
 /// The lakeside's ground takes the trees', fences' and buildings' shadows from its baked top-down map: the car
 /// park, the end of the jetty and the meadow hill look as they do with every ground pixel shaded from the shadow
 /// map (--no-ground-masks). A map left blank, or laid over the ground mirrored or shifted, loses those shadows on
-/// the grass: 12,000-22,000 pixels in these views.
+/// the grass: 12,000-22,000 pixels in these views. Touring the views first checks the bakes that follow the
+/// camera, which draw only the ground the map newly covers: a chunk kept from a bake under the map's faded rim,
+/// or one the new bake skipped, shows here too.
 /// </summary>
 public sealed class LakesideGroundShadowsRunTests : IDisposable
 {
@@ -22,12 +24,13 @@ public sealed class LakesideGroundShadowsRunTests : IDisposable
     private const int MostDiffering = 6500;
 
     [WindowTheory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_ground_shows_the_same_shadows_from_its_baked_map_as_from_the_shadow_map(int view)
+    [InlineData("1")]
+    [InlineData("2")]
+    [InlineData("3")]
+    [InlineData("3 1 2")]
+    public void The_ground_shows_the_same_shadows_from_its_baked_map_as_from_the_shadow_map(string views)
     {
-        PngImage baked = Shot(view, masks: true), mapped = Shot(view, masks: false);
+        PngImage baked = Shot(views, masks: true), mapped = Shot(views, masks: false);
         Assert.Equal((baked.Width, baked.Height, baked.Channels), (mapped.Width, mapped.Height, mapped.Channels));
         int differing = 0, n = baked.Channels;
         for (int i = 0; i + n <= baked.Pixels.Length; i += n)
@@ -40,14 +43,16 @@ public sealed class LakesideGroundShadowsRunTests : IDisposable
         Assert.True(differing <= MostDiffering, $"{differing} pixels differ between the baked ground and the shadow-mapped one");
     }
 
-    private PngImage Shot(int view, bool masks)
+    private PngImage Shot(string views, bool masks)
     {
-        string tag = $"v{view}-{(masks ? "baked" : "map")}";
+        string tag = $"v{views.Replace(' ', '-')}-{(masks ? "baked" : "map")}";
         string data = Path.Combine(dir, "data-" + tag);
         Directory.CreateDirectory(data);
-        // Into play, to one of the number keys' views, and long enough there for the whole ground to be baked.
-        string script = Path.Combine(dir, $"view{view}.txt");
-        File.WriteAllText(script, $"wait 0.3\nclick ButtonPlay\nwait 0.5\nkey tap {view}\nwait 1.5\n");
+        // Into play, to each of the number keys' views in turn, and long enough at each for the ground to be baked.
+        string script = Path.Combine(dir, $"views-{tag}.txt");
+        var steps = new System.Text.StringBuilder("wait 0.3\nclick ButtonPlay\nwait 0.5\n");
+        foreach (string view in views.Split(' ')) steps.Append($"key tap {view}\nwait 1.5\n");
+        File.WriteAllText(script, steps.ToString());
         string shot = Path.Combine(dir, tag + ".png");
         var args = new List<string> { "--windowed", "1280x720", "--scene", "lakeside", "--no-ads", "--fixed-dt", "0.0166667", "--script", script, "--screenshot", shot, "--data-dir", data };
         if (!masks) args.Add("--no-ground-masks");

@@ -45,10 +45,6 @@ public sealed partial class RaylibRenderer
     private bool anyMoving;
     private float movingReach;
 
-    /// <summary>Flat-ground receivers drawn into a mask since the renderer started (a bake that only follows the
-    /// camera draws the ground it newly covers).</summary>
-    public int MaskReceiversBaked { get; private set; }
-
     /// <summary>False shades flat ground's shadows from the shadow map alone, as any other surface (to compare).</summary>
     public bool BakeGroundShadows { get; set; } = true;
 
@@ -128,7 +124,6 @@ public sealed partial class RaylibRenderer
                     }
                 // Grown as the shadowed test grows it, for the normal offset and the lookups' reach.
                 if (drawn && unfaded.Holds(new Bounds(rend.bounds.center, rend.bounds.size + new Vector3(1f)))) mask.whole.Add(rend);
-                MaskReceiversBaked++;
             }
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthTest();

@@ -28,15 +28,7 @@ public sealed class GroundMaskRunTests : IDisposable
     public void The_ground_shows_the_same_shadows_from_its_mask_as_from_the_shadow_map(int level, int quality)
     {
         PngImage masked = Shot(level, quality, masks: true), mapped = Shot(level, quality, masks: false);
-        Assert.Equal((masked.Width, masked.Height, masked.Channels), (mapped.Width, mapped.Height, mapped.Channels));
-        int differing = 0, n = masked.Channels;
-        for (int i = 0; i + n <= masked.Pixels.Length; i += n)
-            for (int c = 0; c < Math.Min(3, n); c++)
-                if (Math.Abs(masked.Pixels[i + c] - mapped.Pixels[i + c]) > 8)
-                {
-                    differing++;
-                    break;
-                }
+        int differing = masked.PixelsDifferingFrom(mapped, 8);
         Assert.True(differing <= MostDiffering, $"{differing} pixels differ between the masked ground and the shadow-mapped one");
     }
 

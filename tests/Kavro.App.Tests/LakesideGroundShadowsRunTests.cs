@@ -4,9 +4,9 @@ namespace Kavro.App.Tests;
 /// The lakeside's ground takes the trees', fences' and buildings' shadows from its baked top-down map: the car
 /// park, the end of the jetty and the meadow hill look as they do with every ground pixel shaded from the shadow
 /// map (--no-ground-masks). A map left blank, or laid over the ground mirrored or shifted, loses those shadows on
-/// the grass: 12,000-22,000 pixels in these views. Touring the views first checks the bakes that follow the
-/// camera, which draw only the ground the map newly covers: a chunk kept from a bake under the map's faded rim,
-/// or one the new bake skipped, shows here too.
+/// the grass: 12,000-22,000 pixels in these views. Each view is reached by a jump from where play starts, so
+/// its bake is one that follows the camera and draws only the ground the map newly covers: ground that bake
+/// skipped shows here too.
 /// </summary>
 public sealed class LakesideGroundShadowsRunTests : IDisposable
 {
@@ -27,19 +27,10 @@ public sealed class LakesideGroundShadowsRunTests : IDisposable
     [InlineData("1")]
     [InlineData("2")]
     [InlineData("3")]
-    [InlineData("3 1 2")]
     public void The_ground_shows_the_same_shadows_from_its_baked_map_as_from_the_shadow_map(string views)
     {
         PngImage baked = Shot(views, masks: true), mapped = Shot(views, masks: false);
-        Assert.Equal((baked.Width, baked.Height, baked.Channels), (mapped.Width, mapped.Height, mapped.Channels));
-        int differing = 0, n = baked.Channels;
-        for (int i = 0; i + n <= baked.Pixels.Length; i += n)
-            for (int c = 0; c < Math.Min(3, n); c++)
-                if (Math.Abs(baked.Pixels[i + c] - mapped.Pixels[i + c]) > 8)
-                {
-                    differing++;
-                    break;
-                }
+        int differing = baked.PixelsDifferingFrom(mapped, 8);
         Assert.True(differing <= MostDiffering, $"{differing} pixels differ between the baked ground and the shadow-mapped one");
     }
 

@@ -90,4 +90,21 @@ internal sealed class PngImage
         double mean = sum / n;
         return sq / n - mean * mean;
     }
+
+    /// <summary>Pixels whose colour differs from <paramref name="other"/>'s (an image of the same size) by more than
+    /// <paramref name="levels"/> in some channel.</summary>
+    public int PixelsDifferingFrom(PngImage other, int levels)
+    {
+        if ((Width, Height, Channels) != (other.Width, other.Height, other.Channels))
+            throw new ArgumentException($"a {other.Width} x {other.Height} image ({other.Channels} channels) against a {Width} x {Height} one ({Channels})");
+        int differing = 0, n = Channels;
+        for (int i = 0; i + n <= Pixels.Length; i += n)
+            for (int c = 0; c < Math.Min(3, n); c++)
+                if (Math.Abs(Pixels[i + c] - other.Pixels[i + c]) > levels)
+                {
+                    differing++;
+                    break;
+                }
+        return differing;
+    }
 }

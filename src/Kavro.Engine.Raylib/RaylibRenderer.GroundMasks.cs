@@ -190,21 +190,10 @@ public sealed partial class RaylibRenderer
     }
 
     /// <summary>A framebuffer drawing into one single-channel texture (a byte a texel; the mask needs no depth).</summary>
-    private static unsafe RenderTexture2D CreateMaskTarget(int width, int height)
+    private static RenderTexture2D CreateMaskTarget(int width, int height)
     {
-        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
-        Rlgl.EnableFramebuffer(rt.Id);
-        rt.Texture = new Raylib_cs.Texture2D
-        {
-            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedGrayscale, 1),
-            Width = width,
-            Height = height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayscale,
-        };
-        Rlgl.FramebufferAttach(rt.Id, rt.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(rt.Id)) Log.Error($"The {width} x {height} ground mask framebuffer is incomplete; the ground's shadows will be missing");
-        Rlgl.DisableFramebuffer();
+        RenderTexture2D rt = ColourTarget.Create(width, height, PixelFormat.UncompressedGrayscale, out bool complete);
+        if (!complete) Log.Error($"The {width} x {height} ground mask framebuffer is incomplete; the ground's shadows will be missing");
         return rt;
     }
 

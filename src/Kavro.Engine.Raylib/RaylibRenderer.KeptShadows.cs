@@ -84,8 +84,9 @@ public sealed partial class RaylibRenderer
         Matrix4x4 lightViewProj = view * proj;
         var frustum = Frustum.From(lightViewProj);
 
+        // The still casters, the sun and the map's scale as at the last bake: only the region may have moved.
         bool regionMovedOnly = keptValid && !casterMotion.StillSetChanged && half == keptHalf && sunDirection == keptSun;
-        bool rebake = !keptValid || casterMotion.StillSetChanged || centre != keptCentre || half != keptHalf || depth != keptDepth || sunDirection != keptSun;
+        bool rebake = !regionMovedOnly || centre != keptCentre || depth != keptDepth;
         NoteMovingReach(count);
         NoteMovingBox(count, 0.15f + 4f * (2f * half / size));
         // While every moving caster is drawn as it was the frame before (a parked car, the garage's show car at

@@ -12,7 +12,7 @@ namespace Kavro.Engine.Raylib;
 /// a texture once drawn into makes the main thread wait for the frame in flight now and then (up to 10 ms in the
 /// play scene), and one that reads a texture only ever copied into does not.
 /// </summary>
-internal sealed unsafe class UiLayerCache : IDisposable
+internal sealed class UiLayerCache : IDisposable
 {
     private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
     private Raylib_cs.Texture2D drawnInto, shown;
@@ -26,25 +26,18 @@ internal sealed unsafe class UiLayerCache : IDisposable
 
     public bool Fits(int width, int height) => shown.Id != 0 && shown.Width == width && shown.Height == height;
 
-    private static Raylib_cs.Texture2D NewTexture(int width, int height) => new()
-    {
-        Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
-        Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
-    };
-
     /// <summary>Starts drawing into the image, cleared to nothing, with the blending that keeps it premultiplied.</summary>
     public void Begin(int width, int height)
     {
         if (!Fits(width, height))
         {
             FreeTextures();
-            drawnInto = NewTexture(width, height);
-            shown = GlExtras.CanCopyTextures ? NewTexture(width, height) : drawnInto;
+            RenderTexture2D made = ColourTarget.Create(width, height, PixelFormat.UncompressedR8G8B8A8, out bool complete);
+            (framebuffer, drawnInto) = (made.Id, made.Texture);
+            if (!complete) Log.Warning("The 2D pass's kept image cannot be drawn into; it will show nothing");
+            shown = GlExtras.CanCopyTextures ? ColourTarget.Texture(width, height, PixelFormat.UncompressedR8G8B8A8) : drawnInto;
             // Laid over the window texel for pixel: no filtering, so text stays as crisp as drawn.
             SetTextureFilter(shown, TextureFilter.Point);
-            framebuffer = Rlgl.LoadFramebuffer();
-            Rlgl.FramebufferAttach(framebuffer, drawnInto.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(framebuffer)) Log.Warning("The 2D pass's kept image cannot be drawn into; it will show nothing");
         }
         var target = new RenderTexture2D { Id = framebuffer, Texture = drawnInto };
         Rlgl.DrawRenderBatchActive();
@@ -104,15 +97,4 @@ internal sealed unsafe class UiLayerCache : IDisposable
         FreeTextures();
         plan.Drop();
     }
-}
-
-/// <summary>One frame's 2D pass: the calls the UI made, and what went to the driver (glyph quads, other textured
-/// quads, the triangles of shapes, and draw calls: raylib's batch starts a new one at each change of texture or
-/// clip). A frame that lays the kept image over the window hands it one quad in one call.</summary>
-public struct Ui2DStats
-{
-    public int recordedCalls, glyphQuads, textureQuads, shapeTriangles, drawCalls;
-
-    /// <summary>The calls from the start that the kept image stood in for (0 when none was laid over).</summary>
-    public int keptCalls;
 }

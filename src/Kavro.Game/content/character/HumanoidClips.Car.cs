@@ -105,39 +105,6 @@ public static partial class HumanoidClips
         return p;
     }
 
-    /// <summary>Getting in from the right-hand door: the driver's climb mirrored, the seat a step to the left,
-    /// settling with the hands in the lap.</summary>
-    private static AnimationClip EnterCarRight()
-    {
-        var rec = new ClipRecorder();
-        foreach (var (time, pose) in IntoSeat(Riding().Mirrored())) rec.Key(time, pose.Mirrored());
-        AnimationClip clip = rec.Build(N.EnterCarRight, 2.6f, loop: false);
-        Vector3 step = -SeatStep;
-        clip.SetRootMotion(new[] { 0f, 0.7f, 1.8f, 2.6f }, new[] { Vector3.Zero, Vector3.Zero, step, step }, new[] { 0f, 0f, 0f, 0f });
-        clip.Events = new[]
-        {
-            new AnimationEvent(2.2f, N.PlayInteractionAudio),
-            new AnimationEvent(2.6f, N.StartInteraction),
-        };
-        return clip;
-    }
-
-    private static AnimationClip ExitCarRight()
-    {
-        var rec = new ClipRecorder();
-        var forward = new List<(float time, PoseDraft pose)>(IntoSeat(Riding().Mirrored()));
-        float length = forward[^1].time;
-        for (int i = forward.Count - 1; i >= 0; i--) rec.Key(length - forward[i].time, forward[i].pose.Mirrored());
-        AnimationClip clip = rec.Build(N.ExitCarRight, length, loop: false);
-        clip.SetRootMotion(new[] { 0f, length - 1.8f, length - 0.7f, length }, new[] { Vector3.Zero, Vector3.Zero, SeatStep, SeatStep }, new[] { 0f, 0f, 0f, 0f });
-        clip.Events = new[]
-        {
-            new AnimationEvent(length - 0.25f, N.PlayInteractionAudio),
-            new AnimationEvent(length, N.RetrieveControlToCharacter),
-        };
-        return clip;
-    }
-
     /// <summary>Riding along: the passenger's resting pose, breathing a little.</summary>
     private static AnimationClip RidingPassenger()
     {
@@ -151,13 +118,24 @@ public static partial class HumanoidClips
         return rec.Build(N.RidingPassenger, 3f, loop: true);
     }
 
-    private static AnimationClip EnterCar()
+    private static AnimationClip EnterCar() => EnterCarClip(N.EnterCar, fromRight: false);
+
+    private static AnimationClip ExitCar() => ExitCarClip(N.ExitCar, fromRight: false);
+
+    private static AnimationClip EnterCarRight() => EnterCarClip(N.EnterCarRight, fromRight: true);
+
+    private static AnimationClip ExitCarRight() => ExitCarClip(N.ExitCarRight, fromRight: true);
+
+    /// <summary>Getting in: from the left the root slides a step to the right, over the seat, while the body sinks
+    /// into it; from the right-hand door the driver's climb mirrored, the seat a step to the left, settling with
+    /// the hands in the lap.</summary>
+    private static AnimationClip EnterCarClip(string name, bool fromRight)
     {
         var rec = new ClipRecorder();
-        foreach (var (time, pose) in IntoSeat()) rec.Key(time, pose);
-        AnimationClip clip = rec.Build(N.EnterCar, 2.6f, loop: false);
-        // The root slides a step to the right, over the seat, while the body sinks into it.
-        clip.SetRootMotion(new[] { 0f, 0.7f, 1.8f, 2.6f }, new[] { Vector3.Zero, Vector3.Zero, SeatStep, SeatStep }, new[] { 0f, 0f, 0f, 0f });
+        foreach (var (time, pose) in SeatingKeys(fromRight)) rec.Key(time, pose);
+        AnimationClip clip = rec.Build(name, 2.6f, loop: false);
+        Vector3 step = fromRight ? -SeatStep : SeatStep;
+        clip.SetRootMotion(new[] { 0f, 0.7f, 1.8f, 2.6f }, new[] { Vector3.Zero, Vector3.Zero, step, step }, new[] { 0f, 0f, 0f, 0f });
         clip.Events = new[]
         {
             new AnimationEvent(2.2f, N.PlayInteractionAudio),
@@ -166,19 +144,31 @@ public static partial class HumanoidClips
         return clip;
     }
 
-    private static AnimationClip ExitCar()
+    /// <summary>Getting out: getting in played backwards, the root sliding the step back.</summary>
+    private static AnimationClip ExitCarClip(string name, bool fromRight)
     {
         var rec = new ClipRecorder();
-        var forward = new List<(float time, PoseDraft pose)>(IntoSeat());
+        List<(float time, PoseDraft pose)> forward = SeatingKeys(fromRight);
         float length = forward[^1].time;
         for (int i = forward.Count - 1; i >= 0; i--) rec.Key(length - forward[i].time, forward[i].pose);
-        AnimationClip clip = rec.Build(N.ExitCar, length, loop: false);
-        clip.SetRootMotion(new[] { 0f, length - 1.8f, length - 0.7f, length }, new[] { Vector3.Zero, Vector3.Zero, -SeatStep, -SeatStep }, new[] { 0f, 0f, 0f, 0f });
+        AnimationClip clip = rec.Build(name, length, loop: false);
+        Vector3 step = fromRight ? SeatStep : -SeatStep;
+        clip.SetRootMotion(new[] { 0f, length - 1.8f, length - 0.7f, length }, new[] { Vector3.Zero, Vector3.Zero, step, step }, new[] { 0f, 0f, 0f, 0f });
         clip.Events = new[]
         {
             new AnimationEvent(length - 0.25f, N.PlayInteractionAudio),   // the door shut behind
             new AnimationEvent(length, N.RetrieveControlToCharacter),
         };
         return clip;
+    }
+
+    /// <summary>The keys of sitting down into the seat, mirrored for the passenger's side.</summary>
+    private static List<(float time, PoseDraft pose)> SeatingKeys(bool fromRight)
+    {
+        var keys = new List<(float time, PoseDraft pose)>();
+        if (fromRight)
+            foreach (var (time, pose) in IntoSeat(Riding().Mirrored())) keys.Add((time, pose.Mirrored()));
+        else keys.AddRange(IntoSeat());
+        return keys;
     }
 }
